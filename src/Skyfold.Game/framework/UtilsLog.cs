@@ -1,0 +1,35 @@
+using Skyfold.Engine;
+
+namespace Skyfold.Game.Framework;
+
+/// <summary>The game's log front: quiet unless <see cref="isDebug"/> is on (the --verbose flag).</summary>
+public static class UtilsLog
+{
+    public const string Prefix = "[APP]:";
+
+    public static bool isDebug;
+
+    public static void Log(string message)
+    {
+        if (isDebug)
+        {
+            EngineLog.Log(Prefix + message);
+        }
+    }
+
+    public static void LogWarning(string message)
+    {
+        if (isDebug)
+        {
+            EngineLog.LogWarning(Prefix + message);
+        }
+    }
+
+    public static void LogError(string message)
+    {
+        if (isDebug)
+        {
+            EngineLog.LogError(Prefix + message);
+        }
+    }
+}
