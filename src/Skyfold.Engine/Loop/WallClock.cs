@@ -1,0 +1,39 @@
+namespace Skyfold.Engine;
+
+/// <summary>The calendar clock: stored time stamps use local time, queue delays use UTC milliseconds.</summary>
+public interface IWallClock
+{
+    DateTime utcNow { get; }
+}
+
+public sealed class SystemWallClock : IWallClock
+{
+    public DateTime utcNow => DateTime.UtcNow;
+}
+
+/// <summary>A calendar clock that moves only when told to (the headless host moves it with its frames).</summary>
+public sealed class ManualWallClock : IWallClock
+{
+    public ManualWallClock(DateTime utcStart)
+    {
+        utcNow = DateTime.SpecifyKind(utcStart, DateTimeKind.Utc);
+    }
+
+    public DateTime utcNow { get; set; }
+
+    public void Advance(TimeSpan span) => utcNow += span;
+}
+
+/// <summary>Calendar time as the game reads it.</summary>
+public static class WallClock
+{
+    public static IWallClock source = new SystemWallClock();
+
+    public static DateTime UtcNow => source.utcNow;
+
+    public static DateTime Now => source.utcNow.ToLocalTime();
+
+    /// <summary>Milliseconds since 1970-01-01 UTC, rounded to the nearest millisecond.</summary>
+    public static long UnixMilliseconds =>
+        (long)Math.Round((source.utcNow - DateTime.UnixEpoch).TotalMilliseconds, MidpointRounding.AwayFromZero);
+}

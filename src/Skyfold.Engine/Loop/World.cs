@@ -1,0 +1,440 @@
+namespace Skyfold.Engine;
+
+/// <summary>
+/// The running game world: its objects, its clock and the frame loop. One world is current at a time;
+/// a host (headless or windowed) creates it and calls <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class World
+{
+    static World? active;
+
+    internal readonly List<Transform> roots = new();
+    readonly List<Component> allComponents = new();
+    readonly List<Component> updaters = new();
+    readonly List<Component> lateUpdaters = new();
+    readonly List<Component> fixedUpdaters = new();
+    readonly List<Component> startQueue = new();
+    readonly List<Component> deferredAwake = new();
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<IFrameSystem>[] systems;
+    int deferDepth;
+    bool componentsRemoved;
+
+    public World()
+    {
+        clock = new GameClock();
+        coroutines = new CoroutineScheduler(this);
+        delayedCalls = new DelayedCallScheduler(this);
+        var phases = Enum.GetValues<FramePhase>();
+        systems = new List<IFrameSystem>[phases.Length];
+        for (int i = 0; i < systems.Length; i++)
+        {
+            systems[i] = new List<IFrameSystem>();
+        }
+        active = this;
+    }
+
+    /// <summary>The world that is running now.</summary>
+    public static World current => active ?? throw new InvalidOperationException("No world is running: create a World (or a host) first.");
+
+    public static bool hasCurrent => active != null;
+
+    public GameClock clock { get; }
+
+    internal CoroutineScheduler coroutines { get; }
+
+    internal DelayedCallScheduler delayedCalls { get; }
+
+    /// <summary>The phase being run (for diagnostics and for tests of the frame order).</summary>
+    public string currentStage { get; private set; } = "idle";
+
+    public IReadOnlyList<Transform> rootTransforms => roots;
+
+    public int liveComponentCount => allComponents.Count;
+
+    public void MakeCurrent() => active = this;
+
+    public void AddSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Add(system);
+
+    public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var list in systems)
+        {
+            foreach (var s in list)
+            {
+                if (s is T found)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        active = this;
+        clock.BeginFrame(realDeltaSeconds);
+
+        RunSystems(FramePhase.Input, "input");
+
+        int steps = clock.TakeFixedSteps();
+        for (int s = 0; s < steps; s++)
+        {
+            clock.inFixedStep = true;
+            clock.AdvanceFixedTime();
+            currentStage = "fixed";
+            RunFixedUpdate();
+            RunSystems(FramePhase.FixedStep, "fixed");
+            coroutines.ResumeFixedStep();
+            clock.inFixedStep = false;
+        }
+
+        currentStage = "start";
+        RunStart();
+        currentStage = "update";
+        RunList(updaters, static c => c.Update());
+        currentStage = "coroutines";
+        coroutines.ResumeFrame();
+        currentStage = "delayed";
+        delayedCalls.Run();
+        RunSystems(FramePhase.Tweens, "tweens");
+        currentStage = "late";
+        RunList(lateUpdaters, static c => c.LateUpdate());
+        RunSystems(FramePhase.Visibility, "visibility");
+        RunSystems(FramePhase.Draw, "draw");
+
+        currentStage = "endofframe";
+        coroutines.ResumeEndOfFrame();
+        ProcessDestroyQueue();
+        RunSystems(FramePhase.EndOfFrame, "endofframe");
+        currentStage = "idle";
+    }
+
+    /// <summary>Tells every component that the application gained or lost focus.</summary>
+    public void SendFocus(bool hasFocus) => Broadcast(hasFocus ? BroadcastKind.FocusGained : BroadcastKind.FocusLost);
+
+    public void SendPause(bool paused) => Broadcast(paused ? BroadcastKind.Paused : BroadcastKind.Resumed);
+
+    public void SendQuit() => Broadcast(BroadcastKind.Quit);
+
+    enum BroadcastKind
+    {
+        FocusGained,
+        FocusLost,
+        Paused,
+        Resumed,
+        Quit,
+    }
+
+    void Broadcast(BroadcastKind kind)
+    {
+        var snapshot = allComponents.ToArray();
+        foreach (var c in snapshot)
+        {
+            if (!c.isActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                switch (kind)
+                {
+                    case BroadcastKind.FocusGained: c.OnApplicationFocus(true); break;
+                    case BroadcastKind.FocusLost: c.OnApplicationFocus(false); break;
+                    case BroadcastKind.Paused: c.OnApplicationPause(true); break;
+                    case BroadcastKind.Resumed: c.OnApplicationPause(false); break;
+                    case BroadcastKind.Quit: c.OnApplicationQuit(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                EngineLog.LogException(e);
+            }
+        }
+    }
+
+    void RunSystems(FramePhase phase, string stage)
+    {
+        currentStage = stage;
+        var list = systems[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Run(this);
+            }
+            catch (Exception e)
+            {
+                EngineLog.LogException(e);
+            }
+        }
+    }
+
+    void RunFixedUpdate()
+    {
+        int n = fixedUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = fixedUpdaters[i];
+            if (c.started && c.isActiveAndEnabled)
+            {
+                try
+                {
+                    c.FixedUpdate();
+                }
+                catch (Exception e)
+                {
+                    EngineLog.LogException(e);
+                }
+            }
+        }
+    }
+
+    static void RunList(List<Component> list, Action<Component> call)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.started && c.isActiveAndEnabled)
+            {
+                try
+                {
+                    call(c);
+                }
+                catch (Exception e)
+                {
+                    EngineLog.LogException(e);
+                }
+            }
+        }
+    }
+
+    void RunStart()
+    {
+        int n = startQueue.Count;
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var c = startQueue[i];
+            if (c.destroyed || c.started)
+            {
+                continue;
+            }
+            if (!c.isActiveAndEnabled)
+            {
+                startQueue[kept++] = c;
+                continue;
+            }
+            c.started = true;
+            try
+            {
+                c.Start();
+            }
+            catch (Exception e)
+            {
+                EngineLog.LogException(e);
+            }
+        }
+        // Components queued by a Start call wait for the next frame.
+        int added = startQueue.Count - n;
+        for (int i = 0; i < added; i++)
+        {
+            startQueue[kept++] = startQueue[n + i];
+        }
+        startQueue.RemoveRange(kept, startQueue.Count - kept);
+    }
+
+    internal void AddRoot(GameObject go) => roots.Add(go.transform);
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go.transform);
+
+    internal void MoveRoot(GameObject go, int index)
+    {
+        roots.Remove(go.transform);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go.transform);
+    }
+
+    internal void RegisterComponent(Component c)
+    {
+        allComponents.Add(c);
+        if (c.callbacks.update)
+        {
+            updaters.Add(c);
+        }
+        if (c.callbacks.lateUpdate)
+        {
+            lateUpdaters.Add(c);
+        }
+        if (c.callbacks.fixedUpdate)
+        {
+            fixedUpdaters.Add(c);
+        }
+    }
+
+    internal void BeginDeferredAwake() => deferDepth++;
+
+    internal void EndDeferredAwake()
+    {
+        if (--deferDepth > 0)
+        {
+            return;
+        }
+        // Awake everything built by the factory, in the order it was added.
+        for (int i = 0; i < deferredAwake.Count; i++)
+        {
+            var c = deferredAwake[i];
+            if (!c.destroyed && c.ownerOrNull != null && c.gameObject.activeInHierarchy)
+            {
+                ActivateComponent(c);
+            }
+        }
+        deferredAwake.Clear();
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.destroyed)
+        {
+            return;
+        }
+        if (deferDepth > 0)
+        {
+            if (!deferredAwake.Contains(c))
+            {
+                deferredAwake.Add(c);
+            }
+            return;
+        }
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Call(c, static x => x.Awake());
+            if (c.destroyed || c.destroyPending || !c.gameObject.activeInHierarchy)
+            {
+                return;
+            }
+        }
+        if (c.enabled && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            Call(c, static x => x.OnEnable());
+            if (!c.started)
+            {
+                startQueue.Add(c);
+            }
+        }
+    }
+
+    internal void DeactivateComponent(Component c, bool objectDeactivated = false)
+    {
+        if (c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            Call(c, static x => x.OnDisable());
+        }
+        if (objectDeactivated || !c.gameObject.activeInHierarchy)
+        {
+            coroutines.StopAll(c);
+        }
+    }
+
+    internal void DestroyComponent(Component c, bool wasActive)
+    {
+        if (c.destroyed)
+        {
+            return;
+        }
+        if (wasActive && c.enabledCalled)
+        {
+            c.enabledCalled = false;
+            Call(c, static x => x.OnDisable());
+        }
+        if (c.awoken)
+        {
+            Call(c, static x => x.OnDestroy());
+        }
+        coroutines.StopAll(c);
+        delayedCalls.Cancel(c, null);
+        c.destroyed = true;
+        c.destroyPending = false;
+        componentsRemoved = true;
+    }
+
+    internal void QueueDestroy(EngineObject obj) => destroyQueue.Add(obj);
+
+    void ProcessDestroyQueue()
+    {
+        // Destroying can queue more destruction (OnDestroy handlers); take those in this frame too.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            try
+            {
+                destroyQueue[i].DestroyNow();
+            }
+            catch (Exception e)
+            {
+                EngineLog.LogException(e);
+            }
+        }
+        destroyQueue.Clear();
+        if (componentsRemoved)
+        {
+            componentsRemoved = false;
+            allComponents.RemoveAll(static c => c.destroyed);
+            updaters.RemoveAll(static c => c.destroyed);
+            lateUpdaters.RemoveAll(static c => c.destroyed);
+            fixedUpdaters.RemoveAll(static c => c.destroyed);
+        }
+    }
+
+    internal GameObject? FindObject(string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindIn(roots[i], name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    static GameObject? FindIn(Transform t, string name)
+    {
+        if (!t.gameObject.activeSelf)
+        {
+            return null;
+        }
+        if (t.gameObject.name == name)
+        {
+            return t.gameObject;
+        }
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var found = FindIn(t.GetChild(i), name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    static void Call(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using System.Collections;
+
+namespace Skyfold.Engine;
+
+/// <summary>
+/// A piece of behaviour on a <see cref="GameObject"/>. Override the lifecycle methods you need; the
+/// world only calls Update, LateUpdate and FixedUpdate on types that override them.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    GameObject? owner;
+    bool isEnabled = true;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal readonly ComponentCallbacks callbacks;
+
+    protected Component()
+    {
+        callbacks = ComponentCallbacks.For(GetType());
+    }
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("The component is not attached.");
+
+    public Transform transform => gameObject.transform;
+
+    public string name
+    {
+        get => gameObject.name;
+        set => gameObject.name = value;
+    }
+
+    /// <summary>An enabled component on an active object gets its per-frame calls.</summary>
+    public bool enabled
+    {
+        get => isEnabled;
+        set
+        {
+            if (isEnabled == value)
+            {
+                return;
+            }
+            isEnabled = value;
+            if (owner == null || destroyed || !owner.activeInHierarchy)
+            {
+                return;
+            }
+            if (value)
+            {
+                owner.world.ActivateComponent(this);
+            }
+            else
+            {
+                owner.world.DeactivateComponent(this);
+            }
+        }
+    }
+
+    public bool isActiveAndEnabled => isEnabled && owner != null && !destroyed && owner.activeInHierarchy;
+
+    internal void Attach(GameObject gameObject) => owner = gameObject;
+
+    /// <summary>A fresh, unattached copy of this component's fields (for copying live objects).</summary>
+    internal Component CloneUnattached()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.owner = null;
+        copy.awoken = false;
+        copy.started = false;
+        copy.enabledCalled = false;
+        copy.destroyed = false;
+        copy.destroyPending = false;
+        return copy;
+    }
+
+    internal GameObject? ownerOrNull => owner;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+
+    // Lifecycle. Awake runs once when the object is first active; OnEnable/OnDisable on every change.
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void FixedUpdate() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    protected internal virtual void OnApplicationQuit() { }
+
+    protected internal virtual void OnBecameVisible() { }
+
+    protected internal virtual void OnBecameInvisible() { }
+
+    // Coroutines: they end with the component and stop when its object is deactivated.
+    public Coroutine StartCoroutine(IEnumerator routine) => World.current.coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine) => World.current.coroutines.Stop(routine);
+
+    public void StopAllCoroutines() => World.current.coroutines.StopAll(this);
+
+    // Delayed calls on scaled time; they end with the component.
+    public void Invoke(Action action, float delay) => World.current.delayedCalls.Schedule(this, action, delay, -1f, unscaled: false);
+
+    public void InvokeRepeating(Action action, float delay, float rate) =>
+        World.current.delayedCalls.Schedule(this, action, delay, rate, unscaled: false);
+
+    public void CancelInvoke() => World.current.delayedCalls.Cancel(this, null);
+
+    public void CancelInvoke(Action action) => World.current.delayedCalls.Cancel(this, action);
+
+    public bool IsInvoking(Action action) => World.current.delayedCalls.IsScheduled(this, action);
+
+    internal override void DestroyNow()
+    {
+        if (destroyed || owner == null)
+        {
+            return;
+        }
+        owner.world.DestroyComponent(this, owner.activeInHierarchy);
+        owner.components.Remove(this);
+    }
+
+    public override string ToString() => owner == null ? GetType().Name : $"{owner.name} ({GetType().Name})";
+}

@@ -1,0 +1,115 @@
+namespace Skyfold.Engine;
+
+/// <summary>Calls an action once after a delay, or repeatedly at a rate, on scaled (or real) time.</summary>
+internal sealed class DelayedCallScheduler
+{
+    sealed class Entry
+    {
+        public Component? owner;
+        public Action action = null!;
+        public float due;
+        public float rate;
+        public bool unscaled;
+        public bool cancelled;
+    }
+
+    readonly World world;
+    readonly List<Entry> entries = new();
+    readonly Stack<Entry> spare = new();
+
+    public DelayedCallScheduler(World world) => this.world = world;
+
+    public int count => entries.Count;
+
+    /// <summary>Schedules <paramref name="action"/>; a negative rate means once.</summary>
+    public void Schedule(Component? owner, Action action, float delay, float rate, bool unscaled)
+    {
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.owner = owner;
+        e.action = action;
+        e.unscaled = unscaled;
+        e.rate = rate;
+        e.cancelled = false;
+        e.due = Now(unscaled) + MathF.Max(0f, delay);
+        entries.Add(e);
+    }
+
+    public void Cancel(Component owner, Action? action)
+    {
+        foreach (var e in entries)
+        {
+            if (e.owner == owner && (action == null || e.action == action))
+            {
+                e.cancelled = true;
+            }
+        }
+    }
+
+    public bool IsScheduled(Component owner, Action action)
+    {
+        foreach (var e in entries)
+        {
+            if (!e.cancelled && e.owner == owner && e.action == action)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void Run()
+    {
+        int n = entries.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var e = entries[i];
+            if (e.cancelled || Now(e.unscaled) < e.due)
+            {
+                continue;
+            }
+            if (e.owner != null && (e.owner.destroyed || !e.owner.gameObject.activeInHierarchy))
+            {
+                if (e.owner.destroyed)
+                {
+                    e.cancelled = true;
+                }
+                continue;
+            }
+            if (e.rate >= 0f)
+            {
+                // Keeps its cadence: a late frame does not shift later calls.
+                e.due += MathF.Max(e.rate, 1e-4f);
+            }
+            else
+            {
+                e.cancelled = true;
+            }
+            try
+            {
+                e.action();
+            }
+            catch (Exception ex)
+            {
+                EngineLog.LogException(ex);
+            }
+        }
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.cancelled)
+            {
+                e.owner = null;
+                e.action = null!;
+                spare.Push(e);
+            }
+            else
+            {
+                entries[kept++] = e;
+            }
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
+    }
+
+    float Now(bool unscaled) => unscaled ? world.clock.unscaledTime : world.clock.time;
+}

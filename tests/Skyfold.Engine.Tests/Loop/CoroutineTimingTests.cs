@@ -1,0 +1,142 @@
+using System.Collections;
+using Skyfold.Engine;
+
+namespace Skyfold.Engine.Tests.Loop;
+
+public class CoroutineTimingTests
+{
+    sealed class Waiter : Component
+    {
+        public int scaledDoneFrame = -1;
+        public int realDoneFrame = -1;
+        public int delayedCallFrame = -1;
+
+        public IEnumerator Scaled(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            scaledDoneFrame = Time.frameCount;
+        }
+
+        public IEnumerator Real(float seconds)
+        {
+            yield return new WaitForSecondsRealtime(seconds);
+            realDoneFrame = Time.frameCount;
+        }
+    }
+
+    // 10 frames of 0.1 s each: a 0.5 s wait ends at frame 5 at scale 1, frame 10 at 0.5, never at 0.
+    [Theory]
+    [InlineData(1f, 5, 5)]
+    [InlineData(0.5f, 10, 5)]
+    [InlineData(0f, -1, 5)]
+    public void Scaled_waits_follow_the_time_scale_and_real_waits_do_not(float scale, int scaledFrame, int realFrame)
+    {
+        var host = new HeadlessHost(frameSeconds: 0.1f);
+        host.world.clock.timeScale = scale;
+        var waiter = new GameObject("w").AddComponent<Waiter>();
+        waiter.StartCoroutine(waiter.Scaled(0.5f - 1e-4f));
+        waiter.StartCoroutine(waiter.Real(0.5f - 1e-4f));
+        waiter.Invoke(() => waiter.delayedCallFrame = Time.frameCount, 0.5f - 1e-4f);
+
+        host.Step(12);
+
+        Assert.Equal(scaledFrame, waiter.scaledDoneFrame);
+        Assert.Equal(realFrame, waiter.realDoneFrame);
+        Assert.Equal(scaledFrame, waiter.delayedCallFrame);
+    }
+
+    sealed class Nesting : Component
+    {
+        public readonly List<string> log = new();
+
+        public IEnumerator Outer()
+        {
+            log.Add("outer start");
+            yield return Inner();
+            log.Add("outer after inner");
+            var other = StartCoroutine(Other());
+            yield return other;
+            log.Add("outer after other");
+        }
+
+        IEnumerator Inner()
+        {
+            log.Add("inner");
+            yield return null;
+            log.Add("inner resumed");
+        }
+
+        IEnumerator Other()
+        {
+            yield return null;
+            yield return null;
+            log.Add("other done");
+        }
+    }
+
+    [Fact]
+    public void Nested_routines_run_inside_their_caller_and_a_started_one_can_be_awaited()
+    {
+        var host = new HeadlessHost();
+        var nesting = new GameObject("n").AddComponent<Nesting>();
+        nesting.StartCoroutine(nesting.Outer());
+        Assert.Equal(new[] { "outer start", "inner" }, nesting.log);
+
+        host.Step(4);
+
+        Assert.Equal(
+            new[] { "outer start", "inner", "inner resumed", "outer after inner", "other done", "outer after other" },
+            nesting.log);
+    }
+
+    [Fact]
+    public void Stopping_ends_one_or_all_routines_and_destroying_the_owner_ends_them_too()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.1f);
+        var waiter = new GameObject("w").AddComponent<Waiter>();
+        var first = waiter.StartCoroutine(waiter.Scaled(0.2f));
+        waiter.StopCoroutine(first);
+        host.Step(5);
+        Assert.True(first.finished);
+        Assert.Equal(-1, waiter.scaledDoneFrame);
+
+        waiter.StartCoroutine(waiter.Scaled(0.2f));
+        waiter.StartCoroutine(waiter.Real(0.2f));
+        waiter.StopAllCoroutines();
+        host.Step(5);
+        Assert.Equal(-1, waiter.scaledDoneFrame);
+        Assert.Equal(-1, waiter.realDoneFrame);
+
+        waiter.StartCoroutine(waiter.Real(0.2f));
+        waiter.Invoke(() => waiter.delayedCallFrame = 99, 0.2f);
+        EngineObject.Destroy(waiter.gameObject);
+        host.Step(5);
+        Assert.Equal(-1, waiter.realDoneFrame);
+        Assert.Equal(-1, waiter.delayedCallFrame);
+    }
+
+    [Fact]
+    public void A_repeating_call_keeps_its_rate_until_cancelled()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.1f);
+        var waiter = new GameObject("w").AddComponent<Waiter>();
+        int calls = 0;
+        void Tick() => calls++;
+        waiter.InvokeRepeating(Tick, 0.05f, 0.3f - 1e-4f);
+
+        host.Step(10); // calls at 0.1, 0.4, 0.7, 1.0
+        Assert.Equal(4, calls);
+        waiter.CancelInvoke(Tick);
+        host.Step(10);
+        Assert.Equal(4, calls);
+    }
+
+    [Fact]
+    public void A_huge_frame_is_clamped_and_fixed_steps_are_capped()
+    {
+        var host = new HeadlessHost();
+        host.StepOnce(5f);
+        Assert.Equal(1f / 3f, Time.deltaTime, 4);
+        Assert.Equal(5, (int)MathF.Round(Time.fixedTime / Time.fixedDeltaTime));
+    }
+}

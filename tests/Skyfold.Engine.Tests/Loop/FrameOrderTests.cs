@@ -1,0 +1,163 @@
+using System.Collections;
+using Skyfold.Engine;
+
+namespace Skyfold.Engine.Tests.Loop;
+
+public class FrameOrderTests
+{
+    sealed class Recorder : Component
+    {
+        public readonly List<string> calls = new();
+
+        protected internal override void Awake() => calls.Add("Awake");
+
+        protected internal override void OnEnable() => calls.Add("OnEnable");
+
+        protected internal override void Start()
+        {
+            calls.Add("Start");
+            StartCoroutine(Routine());
+        }
+
+        protected internal override void FixedUpdate() => calls.Add("FixedUpdate");
+
+        protected internal override void Update() => calls.Add("Update");
+
+        protected internal override void LateUpdate() => calls.Add("LateUpdate");
+
+        protected internal override void OnDisable() => calls.Add("OnDisable");
+
+        protected internal override void OnDestroy() => calls.Add("OnDestroy");
+
+        IEnumerator Routine()
+        {
+            while (true)
+            {
+                yield return null;
+                calls.Add("coroutine");
+                yield return WaitForEndOfFrame.Instance;
+                calls.Add("end of frame");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_frame_runs_its_stages_in_order()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        var go = new GameObject("recorder");
+        var recorder = go.AddComponent<Recorder>();
+        Assert.Equal(new[] { "Awake", "OnEnable" }, recorder.calls);
+
+        host.Step(); // Start happens after the frame's fixed step, so the first FixedUpdate waits a frame
+        host.Step();
+        host.Step();
+
+        Assert.Equal(
+            new[]
+            {
+                "Awake", "OnEnable",
+                "Start", "Update", "LateUpdate",
+                "FixedUpdate", "Update", "coroutine", "LateUpdate", "end of frame",
+                "FixedUpdate", "Update", "coroutine", "LateUpdate", "end of frame",
+            },
+            recorder.calls);
+    }
+
+    [Fact]
+    public void Destroyed_objects_vanish_at_the_end_of_the_frame()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform);
+        var recorder = child.AddComponent<Recorder>();
+        host.Step();
+
+        EngineObject.Destroy(parent);
+        Assert.False(parent.destroyed);
+        Assert.NotNull(GameObject.Find("child"));
+        recorder.calls.Clear();
+
+        host.Step();
+
+        Assert.True(parent.destroyed);
+        Assert.True(child.destroyed);
+        Assert.Null(GameObject.Find("child"));
+        Assert.Equal(new[] { "FixedUpdate", "Update", "coroutine", "LateUpdate", "end of frame", "OnDisable", "OnDestroy" }, recorder.calls);
+        host.Step();
+        Assert.Equal("OnDestroy", recorder.calls[^1]);
+    }
+
+    [Fact]
+    public void Deactivating_an_object_disables_its_tree_and_stops_its_coroutines()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform);
+        var recorder = child.AddComponent<Recorder>();
+        host.Step(2);
+
+        recorder.calls.Clear();
+        parent.SetActive(false);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+        host.Step(3);
+        Assert.Equal(new[] { "OnDisable" }, recorder.calls);
+
+        parent.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "OnDisable", "OnEnable", "FixedUpdate", "Update", "LateUpdate" }, recorder.calls);
+    }
+
+    sealed class Configured : Component
+    {
+        public int speed;
+        public int speedSeenInAwake = -1;
+
+        protected internal override void Awake() => speedSeenInAwake = speed;
+    }
+
+    [Fact]
+    public void A_template_awakes_its_components_after_the_factory_has_set_them_up()
+    {
+        _ = new HeadlessHost();
+        var prefab = new Prefab("thing", () =>
+        {
+            var go = new GameObject("thing");
+            go.AddComponent<Configured>().speed = 7;
+            return go;
+        });
+
+        var first = prefab.Instantiate();
+        var second = GameObject.Instantiate(first);
+
+        Assert.Equal(7, first.GetComponent<Configured>()!.speedSeenInAwake);
+        Assert.Equal(7, second.GetComponent<Configured>()!.speedSeenInAwake);
+        Assert.NotSame(first.GetComponent<Configured>(), second.GetComponent<Configured>());
+    }
+
+    sealed class Linked : Component
+    {
+        public Transform? target;
+    }
+
+    [Fact]
+    public void A_copy_points_at_its_own_parts_and_keeps_outside_references()
+    {
+        _ = new HeadlessHost();
+        var outside = new GameObject("outside");
+        var root = new GameObject("root");
+        var inner = new GameObject("inner");
+        inner.transform.SetParent(root.transform);
+        root.AddComponent<Linked>().target = inner.transform;
+        inner.AddComponent<Linked>().target = outside.transform;
+
+        var copy = GameObject.Instantiate(root);
+
+        var copiedInner = copy.transform.Find("inner")!;
+        Assert.Same(copiedInner, copy.GetComponent<Linked>()!.target);
+        Assert.Same(outside.transform, copiedInner.gameObject.GetComponent<Linked>()!.target);
+    }
+}
