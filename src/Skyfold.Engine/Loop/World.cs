@@ -9,6 +9,7 @@ public sealed class World
     static World? active;
 
     internal readonly List<Transform> roots = new();
+    internal readonly List<Camera> cameras = new();
     readonly List<Component> allComponents = new();
     readonly List<Component> updaters = new();
     readonly List<Component> lateUpdaters = new();
@@ -31,6 +32,7 @@ public sealed class World
         {
             systems[i] = new List<IFrameSystem>();
         }
+        audio = new HeadlessAudioDevice();
         active = this;
     }
 
@@ -40,6 +42,9 @@ public sealed class World
     public static bool hasCurrent => active != null;
 
     public GameClock clock { get; }
+
+    /// <summary>Where sounds go: the host's device, or a recorder when headless.</summary>
+    public IAudioDevice audio { get; set; }
 
     internal CoroutineScheduler coroutines { get; }
 

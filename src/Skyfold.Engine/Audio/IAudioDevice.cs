@@ -1,0 +1,45 @@
+namespace Skyfold.Engine;
+
+/// <summary>The host's sound output. One voice per playing source.</summary>
+public interface IAudioDevice
+{
+    /// <summary>Starts <paramref name="clip"/> for <paramref name="source"/>, replacing what it played.</summary>
+    void Play(AudioSource source, AudioClip clip, float volume, bool loop);
+
+    void Stop(AudioSource source);
+
+    void SetVolume(AudioSource source, float volume);
+
+    bool IsPlaying(AudioSource source);
+
+    /// <summary>A short device vibration (a no-op where there is none).</summary>
+    void Vibrate();
+}
+
+/// <summary>A silent device that records what was played, so tests can see it.</summary>
+public sealed class HeadlessAudioDevice : IAudioDevice
+{
+    readonly Dictionary<AudioSource, (AudioClip clip, float startedAt, bool loop)> voices = new();
+
+    public readonly List<(string clip, float volume, bool loop)> played = new();
+
+    public int vibrations { get; private set; }
+
+    public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
+    {
+        voices[source] = (clip, Time.unscaledTime, loop);
+        played.Add((clip.name, volume, loop));
+    }
+
+    public void Stop(AudioSource source) => voices.Remove(source);
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+    }
+
+    /// <summary>A clip plays for its length of real time (forever when looping).</summary>
+    public bool IsPlaying(AudioSource source) =>
+        voices.TryGetValue(source, out var v) && (v.loop || Time.unscaledTime - v.startedAt < v.clip.length);
+
+    public void Vibrate() => vibrations++;
+}

@@ -1,0 +1,72 @@
+namespace Skyfold.Engine;
+
+public enum CameraClearFlags
+{
+    /// <summary>Fill with <see cref="Camera.backgroundColor"/> first.</summary>
+    SolidColor,
+
+    /// <summary>Clear depth only: draw over what earlier cameras drew.</summary>
+    Depth,
+
+    /// <summary>Clear nothing.</summary>
+    Nothing,
+}
+
+/// <summary>
+/// A view into the world. Cameras draw in order of <see cref="depth"/>; each shows the layers in its
+/// culling mask. Looks along its transform's +z.
+/// </summary>
+public sealed partial class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
+    public float fieldOfView { get; set; } = 60f;
+
+    public bool orthographic { get; set; }
+
+    /// <summary>Half the view height in world units (orthographic).</summary>
+    public float orthographicSize { get; set; } = 5f;
+
+    public float nearClipPlane { get; set; } = 0.3f;
+
+    public float farClipPlane { get; set; } = 1000f;
+
+    /// <summary>Bit i set: layer i is drawn.</summary>
+    public int cullingMask { get; set; } = -1;
+
+    public float depth { get; set; }
+
+    public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
+
+    public Color backgroundColor { get; set; } = Color.FromBytes(20, 40, 90);
+
+    /// <summary>All enabled cameras on active objects, in depth order.</summary>
+    public static IReadOnlyList<Camera> allCameras => World.current.cameras;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first one.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            var live = World.current.cameras;
+            foreach (var c in live)
+            {
+                if (c.gameObject.tag == "MainCamera")
+                {
+                    return c;
+                }
+            }
+            return live.Count > 0 ? live[0] : null;
+        }
+    }
+
+    public bool ShowsLayer(int layer) => (cullingMask & (1 << layer)) != 0;
+
+    protected internal override void OnEnable()
+    {
+        var live = gameObject.world.cameras;
+        live.Add(this);
+        live.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+    }
+
+    protected internal override void OnDisable() => gameObject.world.cameras.Remove(this);
+}
