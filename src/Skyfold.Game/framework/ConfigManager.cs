@@ -1,0 +1,165 @@
+using System.Globalization;
+using Skyfold.Engine;
+using Skyfold.Game.Core;
+
+namespace Skyfold.Game.Framework;
+
+/// <summary>
+/// The config store: registers every table text of the config bundle under its table name and then
+/// has the tables parse themselves in their fixed order. The latest one created is the instance.
+/// </summary>
+public class ConfigManager
+{
+    public const string ConfigPath = "configs/Config";
+
+    /// <summary>Request key of the bundle load: resource kind Config (1) × 1000 + sub-kind 0.</summary>
+    public const int ConfigRequestKey = 1000;
+
+    public static ConfigManager? Instance { get; private set; }
+
+    bool inited;
+    readonly Dictionary<Type, string> ConfigDataFrombundle = new();
+    readonly Dictionary<string, string> relayConfigs = new(StringComparer.Ordinal);
+
+    public ConfigManager()
+    {
+        Instance = this;
+    }
+
+    public bool Inited => inited;
+
+    /// <summary>Loads the bundle "configs/Config" and parses every table in the fixed order.</summary>
+    public void StartLoadConfig()
+    {
+        inited = false;
+        // The bundle is assembled from the game's embedded table files; it is read here directly,
+        // so the tables are parsed before this call returns.
+        loadAssetCall(ConfigRequestKey, ConfigBundle.Load(), null);
+    }
+
+    public void StartLoadBundleConfig()
+    {
+    }
+
+    /// <summary>Completion of the bundle load: registers the texts, then loads the tables.</summary>
+    public void loadAssetCall(int index, object? obj, object? userdata)
+    {
+        if (obj is not Configs configs)
+        {
+            EngineLog.LogError("Load config asset failed !!!");
+            return;
+        }
+        LoadBundle(configs);
+    }
+
+    /// <summary>Registers every text of the bundle in list order, then parses the tables.</summary>
+    public void LoadBundle(Configs configs)
+    {
+        inited = false;
+        foreach (ConfigText text in configs.mConfigs)
+        {
+            AddConfigData(text.name, text.text);
+        }
+        inited = true;
+        LoadConfig();
+    }
+
+    public void AddConfigData(string keystr, string text)
+    {
+        if (relayConfigs.ContainsKey(keystr))
+        {
+            EngineLog.LogWarning("config be Loaded twice");
+        }
+        relayConfigs[keystr] = text;
+    }
+
+    public void AddConfigData(Type? key, string text, string keystr)
+    {
+        if (key == null)
+        {
+            relayConfigs.TryAdd(keystr, text);
+            return;
+        }
+        if (ConfigDataFrombundle.ContainsKey(key))
+        {
+            EngineLog.LogWarning("config be Loaded twice");
+        }
+        ConfigDataFrombundle[key] = text;
+    }
+
+    public string? LoadConfigBundleFromPath(string name) =>
+        relayConfigs.TryGetValue(name, out string? text) ? text : null;
+
+    public string? LoadConfigBundleFromPath(Type type) =>
+        ConfigDataFrombundle.TryGetValue(type, out string? text) ? text : null;
+
+    /// <summary>A table text shipped on its own as the resource "Config/" + path; null when absent.</summary>
+    public string? LoadConfigFromResource(string path) => ConfigBundle.ReadResource("Config/" + path);
+
+    /// <summary>"{1,2.5,-3}" → (1, 2.5, -3); anything without exactly three parts logs and gives zero.</summary>
+    public static Vec3 strToVec(string text)
+    {
+        string bare = text.Replace("{", "", StringComparison.Ordinal)
+            .Replace("}", "", StringComparison.Ordinal)
+            .Replace("\"", "", StringComparison.Ordinal);
+        string[] parts = bare.Split(',');
+        if (parts.Length != 3)
+        {
+            EngineLog.LogError("strToVec: \"" + text + "\" does not have the three components of a vector");
+            return Vec3.Zero;
+        }
+        return new Vec3(ParseFloat(parts[0]), ParseFloat(parts[1]), ParseFloat(parts[2]));
+    }
+
+    /// <summary>"{1,,2,3}" → [1, 2, 3]: empty pieces are skipped.</summary>
+    public static List<int> strToListInt(string text)
+    {
+        string bare = text.Replace("{", "", StringComparison.Ordinal)
+            .Replace("}", "", StringComparison.Ordinal)
+            .Replace("\"", "", StringComparison.Ordinal)
+            .Replace("\r", "", StringComparison.Ordinal);
+        var list = new List<int>();
+        foreach (string piece in bare.Split(','))
+        {
+            if (piece.Length == 0)
+            {
+                continue;
+            }
+            list.Add(int.Parse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture));
+        }
+        return list;
+    }
+
+    /// <summary>Writes every blank-separated word of every line to the log.</summary>
+    public static void AnalysText(string text)
+    {
+        foreach (string line in text.Split('\n'))
+        {
+            foreach (string word in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                EngineLog.Log(word);
+            }
+        }
+    }
+
+    static float ParseFloat(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>The tables in their fixed order, each fully loaded before the next.</summary>
+    void LoadConfig()
+    {
+        LoadTable("GameArgu", static () => GameArgu.instance.StartLoad());
+    }
+
+    /// <summary>A table that throws while reading its rows is reported and the next table still loads.</summary>
+    static void LoadTable(string name, Action load)
+    {
+        try
+        {
+            load();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogError("config table " + name + " failed to load: " + e.Message);
+        }
+    }
+}

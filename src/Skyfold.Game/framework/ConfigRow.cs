@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Skyfold.Game.Framework;
+
+/// <summary>
+/// One row of a config table: the keys of one JSON object (case-sensitive, a repeated key keeps its
+/// last value) and their values. A key the object does not have reads as null.
+/// </summary>
+public sealed class ConfigRow
+{
+    readonly Dictionary<string, JsonElement> values;
+
+    public ConfigRow(JsonElement obj)
+    {
+        if (obj.ValueKind != JsonValueKind.Object)
+        {
+            throw new ArgumentException("a config row is a JSON object, not " + obj.ValueKind, nameof(obj));
+        }
+        values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (JsonProperty property in obj.EnumerateObject())
+        {
+            values[property.Name] = property.Value;
+        }
+    }
+
+    /// <summary>The value under <paramref name="key"/>, or null when the row has no such key.</summary>
+    public JsonElement? this[string key] => values.TryGetValue(key, out JsonElement value) ? value : null;
+
+    public bool ContainsKey(string key) => values.ContainsKey(key);
+
+    public IEnumerable<string> Keys => values.Keys;
+
+    public int GetInt(string key) => ToInt(this[key]);
+
+    public double GetDouble(string key) => ToDouble(this[key]);
+
+    public bool GetBool(string key) => ToBool(this[key]);
+
+    public string GetString(string key) => ToText(this[key]);
+
+    /// <summary>Numbers round to the nearest integer, halves to the even one; out of range throws.</summary>
+    public static int ToInt(JsonElement? value)
+    {
+        if (value is not JsonElement v)
+        {
+            return 0;
+        }
+        return v.ValueKind switch
+        {
+            JsonValueKind.Number => Convert.ToInt32(v.GetDouble()),
+            JsonValueKind.String => int.Parse(v.GetString()!, NumberStyles.Integer, CultureInfo.InvariantCulture),
+            JsonValueKind.True => 1,
+            JsonValueKind.False => 0,
+            JsonValueKind.Null or JsonValueKind.Undefined => 0,
+            _ => throw new InvalidCastException("cannot read a JSON " + v.ValueKind + " as an integer"),
+        };
+    }
+
+    public static double ToDouble(JsonElement? value)
+    {
+        if (value is not JsonElement v)
+        {
+            return 0;
+        }
+        return v.ValueKind switch
+        {
+            JsonValueKind.Number => v.GetDouble(),
+            JsonValueKind.String => double.Parse(v.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture),
+            JsonValueKind.True => 1,
+            JsonValueKind.False => 0,
+            JsonValueKind.Null or JsonValueKind.Undefined => 0,
+            _ => throw new InvalidCastException("cannot read a JSON " + v.ValueKind + " as a number"),
+        };
+    }
+
+    public static bool ToBool(JsonElement? value)
+    {
+        if (value is not JsonElement v)
+        {
+            return false;
+        }
+        return v.ValueKind switch
+        {
+            JsonValueKind.Number => v.GetDouble() != 0,
+            JsonValueKind.String => bool.Parse(v.GetString()!),
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            JsonValueKind.Null or JsonValueKind.Undefined => false,
+            _ => throw new InvalidCastException("cannot read a JSON " + v.ValueKind + " as a boolean"),
+        };
+    }
+
+    /// <summary>
+    /// Numbers print in general form with up to 15 significant digits (100 → "100", 1.5 → "1.5",
+    /// 1.5e20 → "1.5E+20"); true/false print as "True"/"False"; null is the empty text.
+    /// </summary>
+    public static string ToText(JsonElement? value)
+    {
+        if (value is not JsonElement v)
+        {
+            return string.Empty;
+        }
+        return v.ValueKind switch
+        {
+            JsonValueKind.String => v.GetString()!,
+            JsonValueKind.Number => v.GetDouble().ToString("G15", CultureInfo.InvariantCulture),
+            JsonValueKind.True => bool.TrueString,
+            JsonValueKind.False => bool.FalseString,
+            JsonValueKind.Null or JsonValueKind.Undefined => string.Empty,
+            _ => v.GetRawText(),
+        };
+    }
+}
