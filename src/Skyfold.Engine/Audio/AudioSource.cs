@@ -39,7 +39,7 @@ public sealed class AudioSource : Component
 
     public void Stop() => gameObject.world.audio.Stop(this);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (playOnAwake)
         {
@@ -47,5 +47,5 @@ public sealed class AudioSource : Component
         }
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 }

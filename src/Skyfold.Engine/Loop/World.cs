@@ -101,14 +101,14 @@ public sealed class World
         currentStage = "start";
         RunStart();
         currentStage = "update";
-        RunList(updaters, static c => c.Update());
+        RunList(updaters, static c => c.CallUpdate());
         currentStage = "coroutines";
         coroutines.ResumeFrame();
         currentStage = "delayed";
         delayedCalls.Run();
         RunSystems(FramePhase.Tweens, "tweens");
         currentStage = "late";
-        RunList(lateUpdaters, static c => c.LateUpdate());
+        RunList(lateUpdaters, static c => c.CallLateUpdate());
         RunSystems(FramePhase.Visibility, "visibility");
         RunSystems(FramePhase.Draw, "draw");
 
@@ -148,11 +148,11 @@ public sealed class World
             {
                 switch (kind)
                 {
-                    case BroadcastKind.FocusGained: c.OnApplicationFocus(true); break;
-                    case BroadcastKind.FocusLost: c.OnApplicationFocus(false); break;
-                    case BroadcastKind.Paused: c.OnApplicationPause(true); break;
-                    case BroadcastKind.Resumed: c.OnApplicationPause(false); break;
-                    case BroadcastKind.Quit: c.OnApplicationQuit(); break;
+                    case BroadcastKind.FocusGained: c.CallOnApplicationFocus(true); break;
+                    case BroadcastKind.FocusLost: c.CallOnApplicationFocus(false); break;
+                    case BroadcastKind.Paused: c.CallOnApplicationPause(true); break;
+                    case BroadcastKind.Resumed: c.CallOnApplicationPause(false); break;
+                    case BroadcastKind.Quit: c.CallOnApplicationQuit(); break;
                 }
             }
             catch (Exception e)
@@ -189,7 +189,7 @@ public sealed class World
             {
                 try
                 {
-                    c.FixedUpdate();
+                    c.CallFixedUpdate();
                 }
                 catch (Exception e)
                 {
@@ -238,7 +238,7 @@ public sealed class World
             c.started = true;
             try
             {
-                c.Start();
+                c.CallStart();
             }
             catch (Exception e)
             {
@@ -318,7 +318,7 @@ public sealed class World
         if (!c.awoken)
         {
             c.awoken = true;
-            Call(c, static x => x.Awake());
+            Call(c, static x => x.CallAwake());
             if (c.destroyed || c.destroyPending || !c.gameObject.activeInHierarchy)
             {
                 return;
@@ -327,7 +327,7 @@ public sealed class World
         if (c.enabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
-            Call(c, static x => x.OnEnable());
+            Call(c, static x => x.CallOnEnable());
             if (!c.started)
             {
                 startQueue.Add(c);
@@ -340,7 +340,7 @@ public sealed class World
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            Call(c, static x => x.OnDisable());
+            Call(c, static x => x.CallOnDisable());
         }
         if (objectDeactivated || !c.gameObject.activeInHierarchy)
         {
@@ -357,11 +357,11 @@ public sealed class World
         if (wasActive && c.enabledCalled)
         {
             c.enabledCalled = false;
-            Call(c, static x => x.OnDisable());
+            Call(c, static x => x.CallOnDisable());
         }
         if (c.awoken)
         {
-            Call(c, static x => x.OnDestroy());
+            Call(c, static x => x.CallOnDestroy());
         }
         coroutines.StopAll(c);
         delayedCalls.Cancel(c, null);

@@ -25,7 +25,8 @@ public sealed class GameObject : EngineObject
 
     public Transform transform { get; }
 
-    internal World world { get; }
+    /// <summary>The world this object lives in.</summary>
+    public World world { get; }
 
     public bool activeSelf => active;
 

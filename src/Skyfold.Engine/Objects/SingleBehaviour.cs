@@ -15,7 +15,7 @@ public abstract class SingleBehaviour<T> : Component where T : SingleBehaviour<T
         Instance = (T)this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this))
         {

@@ -61,12 +61,12 @@ public sealed partial class Camera : Component
 
     public bool ShowsLayer(int layer) => (cullingMask & (1 << layer)) != 0;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var live = gameObject.world.cameras;
         live.Add(this);
         live.Sort(static (a, b) => a.depth.CompareTo(b.depth));
     }
 
-    protected internal override void OnDisable() => gameObject.world.cameras.Remove(this);
+    protected override void OnDisable() => gameObject.world.cameras.Remove(this);
 }

@@ -9,25 +9,25 @@ public class FrameOrderTests
     {
         public readonly List<string> calls = new();
 
-        protected internal override void Awake() => calls.Add("Awake");
+        protected override void Awake() => calls.Add("Awake");
 
-        protected internal override void OnEnable() => calls.Add("OnEnable");
+        protected override void OnEnable() => calls.Add("OnEnable");
 
-        protected internal override void Start()
+        protected override void Start()
         {
             calls.Add("Start");
             StartCoroutine(Routine());
         }
 
-        protected internal override void FixedUpdate() => calls.Add("FixedUpdate");
+        protected override void FixedUpdate() => calls.Add("FixedUpdate");
 
-        protected internal override void Update() => calls.Add("Update");
+        protected override void Update() => calls.Add("Update");
 
-        protected internal override void LateUpdate() => calls.Add("LateUpdate");
+        protected override void LateUpdate() => calls.Add("LateUpdate");
 
-        protected internal override void OnDisable() => calls.Add("OnDisable");
+        protected override void OnDisable() => calls.Add("OnDisable");
 
-        protected internal override void OnDestroy() => calls.Add("OnDestroy");
+        protected override void OnDestroy() => calls.Add("OnDestroy");
 
         IEnumerator Routine()
         {
@@ -116,7 +116,7 @@ public class FrameOrderTests
         public int speed;
         public int speedSeenInAwake = -1;
 
-        protected internal override void Awake() => speedSeenInAwake = speed;
+        protected override void Awake() => speedSeenInAwake = speed;
     }
 
     [Fact]

@@ -1,0 +1,141 @@
+using Skyfold.Engine;
+
+namespace Skyfold.Game.Framework;
+
+/// <summary>
+/// Runs actions on the main thread, on the next frame or after a delay. Any thread may queue;
+/// the two lists each have their own lock and actions always run outside them.
+/// </summary>
+public sealed class Loom : Component
+{
+    static Loom? _instance;
+
+    readonly object actionsLock = new();
+    readonly object delayedLock = new();
+    readonly List<Action?> _actions = new();
+    readonly List<Action?> _currentActions = new();
+    readonly List<DelayedQueueItem> _delayed = new();
+    readonly List<DelayedQueueItem> _currentDelayed = new();
+
+    public readonly struct DelayedQueueItem
+    {
+        public DelayedQueueItem(long time, Action? action)
+        {
+            this.time = time;
+            this.action = action;
+        }
+
+        /// <summary>Due time in milliseconds since 1970-01-01 UTC.</summary>
+        public long time { get; }
+
+        public Action? action { get; }
+    }
+
+    /// <summary>The queue, created on first access (which must be on the main thread).</summary>
+    public static Loom Current
+    {
+        get
+        {
+            if (!IsLive(_instance))
+            {
+                new GameObject("Loom").AddComponent<Loom>();
+            }
+            return _instance!;
+        }
+    }
+
+    public static bool HasInstance => IsLive(_instance);
+
+    // An instance left over from a world that no longer runs (tests start new worlds) does not count.
+    static bool IsLive(Loom? loom) => loom != null && !loom.destroyed && loom.gameObject.world == World.current;
+
+    /// <summary>Queues <paramref name="action"/>; <paramref name="time"/> in seconds, delays under 1 ms run next frame.</summary>
+    public static void QueueOnMainThread(Action? action, float time = 0f)
+    {
+        var loom = _instance ?? Current;
+        if (Math.Abs(time) > 0.001f)
+        {
+            long due = WallClock.UnixMilliseconds + (long)(time * 1000f);
+            lock (loom.delayedLock)
+            {
+                loom._delayed.Add(new DelayedQueueItem(due, action));
+            }
+        }
+        else
+        {
+            lock (loom.actionsLock)
+            {
+                loom._actions.Add(action);
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        UtilsLog.Log("loom Awake");
+        if (IsLive(_instance) && _instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        _instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        lock (actionsLock)
+        {
+            _currentActions.Clear();
+            _currentActions.AddRange(_actions);
+            _actions.Clear();
+        }
+        try
+        {
+            // An action that throws ends this batch: the rest of the taken actions are dropped.
+            foreach (var action in _currentActions)
+            {
+                action?.Invoke();
+            }
+        }
+        finally
+        {
+            _currentActions.Clear();
+        }
+
+        long now = WallClock.UnixMilliseconds;
+        lock (delayedLock)
+        {
+            _currentDelayed.Clear();
+            for (int i = 0; i < _delayed.Count; i++)
+            {
+                if (_delayed[i].time <= now)
+                {
+                    _currentDelayed.Add(_delayed[i]);
+                }
+            }
+            foreach (var item in _currentDelayed)
+            {
+                _delayed.Remove(item);
+            }
+        }
+        try
+        {
+            foreach (var item in _currentDelayed)
+            {
+                item.action?.Invoke();
+            }
+        }
+        finally
+        {
+            _currentDelayed.Clear();
+        }
+    }
+}
