@@ -1,0 +1,141 @@
+using System.Globalization;
+using Skyfold.Engine;
+
+namespace Skyfold.Game.Framework;
+
+/// <summary>
+/// The build's fixed settings, the install's identity (install id, advertising id), the version code
+/// sent with every server post, the screen-shape switch for banners and the install's A/B groups.
+/// </summary>
+public static class AppConfig
+{
+    public const string UUID_KEY = "UUID_KEY";
+    public const string ABTestKeyPrefix = "ABTEST:";
+
+    /// <summary>Turns on the ad adapter's log lines and the attribution service's debug mode.</summary>
+    public static bool debug = false;
+
+    /// <summary>The device advertising id; empty until the login request learns it.</summary>
+    public static string IDFA = "";
+
+    /// <summary>Banners allowed: set by <see cref="Init"/> on a tall screen.</summary>
+    public static bool ShowBanner;
+
+    /// <summary>The install id; empty before <see cref="Init"/>.</summary>
+    public static string GUID = "";
+
+    /// <summary>The numeric app version; 0 before <see cref="Init"/>.</summary>
+    public static int VersionCode;
+
+    public static bool AB_GuideTest;
+    public static bool AB_NativeTest;
+    public static bool AB_PushTest;
+    public static bool AB_Boom;
+
+    public static bool _init;
+
+    /// <summary>The settings of this build (service identifiers, server and page addresses).</summary>
+    public static GameSettings settings { get; private set; } = new();
+
+    // The service identifiers, each a setting of the studio's accounts.
+    public static string AnalyticsAppKey => settings.AnalyticsAppKey;
+    public static string CrashReporterAppId => settings.CrashReporterAppId;
+    public static string AttributionDevKey => settings.AttributionDevKey;
+    public static string AttributionCallbackObject => settings.AttributionCallbackObject;
+    public static string RewardedVideoAdUnitId => settings.RewardedVideoAdUnitId;
+    public static string BannerAdUnitId => settings.BannerAdUnitId;
+    public static string InterstitialAdUnitId => settings.InterstitialAdUnitId;
+    public static string IosStoreAppId => settings.IosStoreAppId;
+    public static string IosNativePlacementId => settings.IosNativePlacementId;
+    public static string SecondNetworkAppId => settings.SecondNetworkAppId;
+    public static string SecondNetworkAdUnitId => settings.SecondNetworkAdUnitId;
+
+    /// <summary>Takes the build's settings; the server address goes to the request client.</summary>
+    public static void ApplySettings(GameSettings value)
+    {
+        settings = value;
+        Analytics.BaseRequest.Domain = value.Domain;
+    }
+
+    /// <summary>Once per run: install id, banner switch, version code, the guide test's group.</summary>
+    public static void Init(int screenWidth, int screenHeight)
+    {
+        if (_init)
+        {
+            return;
+        }
+        _init = true;
+        GUID = GetGUID();
+        if (IsTallScreen(screenWidth, screenHeight))
+        {
+            ShowBanner = true;
+        }
+        VersionCode = ToVersionCode(PlatformServices.appInfo.version);
+        UtilsLog.Log(string.Format(CultureInfo.InvariantCulture, "VersionCode:{0}", VersionCode));
+        AB_GuideTest = GetABTestID("AB_GuideTest") % 2 == 0;
+    }
+
+    /// <summary>Height ÷ width of at least 2 leaves room for a banner. A screen without a size has none.</summary>
+    public static bool IsTallScreen(int width, int height) => width > 0 && height > 0 && (float)height / width >= 2.0f;
+
+    /// <summary>
+    /// "1.2.3" → 10203, "1.10" → 110: the dot-separated parts folded as code × 100 + part. A version
+    /// text with a part that is not a decimal number is logged and gives 0, as before Init.
+    /// </summary>
+    public static int ToVersionCode(string version)
+    {
+        int code = 0;
+        foreach (string part in version.Split('.'))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            {
+                EngineLog.LogError("VersionCode: the version text \"" + version + "\" is not dot-separated decimal numbers; 0 is sent");
+                return 0;
+            }
+            code = unchecked(code * 100 + n);
+        }
+        return code;
+    }
+
+    /// <summary>The install id, made and stored on first use.</summary>
+    public static string GetGUID()
+    {
+        string kept = StoreAccess.GetString(UUID_KEY, "");
+        if (!string.IsNullOrEmpty(kept))
+        {
+            return kept;
+        }
+        string made = Guid.NewGuid().ToString("D");
+        StoreAccess.SetString(UUID_KEY, made);
+        StoreAccess.Save();
+        return made;
+    }
+
+    /// <summary>The install's draw for an A/B test, 1 … 999999, drawn and stored on first use.</summary>
+    public static int GetABTestID(string name)
+    {
+        string key = ABTestKeyPrefix + name;
+        int value = StoreAccess.GetInt(key, 0);
+        if (value != 0)
+        {
+            return value;
+        }
+        // A draw of 0 reads back as "not drawn yet", so it is drawn again on the next call.
+        value = GameDraw.Range(0, 1000000);
+        StoreAccess.SetInt(key, value);
+        return value;
+    }
+
+    /// <summary>Back to the values before Init (tests).</summary>
+    internal static void ResetForTests()
+    {
+        debug = false;
+        IDFA = "";
+        ShowBanner = false;
+        GUID = "";
+        VersionCode = 0;
+        AB_GuideTest = AB_NativeTest = AB_PushTest = AB_Boom = false;
+        _init = false;
+        ApplySettings(new GameSettings());
+    }
+}
