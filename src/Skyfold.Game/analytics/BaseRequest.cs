@@ -48,7 +48,8 @@ public sealed class BaseRequest : Component
     {
         get
         {
-            if (_instance == null || _instance.destroyed || _instance.destroyPending)
+            // An instance left in a world that no longer runs (each test has its own) is replaced too.
+            if (_instance == null || _instance.destroyed || _instance.destroyPending || _instance.gameObject.world != World.current)
             {
                 _instance = new GameObject("BaseRequest").AddComponent<BaseRequest>();
             }

@@ -1,0 +1,68 @@
+using Skyfold.Engine;
+using Skyfold.Game.Analytics;
+using Skyfold.Game.Framework;
+
+namespace Skyfold.Game.Tests.Analytics;
+
+/// <summary>
+/// A fresh headless world with the start-up services' static state cleared, a log capture, and the
+/// recording outside services installed. Everything is put back on dispose.
+/// </summary>
+public sealed class ServiceScope : IDisposable
+{
+    public ServiceScope(bool installServices = true)
+    {
+        ResetStatics();
+        host = new HeadlessHost();
+        log = new LogCapture();
+        EngineLog.echoToConsole = false;
+        services = new RecordingServices();
+        if (installServices)
+        {
+            services.Install();
+        }
+        PlatformServices.appInfo = new AppInfo("1.2.3", "org.skyfold.test", "Skyfold Test");
+    }
+
+    public HeadlessHost host { get; }
+
+    public LogCapture log { get; }
+
+    public RecordingServices services { get; }
+
+    /// <summary>Steps frames (with real time passing, for the HTTP thread) until <paramref name="done"/> holds.</summary>
+    public bool Pump(Func<bool> done, int timeoutMs = 5000)
+    {
+        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        ResetStatics();
+        WallClock.source = new SystemWallClock();
+        EngineLog.echoToConsole = true;
+    }
+
+    static void ResetStatics()
+    {
+        AppConfig.ResetForTests();
+        BaseRequest.ResetForTests();
+        StoreAccess.Clear();
+        OutsideServices.Reset();
+        PlatformServices.Reset();
+        MyAppStart.onShippingPlatform = true;
+        MyAppStart.initAds = null;
+        UtilsLog.isDebug = false;
+    }
+}

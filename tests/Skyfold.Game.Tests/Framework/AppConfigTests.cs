@@ -1,0 +1,134 @@
+using System.Text.RegularExpressions;
+using Skyfold.Engine;
+using Skyfold.Game.Framework;
+using Skyfold.Game.Tests.Analytics;
+
+namespace Skyfold.Game.Tests.Framework;
+
+public class AppConfigTests
+{
+    [Theory]
+    [InlineData("1.2.3", 10203)]
+    [InlineData("1.10", 110)]
+    [InlineData("1.0.0", 10000)]
+    [InlineData("7", 7)]
+    [InlineData("2.0.15", 20015)]
+    public void The_version_code_folds_the_parts_by_hundreds(string version, int code)
+    {
+        Assert.Equal(code, AppConfig.ToVersionCode(version));
+    }
+
+    [Theory]
+    [InlineData("1.2-beta")]
+    [InlineData("")]
+    [InlineData("1..2")]
+    [InlineData("1.+2")]
+    public void A_version_text_that_is_not_numbers_gives_0_with_an_error_line(string version)
+    {
+        using var log = new LogCapture();
+        Assert.Equal(0, AppConfig.ToVersionCode(version));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("VersionCode:"));
+    }
+
+    [Theory]
+    [InlineData(1080, 2160, true)]
+    [InlineData(1080, 2159, false)]
+    [InlineData(750, 1334, false)]
+    [InlineData(1125, 2436, true)]
+    [InlineData(0, 0, false)]
+    public void Banners_need_a_screen_at_least_twice_as_tall_as_wide(int width, int height, bool banner)
+    {
+        using var scope = new ServiceScope();
+
+        AppConfig.Init(width, height);
+
+        Assert.Equal(banner, AppConfig.ShowBanner);
+    }
+
+    [Fact]
+    public void Init_sets_the_install_identity_once_per_run()
+    {
+        using var scope = new ServiceScope();
+        UtilsLog.isDebug = true;
+
+        AppConfig.Init(1080, 2160);
+
+        Assert.True(AppConfig._init);
+        Assert.Equal(10203, AppConfig.VersionCode);
+        Assert.True(scope.log.Contains("[APP]:VersionCode:10203"));
+        Assert.Matches(new Regex("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$"), AppConfig.GUID);
+        Assert.Equal(AppConfig.GUID, StoreAccess.GetString(AppConfig.UUID_KEY));
+
+        // A second call is ignored, even with another screen.
+        AppConfig.ShowBanner = false;
+        AppConfig.Init(1080, 4000);
+        Assert.False(AppConfig.ShowBanner);
+    }
+
+    [Fact]
+    public void The_install_id_is_written_once_and_reused()
+    {
+        using var scope = new ServiceScope();
+
+        string first = AppConfig.GetGUID();
+        int savesAfterFirst = StoreAccess.saveCount;
+        string second = AppConfig.GetGUID();
+
+        Assert.Equal(first, second);
+        Assert.Equal(first, StoreAccess.GetString("UUID_KEY"));
+        Assert.Equal(1, savesAfterFirst);
+        Assert.Equal(1, StoreAccess.saveCount);
+    }
+
+    [Fact]
+    public void A_stored_install_id_is_used_as_it_is()
+    {
+        using var scope = new ServiceScope();
+        StoreAccess.SetString("UUID_KEY", "kept-id");
+
+        Assert.Equal("kept-id", AppConfig.GetGUID());
+        Assert.Equal(0, StoreAccess.saveCount);
+    }
+
+    [Theory]
+    [InlineData(123456, true)]
+    [InlineData(123457, false)]
+    [InlineData(999999, false)]
+    [InlineData(2, true)]
+    public void The_guide_test_group_is_the_parity_of_the_stored_draw(int stored, bool guide)
+    {
+        using var scope = new ServiceScope();
+        StoreAccess.SetInt("ABTEST:AB_GuideTest", stored);
+
+        AppConfig.Init(1080, 1920);
+
+        Assert.Equal(guide, AppConfig.AB_GuideTest);
+        Assert.Equal(stored, StoreAccess.GetInt("ABTEST:AB_GuideTest"));
+    }
+
+    [Fact]
+    public void A_missing_draw_is_drawn_stored_and_then_reused()
+    {
+        using var scope = new ServiceScope();
+
+        int draw = AppConfig.GetABTestID("AB_PushTest");
+
+        Assert.InRange(draw, 0, 999999);
+        Assert.Equal(draw, StoreAccess.GetInt("ABTEST:AB_PushTest"));
+        if (draw != 0)
+        {
+            Assert.Equal(draw, AppConfig.GetABTestID("AB_PushTest"));
+        }
+    }
+
+    [Fact]
+    public void Settings_put_the_server_address_on_the_request_client()
+    {
+        using var scope = new ServiceScope();
+        var settings = GameSettings.Load(null, new Dictionary<string, string> { ["SKYFOLD_DOMAIN"] = "http://studio.test" }, Array.Empty<string>());
+
+        AppConfig.ApplySettings(settings);
+
+        Assert.Equal("http://studio.test", Skyfold.Game.Analytics.BaseRequest.Domain);
+    }
+}
