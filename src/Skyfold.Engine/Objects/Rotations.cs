@@ -22,20 +22,25 @@ public static class Rotations
     public static Vec3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
+        // Entries of the rotation matrix (yaw · pitch · roll) that the three angles are read from.
         float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
+        float m21 = 2f * (q.X * q.Y + q.W * q.Z);
+        float m22 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
+        float cosPitch = MathF.Sqrt(m21 * m21 + m22 * m22);
         float x, y, z;
-        if (MathF.Abs(sinPitch) >= 0.99999f)
+        if (cosPitch > 1e-4f)
+        {
+            // The arc tangent keeps the pitch exact close to straight up or down, where an arc sine would not.
+            x = MathF.Atan2(sinPitch, cosPitch);
+            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = MathF.Atan2(m21, m22);
+        }
+        else
         {
             // Looking straight up or down: yaw and roll share an axis; put it all into yaw.
             x = MathF.CopySign(MathF.PI / 2f, sinPitch);
             y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             z = 0f;
-        }
-        else
-        {
-            x = MathF.Asin(sinPitch);
-            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         return new Vec3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
@@ -83,10 +88,14 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>The angle in degrees of the rotation that takes <paramref name="a"/> to <paramref name="b"/>.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
+        // From the half-angle's sine and cosine: an arc cosine of a dot product near 1 loses a
+        // twentieth of a degree to float rounding.
+        var d = Quaternion.Normalize(Quaternion.Conjugate(a) * b);
+        float sinHalf = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
+        return 2f * MathF.Atan2(sinHalf, MathF.Abs(d.W)) * Rad2Deg;
     }
 
     static float Wrap360(float degrees)

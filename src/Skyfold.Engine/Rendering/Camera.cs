@@ -33,7 +33,21 @@ public sealed partial class Camera : Component
     /// <summary>Bit i set: layer i is drawn.</summary>
     public int cullingMask { get; set; } = -1;
 
-    public float depth { get; set; }
+    /// <summary>Cameras draw from the lowest depth to the highest.</summary>
+    public float depth
+    {
+        get => depthValue;
+        set
+        {
+            depthValue = value;
+            if (enabledCalled)
+            {
+                SortByDepth(gameObject.world.cameras);
+            }
+        }
+    }
+
+    float depthValue;
 
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
 
@@ -65,7 +79,23 @@ public sealed partial class Camera : Component
     {
         var live = gameObject.world.cameras;
         live.Add(this);
-        live.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        SortByDepth(live);
+    }
+
+    // Stable, so cameras of equal depth keep the order they were enabled in.
+    static void SortByDepth(List<Camera> live)
+    {
+        for (int i = 1; i < live.Count; i++)
+        {
+            var c = live[i];
+            int j = i - 1;
+            while (j >= 0 && live[j].depthValue > c.depthValue)
+            {
+                live[j + 1] = live[j];
+                j--;
+            }
+            live[j + 1] = c;
+        }
     }
 
     protected override void OnDisable() => gameObject.world.cameras.Remove(this);

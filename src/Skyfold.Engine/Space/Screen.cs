@@ -1,0 +1,40 @@
+namespace Skyfold.Engine;
+
+/// <summary>Values for <see cref="Screen.sleepTimeout"/>.</summary>
+public static class SleepTimeout
+{
+    /// <summary>The screen never dims or locks while the game runs.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>The system's own setting decides.</summary>
+    public const int SystemSetting = -2;
+}
+
+/// <summary>
+/// The window the game is shown in, in pixels. The host sets the size when the window opens or
+/// changes; until then the game sees the 750 × 1334 portrait reference screen.
+/// </summary>
+public static class Screen
+{
+    public const int ReferenceWidth = 750;
+    public const int ReferenceHeight = 1334;
+
+    public static int width { get; private set; } = ReferenceWidth;
+
+    public static int height { get; private set; } = ReferenceHeight;
+
+    /// <summary>Seconds of no input before the screen may sleep, or one of the <see cref="SleepTimeout"/> values; the host honours it.</summary>
+    public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+
+    /// <summary>Sets the size in pixels; a size that is not positive (a minimised window) is ignored.</summary>
+    public static void SetResolution(int newWidth, int newHeight)
+    {
+        if (newWidth <= 0 || newHeight <= 0)
+        {
+            EngineLog.LogWarning($"Screen size {newWidth} x {newHeight} ignored: the screen stays {width} x {height}.");
+            return;
+        }
+        width = newWidth;
+        height = newHeight;
+    }
+}
