@@ -1,0 +1,23 @@
+namespace Skyfold.Engine;
+
+/// <summary>
+/// The one random service of the engine and the game: every draw goes through <see cref="current"/>, so
+/// seeding it (the --seed flag, a test's fixed seed) makes a whole run repeatable.
+/// </summary>
+public static class Rng
+{
+    /// <summary>The service behind the shortcuts; seeded from the clock until someone seeds or replaces it.</summary>
+    public static GameRandom current = new();
+
+    /// <summary>Restarts the current service's sequence of the given seed.</summary>
+    public static void Seed(int seed) => current.Seed(seed);
+
+    /// <inheritdoc cref="GameRandom.Range(int, int)"/>
+    public static int Range(int minInclusive, int maxExclusive) => current.Range(minInclusive, maxExclusive);
+
+    /// <inheritdoc cref="GameRandom.Range(float, float)"/>
+    public static float Range(float min, float max) => current.Range(min, max);
+
+    /// <inheritdoc cref="GameRandom.value"/>
+    public static float value => current.value;
+}
