@@ -1,0 +1,456 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Skyfold.Engine;
+
+/// <summary>
+/// The player's store: values live in memory and are read from there; <see cref="Commit"/> writes the keys changed
+/// since the last commit in one transaction to a SQLite file in WAL mode. A committed transaction is in the
+/// write-ahead log before Commit returns, so killing the process loses nothing committed, and SQLite's recovery
+/// never leaves a half-written file. A file that is not a usable store is moved aside and a fresh one started;
+/// if no file can be used at all, the values are kept in memory for the run. None of this throws.
+/// </summary>
+public sealed class SqliteStore : IKeyValueStore, IDisposable
+{
+    public const string DefaultFileName = "skyfold.db";
+
+    const int SchemaVersion = 1;
+
+    // Floats are kept as their 32 bits in an integer: exact, and NaN, infinities and -0 survive (REAL would lose NaN).
+    const string CreateSchema = """
+        BEGIN;
+        CREATE TABLE kv (
+            key TEXT PRIMARY KEY NOT NULL,
+            kind INTEGER NOT NULL,
+            value NOT NULL,
+            CHECK ((kind = 1 AND typeof(value) = 'integer')
+                OR (kind = 2 AND typeof(value) = 'integer')
+                OR (kind = 3 AND typeof(value) = 'text'))
+        ) WITHOUT ROWID;
+        PRAGMA user_version = 1;
+        COMMIT;
+        """;
+
+    // SQLite's result codes for a file another process holds; such a file is healthy and must not be moved.
+    const int SqliteBusy = 5;
+    const int SqliteLocked = 6;
+
+    // Boxed once: binding a parameter takes an object.
+    static readonly object[] BoxedKinds = [0, (int)StoreKind.Int, (int)StoreKind.Float, (int)StoreKind.Text];
+
+    readonly ValueTable table = new();
+    readonly HashSet<string> dirty = new(StringComparer.Ordinal);
+    bool clearPending;
+    bool writeFailing;
+
+    SqliteConnection? connection;
+    SqliteCommand? begin;
+    SqliteCommand? commit;
+    SqliteCommand? rollback;
+    SqliteCommand? upsert;
+    SqliteCommand? delete;
+    SqliteCommand? deleteAll;
+    SqliteParameter? upsertKey;
+    SqliteParameter? upsertKind;
+    SqliteParameter? upsertValue;
+    SqliteParameter? deleteKey;
+
+    /// <summary>Opens (or creates) the store file at the path; see the class notes for what happens to a bad file.</summary>
+    public SqliteStore(string path)
+    {
+        this.path = Path.GetFullPath(path);
+        Open();
+    }
+
+    /// <summary>The store file <see cref="DefaultFileName"/> in the given data folder.</summary>
+    public static SqliteStore OpenInFolder(string dataFolder) => new(Path.Combine(dataFolder, DefaultFileName));
+
+    public string path { get; }
+
+    /// <summary>Whether changes reach a file; false when no store file could be used and values live in memory only.</summary>
+    public bool isPersistent => connection != null;
+
+    /// <summary>Where a damaged store file found at open was moved, or null.</summary>
+    public string? setAsidePath { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) => table.GetInt(key, defaultValue);
+
+    public void SetInt(string key, int value) => Set(key, StoreValue.Of(value));
+
+    public float GetFloat(string key, float defaultValue = 0f) => table.GetFloat(key, defaultValue);
+
+    public void SetFloat(string key, float value) => Set(key, StoreValue.Of(value));
+
+    public string GetString(string key, string defaultValue = "") => table.GetString(key, defaultValue);
+
+    public void SetString(string key, string value) => Set(key, StoreValue.Of(value ?? ""));
+
+    public bool HasKey(string key) => table.Has(key);
+
+    public void DeleteKey(string key)
+    {
+        if (table.Remove(key))
+        {
+            dirty.Add(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        table.Clear();
+        dirty.Clear();
+        clearPending = true;
+    }
+
+    public void Commit()
+    {
+        if (dirty.Count == 0 && !clearPending)
+        {
+            return;
+        }
+        if (connection == null)
+        {
+            dirty.Clear();
+            clearPending = false;
+            return;
+        }
+
+        try
+        {
+            begin!.ExecuteNonQuery();
+            if (clearPending)
+            {
+                deleteAll!.ExecuteNonQuery();
+            }
+            foreach (string key in dirty)
+            {
+                if (table.TryGet(key, out var value))
+                {
+                    upsertKey!.Value = key;
+                    upsertKind!.Value = BoxedKinds[(int)value.kind];
+                    upsertValue!.Value = value.kind switch
+                    {
+                        StoreKind.Int => value.intValue,
+                        StoreKind.Float => BitConverter.SingleToInt32Bits(value.floatValue),
+                        _ => value.text!,
+                    };
+                    upsert!.ExecuteNonQuery();
+                }
+                else
+                {
+                    deleteKey!.Value = key;
+                    delete!.ExecuteNonQuery();
+                }
+            }
+            commit!.ExecuteNonQuery();
+            dirty.Clear();
+            clearPending = false;
+            if (writeFailing)
+            {
+                writeFailing = false;
+                EngineLog.Log($"Store file \"{path}\" is written again.");
+            }
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            TryRollback();
+            // Keep the changes: the next frame's commit tries again. Say so once, not every frame.
+            if (!writeFailing)
+            {
+                writeFailing = true;
+                EngineLog.LogError($"Store file \"{path}\" could not be written ({e.Message}); the changes are kept and written when the file accepts them.");
+            }
+        }
+    }
+
+    public void Save()
+    {
+        Commit();
+        if (connection == null || writeFailing)
+        {
+            return;
+        }
+        try
+        {
+            // With synchronous=NORMAL a checkpoint syncs the log, copies it into the store file and syncs that.
+            using var checkpoint = connection.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+            checkpoint.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            EngineLog.LogError($"Store file \"{path}\" could not be flushed: {e.Message}");
+        }
+    }
+
+    /// <summary>Commits what is left and closes the file. The values stay readable; later changes stay in memory.</summary>
+    public void Dispose()
+    {
+        if (connection == null)
+        {
+            return;
+        }
+        Commit();
+        CloseConnection();
+    }
+
+    void Set(string key, StoreValue value)
+    {
+        if (table.Set(key, value))
+        {
+            dirty.Add(key);
+        }
+    }
+
+    void Open()
+    {
+        string? problem = TryOpen(out bool inUse);
+        if (problem == null)
+        {
+            return;
+        }
+
+        if (inUse || !File.Exists(path))
+        {
+            EngineLog.LogError($"Store file \"{path}\" could not be opened ({problem}); values are kept in memory only for this run.");
+            return;
+        }
+
+        string? target = MoveAside(out string? moveProblem);
+        if (target == null)
+        {
+            EngineLog.LogError($"Store file \"{path}\" is damaged ({problem}) and could not be moved aside ({moveProblem}); values are kept in memory only for this run.");
+            return;
+        }
+        setAsidePath = target;
+        EngineLog.LogError($"Store file \"{path}\" is damaged ({problem}); it was moved to \"{target}\" and a fresh store was started.");
+
+        string? freshProblem = TryOpen(out _);
+        if (freshProblem != null)
+        {
+            EngineLog.LogError($"Store file \"{path}\" could not be created ({freshProblem}); values are kept in memory only for this run.");
+        }
+    }
+
+    /// <summary>Opens, checks and loads the file; returns null on success, else what is wrong with it.</summary>
+    string? TryOpen(out bool inUse)
+    {
+        inUse = false;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var builder = new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                // Without pooling, closing really releases the file (so it can be moved aside or reopened).
+                Pooling = false,
+                DefaultTimeout = 2,
+            };
+            connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+
+            // Checks first, so that a file found wanting is set aside exactly as it was found.
+            string check = Scalar("PRAGMA quick_check(1);") as string ?? "no answer";
+            if (check != "ok")
+            {
+                return Fail($"failed its quick check: {check.ReplaceLineEndings(" ")}");
+            }
+
+            long tables = (long)Scalar("SELECT count(*) FROM sqlite_schema;")!;
+            long version = (long)Scalar("PRAGMA user_version;")!;
+            bool fresh = tables == 0 && version == 0;
+            if (!fresh && version != SchemaVersion)
+            {
+                return Fail($"schema version {version}, expected {SchemaVersion}");
+            }
+            if (!fresh && !HasExpectedTable())
+            {
+                return Fail("its table \"kv\" is missing or has other columns");
+            }
+
+            Execute("PRAGMA journal_mode = WAL;");
+            Execute("PRAGMA synchronous = NORMAL;");
+            if (fresh)
+            {
+                Execute(CreateSchema);
+            }
+
+            Load();
+            Prepare();
+            return null;
+        }
+        catch (SqliteException e)
+        {
+            inUse = e.SqliteErrorCode is SqliteBusy or SqliteLocked;
+            return Fail(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidCastException)
+        {
+            return Fail(e.Message);
+        }
+    }
+
+    string Fail(string problem)
+    {
+        CloseConnection();
+        table.Clear();
+        return problem;
+    }
+
+    bool HasExpectedTable()
+    {
+        using var command = connection!.CreateCommand();
+        command.CommandText = "SELECT name, type, pk FROM pragma_table_info('kv') ORDER BY cid;";
+        using var reader = command.ExecuteReader();
+        var columns = new List<string>();
+        while (reader.Read())
+        {
+            columns.Add($"{reader.GetString(0)}:{reader.GetString(1)}:{reader.GetInt64(2)}");
+        }
+        return columns is ["key:TEXT:1", "kind:INTEGER:0", "value::0"];
+    }
+
+    void Load()
+    {
+        using var command = connection!.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM kv;";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            long kind = reader.GetInt64(1);
+            switch (kind)
+            {
+                case (long)StoreKind.Int:
+                    long number = reader.GetInt64(2);
+                    if (number < int.MinValue || number > int.MaxValue)
+                    {
+                        EngineLog.LogWarning($"Store file \"{path}\": key \"{key}\" holds {number}, out of the integer range; it is skipped.");
+                        continue;
+                    }
+                    table.Set(key, StoreValue.Of((int)number));
+                    break;
+                case (long)StoreKind.Float:
+                    long bits = reader.GetInt64(2);
+                    if (bits < int.MinValue || bits > int.MaxValue)
+                    {
+                        EngineLog.LogWarning($"Store file \"{path}\": key \"{key}\" holds {bits}, not a float's bits; it is skipped.");
+                        continue;
+                    }
+                    table.Set(key, StoreValue.Of(BitConverter.Int32BitsToSingle((int)bits)));
+                    break;
+                case (long)StoreKind.Text:
+                    table.Set(key, StoreValue.Of(reader.GetString(2)));
+                    break;
+                default:
+                    EngineLog.LogWarning($"Store file \"{path}\": key \"{key}\" has unknown type {kind}; it is skipped.");
+                    break;
+            }
+        }
+    }
+
+    void Prepare()
+    {
+        begin = Command("BEGIN IMMEDIATE;");
+        commit = Command("COMMIT;");
+        rollback = Command("ROLLBACK;");
+        deleteAll = Command("DELETE FROM kv;");
+
+        upsert = Command("INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
+        // Placeholder values; each value is bound by its own type (integer, real or text).
+        upsertKey = upsert.Parameters.AddWithValue("$key", "");
+        upsertKind = upsert.Parameters.AddWithValue("$kind", 0);
+        upsertValue = upsert.Parameters.AddWithValue("$value", 0);
+
+        delete = Command("DELETE FROM kv WHERE key = $key;");
+        deleteKey = delete.Parameters.AddWithValue("$key", "");
+
+        // Compile the statements now rather than in the first frame that commits.
+        foreach (var command in new[] { begin, commit, rollback, deleteAll, upsert, delete })
+        {
+            command.Prepare();
+        }
+    }
+
+    SqliteCommand Command(string sql)
+    {
+        var command = connection!.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    void Execute(string sql)
+    {
+        using var command = Command(sql);
+        command.ExecuteNonQuery();
+    }
+
+    object? Scalar(string sql)
+    {
+        using var command = Command(sql);
+        return command.ExecuteScalar();
+    }
+
+    void TryRollback()
+    {
+        try
+        {
+            rollback!.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // No transaction was open (BEGIN itself failed), or SQLite already rolled it back.
+        }
+    }
+
+    void CloseConnection()
+    {
+        foreach (var command in new[] { begin, commit, rollback, upsert, delete, deleteAll })
+        {
+            command?.Dispose();
+        }
+        begin = commit = rollback = upsert = delete = deleteAll = null;
+        connection?.Dispose();
+        connection = null;
+    }
+
+    /// <summary>Renames the file (and its log files) with a ".damaged-&lt;time&gt;" suffix; returns the new path or null.</summary>
+    string? MoveAside(out string? problem)
+    {
+        problem = null;
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
+        {
+            target = $"{path}.damaged-{stamp}-{n}";
+        }
+        try
+        {
+            File.Move(path, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+        // A log file left beside the fresh store would be replayed into it; it belongs with the damaged one.
+        foreach (string suffix in (string[])["-wal", "-shm", "-journal"])
+        {
+            if (!File.Exists(path + suffix))
+            {
+                continue;
+            }
+            try
+            {
+                File.Move(path + suffix, target + suffix);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"\"{path + suffix}\" stayed: {e.Message}";
+                return null;
+            }
+        }
+        return target;
+    }
+}
