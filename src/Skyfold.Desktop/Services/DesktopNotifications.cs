@@ -34,6 +34,10 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         schedule = new NotificationSchedule(this.clock);
         schedule.Changed += () => Interlocked.Exchange(ref dirty, 1);
         notifySend = notifySendPath ?? ExecutableLookup.Find("notify-send");
+        if (notifySend != null && !ExecutableLookup.IsExecutable(notifySend))
+        {
+            notifySend = null;
+        }
         schedulePath = Path.Combine(dataFolder, ScheduleFileName);
         var interval = pollInterval ?? TimeSpan.FromSeconds(1);
         if (interval > TimeSpan.Zero)

@@ -156,7 +156,7 @@ public sealed class BaseRequest : Component
                 body.Add(new KeyValuePair<string, string>(key, text));
             }
         }
-        int number = GameDraw.Range(1, 100000);
+        int number = Rng.Range(1, 100000);
         EngineLog.Log(string.Format(CultureInfo.InvariantCulture, "[BaseRequest]:{0}:{1} {2}", number, ForLog(url), FieldsJson(fields)));
         var sending = Send(HttpMethod.Post, url, new FormUrlEncodedContent(body));
         yield return new WaitUntil(() => sending.IsCompleted);
@@ -166,7 +166,7 @@ public sealed class BaseRequest : Component
     IEnumerator GetRoutine(string url, Action<bool, string>? callback)
     {
         url = GetAbsolutelyUrl(url);
-        int number = GameDraw.Range(1, 100000);
+        int number = Rng.Range(1, 100000);
         EngineLog.Log(string.Format(CultureInfo.InvariantCulture, "[BaseRequest]:{0}:{1}", number, ForLog(url)));
         var sending = Send(HttpMethod.Get, url, null);
         yield return new WaitUntil(() => sending.IsCompleted);

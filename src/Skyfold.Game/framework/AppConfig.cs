@@ -57,8 +57,8 @@ public static class AppConfig
         Analytics.BaseRequest.Domain = value.Domain;
     }
 
-    /// <summary>Once per run: install id, banner switch, version code, the guide test's group.</summary>
-    public static void Init(int screenWidth, int screenHeight)
+    /// <summary>Once per run: install id, banner switch (from the screen's shape), version code, the guide test's group.</summary>
+    public static void Init()
     {
         if (_init)
         {
@@ -66,7 +66,7 @@ public static class AppConfig
         }
         _init = true;
         GUID = GetGUID();
-        if (IsTallScreen(screenWidth, screenHeight))
+        if (IsTallScreen(Screen.width, Screen.height))
         {
             ShowBanner = true;
         }
@@ -105,10 +105,20 @@ public static class AppConfig
         {
             return kept;
         }
-        string made = Guid.NewGuid().ToString("D");
+        string made = NewUuid().ToString("D");
         StoreAccess.SetString(UUID_KEY, made);
         StoreAccess.Save();
         return made;
+    }
+
+    /// <summary>A random (version 4) UUID from the game's random service, so a seeded run is repeatable.</summary>
+    static Guid NewUuid()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        Rng.current.NextBytes(bytes);
+        bytes[7] = (byte)((bytes[7] & 0x0F) | 0x40); // version 4, in the byte order Guid reads it
+        bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80); // RFC 4122 variant
+        return new Guid(bytes);
     }
 
     /// <summary>The install's draw for an A/B test, 1 … 999999, drawn and stored on first use.</summary>
@@ -121,7 +131,7 @@ public static class AppConfig
             return value;
         }
         // A draw of 0 reads back as "not drawn yet", so it is drawn again on the next call.
-        value = GameDraw.Range(0, 1000000);
+        value = Rng.Range(0, 1000000);
         StoreAccess.SetInt(key, value);
         return value;
     }

@@ -88,6 +88,33 @@ public sealed class MyAppStart : Component
         }
     }
 
+    /// <summary>The member's name and its parameter names, worked out once per member.</summary>
+    static (string name, string[] keys) Describe(StatisticEvents eventType)
+    {
+        int index = (int)eventType;
+        var table = Described;
+        if ((uint)index < (uint)table.Length)
+        {
+            return table[index];
+        }
+        // A value outside the enumeration: its number is its name, and it takes no parameters.
+        return (eventType.ToString(), Array.Empty<string>());
+    }
+
+    static readonly (string name, string[] keys)[] Described = BuildDescriptions();
+
+    static (string name, string[] keys)[] BuildDescriptions()
+    {
+        var members = Enum.GetValues<StatisticEvents>();
+        var table = new (string, string[])[members.Length];
+        foreach (var member in members)
+        {
+            string display = member.Display();
+            table[(int)member] = (member.ToString(), display.Length == 0 ? Array.Empty<string>() : display.Split(','));
+        }
+        return table;
+    }
+
     void ActivateSocial(ISocialService social)
     {
         if (socialActivated)
@@ -111,16 +138,14 @@ public sealed class MyAppStart : Component
         var analytics = OutsideServices.analytics!;
         var attribution = OutsideServices.attribution!;
         var social = OutsideServices.social!;
-        string name = eventType.ToString();
-        string names = eventType.Display();
-        if (names.Length == 0)
+        var (name, keys) = Describe(eventType);
+        if (keys.Length == 0)
         {
             analytics.OnEvent(name);
             attribution.TrackInAppEvent(name, NoValues);
             social.LogAppEvent(name, null, null);
             return;
         }
-        string[] keys = names.Split(',');
         int count = argus?.Count ?? 0;
         if (keys.Length != count)
         {

@@ -64,5 +64,6 @@ public sealed class ServiceScope : IDisposable
         MyAppStart.onShippingPlatform = true;
         MyAppStart.initAds = null;
         UtilsLog.isDebug = false;
+        Screen.SetResolution(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 }

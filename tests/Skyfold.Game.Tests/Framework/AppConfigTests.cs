@@ -35,14 +35,25 @@ public class AppConfigTests
     [InlineData(1080, 2159, false)]
     [InlineData(750, 1334, false)]
     [InlineData(1125, 2436, true)]
-    [InlineData(0, 0, false)]
+    [InlineData(2160, 1080, false)]
     public void Banners_need_a_screen_at_least_twice_as_tall_as_wide(int width, int height, bool banner)
     {
         using var scope = new ServiceScope();
+        Screen.SetResolution(width, height);
 
-        AppConfig.Init(width, height);
+        AppConfig.Init();
 
         Assert.Equal(banner, AppConfig.ShowBanner);
+        Assert.Equal(banner, AppConfig.IsTallScreen(width, height));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 100)]
+    [InlineData(-5, 100)]
+    public void A_screen_without_a_size_has_no_room_for_a_banner(int width, int height)
+    {
+        Assert.False(AppConfig.IsTallScreen(width, height));
     }
 
     [Fact]
@@ -51,7 +62,8 @@ public class AppConfigTests
         using var scope = new ServiceScope();
         UtilsLog.isDebug = true;
 
-        AppConfig.Init(1080, 2160);
+        Screen.SetResolution(1080, 2160);
+        AppConfig.Init();
 
         Assert.True(AppConfig._init);
         Assert.Equal(10203, AppConfig.VersionCode);
@@ -61,8 +73,12 @@ public class AppConfigTests
 
         // A second call is ignored, even with another screen.
         AppConfig.ShowBanner = false;
-        AppConfig.Init(1080, 4000);
+        string guid = AppConfig.GUID;
+        StoreAccess.Clear();
+        AppConfig.Init();
         Assert.False(AppConfig.ShowBanner);
+        Assert.Equal(guid, AppConfig.GUID);
+        Assert.False(StoreAccess.HasKey(AppConfig.UUID_KEY));
     }
 
     [Fact]
@@ -100,25 +116,46 @@ public class AppConfigTests
         using var scope = new ServiceScope();
         StoreAccess.SetInt("ABTEST:AB_GuideTest", stored);
 
-        AppConfig.Init(1080, 1920);
+        AppConfig.Init();
 
         Assert.Equal(guide, AppConfig.AB_GuideTest);
         Assert.Equal(stored, StoreAccess.GetInt("ABTEST:AB_GuideTest"));
     }
 
-    [Fact]
-    public void A_missing_draw_is_drawn_stored_and_then_reused()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(2026)]
+    public void A_missing_draw_comes_from_the_random_service_and_is_stored_and_reused(int seed)
     {
         using var scope = new ServiceScope();
+        Rng.Seed(seed);
+        int expected = new GameRandom(seed).Range(0, 1000000);
 
         int draw = AppConfig.GetABTestID("AB_PushTest");
+        int again = AppConfig.GetABTestID("AB_PushTest");
 
-        Assert.InRange(draw, 0, 999999);
+        Assert.Equal(expected, draw);
         Assert.Equal(draw, StoreAccess.GetInt("ABTEST:AB_PushTest"));
-        if (draw != 0)
-        {
-            Assert.Equal(draw, AppConfig.GetABTestID("AB_PushTest"));
-        }
+        Assert.Equal(draw, again);
+    }
+
+    [Fact]
+    public void A_seeded_run_makes_the_same_install_id()
+    {
+        using var scope = new ServiceScope();
+        Rng.Seed(77);
+        string first = AppConfig.GetGUID();
+        StoreAccess.Clear();
+        Rng.Seed(77);
+        string second = AppConfig.GetGUID();
+        StoreAccess.Clear();
+        Rng.Seed(78);
+        string other = AppConfig.GetGUID();
+
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, other);
+        Assert.Equal('4', first[14]); // a version 4 UUID
+        Assert.Contains(first[19], "89ab");
     }
 
     [Fact]

@@ -1,0 +1,129 @@
+using Skyfold.Desktop.Services;
+using Skyfold.Engine;
+
+namespace Skyfold.Game.Tests.Desktop;
+
+public class DesktopServiceTests
+{
+    static string[] Recorded(string file) => File.Exists(file) ? File.ReadAllLines(file) : Array.Empty<string>();
+
+    [Fact]
+    public void A_crash_is_written_to_a_crash_file_with_a_log_line()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        var reporter = new CrashReporter(folder.path, new AppInfo("1.2.3"));
+        Exception thrown;
+        try
+        {
+            throw new InvalidOperationException("the wing fell off");
+        }
+        catch (InvalidOperationException e)
+        {
+            thrown = e;
+        }
+
+        string? path = reporter.Report(thrown, "unhandled exception", new DateTime(2026, 6, 10, 12, 30, 5, 7));
+        string? again = reporter.Report(thrown, "unhandled exception", new DateTime(2026, 6, 10, 12, 30, 5, 7));
+
+        Assert.Equal(folder.File("crash-20260610-123005-007.txt"), path);
+        Assert.NotEqual(path, again);
+        string text = File.ReadAllText(path!);
+        Assert.Contains("kind: unhandled exception", text);
+        Assert.Contains("app: Skyfold 1.2.3", text);
+        Assert.Contains("System.InvalidOperationException: the wing fell off", text);
+        Assert.Contains(nameof(A_crash_is_written_to_a_crash_file_with_a_log_line), text); // the stack trace
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("crash report written to " + path));
+    }
+
+    [Fact]
+    public void A_due_reminder_is_shown_through_notify_send_with_its_texts_as_arguments()
+    {
+        using var folder = new TempFolder();
+        string output = folder.File("shown.txt");
+        string notifySend = folder.ArgumentRecorder("notify-send", output);
+        var now = new DateTime(2026, 6, 10, 12, 30, 0);
+        using var notifications = new DesktopNotifications(folder.path, notifySend, () => now, TimeSpan.Zero);
+        notifications.Schedule(TimeSpan.FromMinutes(10), "Skyfold", "Your aircraft; has $(earned) 'a lot'", Vec3.One);
+        notifications.Schedule(TimeSpan.FromMinutes(30), "-Skyfold", "later", Vec3.One);
+
+        Assert.Equal(0, notifications.Tick());
+        Assert.Contains("\"due\": \"2026-06-10T12:40:00\"", File.ReadAllText(folder.File(DesktopNotifications.ScheduleFileName)));
+
+        now = now.AddMinutes(15);
+        Assert.Equal(1, notifications.Tick());
+        Assert.Equal(new[] { "--", "Skyfold", "Your aircraft; has $(earned) 'a lot'", "--end--" }, Recorded(output));
+        Assert.Single(notifications.Pending);
+
+        now = now.AddHours(1);
+        Assert.Equal(1, notifications.Tick());
+        Assert.Equal(new[] { "--", "-Skyfold", "later", "--end--" }, Recorded(output).Skip(4));
+        Assert.Empty(notifications.Pending);
+        Assert.Equal("[]", File.ReadAllText(folder.File(DesktopNotifications.ScheduleFileName)).Trim());
+    }
+
+    [Fact]
+    public void Without_notify_send_the_schedule_is_kept_and_one_line_says_so()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        string oldPath = Environment.GetEnvironmentVariable("PATH") ?? "";
+        Environment.SetEnvironmentVariable("PATH", folder.path);
+        try
+        {
+            var now = new DateTime(2026, 6, 10, 12, 30, 0);
+            using var notifications = new DesktopNotifications(folder.path, null, () => now, TimeSpan.Zero);
+            notifications.Schedule(TimeSpan.FromMinutes(1), "Skyfold", "dropped", Vec3.One);
+            notifications.CancelAll();
+            notifications.Schedule(TimeSpan.FromMinutes(2), "Skyfold", "a", Vec3.One);
+            notifications.Schedule(TimeSpan.FromMinutes(3), "Skyfold", "b", Vec3.One);
+            Assert.Equal(new[] { "a", "b" }, notifications.Pending.Select(n => n.text));
+
+            now = now.AddMinutes(5);
+            Assert.Equal(0, notifications.Tick());
+            Assert.Empty(notifications.Pending);
+            Assert.Equal(1, log.Count("notifications: no desktop notification service (notify-send)"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", oldPath);
+        }
+    }
+
+    [Theory]
+    [InlineData("https://example.test/cash?useDollar=1.5&needDollar=20", true)]
+    [InlineData("http://example.test/a page;rm -rf $(x)", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("example.test/page", false)]
+    [InlineData("", false)]
+    [InlineData("https://example.test/\nsecond", false)]
+    public void The_browser_gets_the_address_as_its_one_argument_and_only_web_addresses(string url, bool opened)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        string output = folder.File("opened.txt");
+        var browser = new SystemBrowser(folder.ArgumentRecorder("xdg-open", output));
+
+        browser.OpenURL(url);
+
+        if (opened)
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(5);
+            while (!Recorded(output).Contains("--end--") && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(10);
+            }
+            Assert.Equal(new[] { url, "--end--" }, Recorded(output));
+        }
+        else
+        {
+            Thread.Sleep(100);
+            Assert.Empty(Recorded(output));
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("browser: the page was not opened"));
+        }
+        // The address is a setting: it never reaches the log.
+        Assert.All(log.Lines, l => Assert.True(url.Length == 0 || !l.Message.Contains(url)));
+    }
+}

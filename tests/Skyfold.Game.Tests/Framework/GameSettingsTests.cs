@@ -1,0 +1,118 @@
+using Skyfold.Engine;
+using Skyfold.Game.Framework;
+using Skyfold.Game.Tests.Desktop;
+
+namespace Skyfold.Game.Tests.Framework;
+
+public class GameSettingsTests
+{
+    static readonly Dictionary<string, string> NoEnvironment = new();
+
+    [Theory]
+    [InlineData("Domain", "SKYFOLD_DOMAIN", "--domain")]
+    [InlineData("CashOutPage", "SKYFOLD_CASH_OUT_PAGE", "--cash-out-page")]
+    [InlineData("IosStoreAppId", "SKYFOLD_IOS_STORE_APP_ID", "--ios-store-app-id")]
+    [InlineData("RewardedVideoAdUnitId", "SKYFOLD_REWARDED_VIDEO_AD_UNIT_ID", "--rewarded-video-ad-unit-id")]
+    public void Each_setting_has_an_environment_variable_and_a_flag(string name, string variable, string flag)
+    {
+        Assert.Contains(name, GameSettings.Names);
+        Assert.Equal(variable, GameSettings.EnvironmentName(name));
+        Assert.Equal(flag, GameSettings.FlagName(name));
+    }
+
+    [Fact]
+    public void Without_any_source_the_server_address_is_empty()
+    {
+        using var log = new LogCapture();
+        var settings = GameSettings.Load("/nonexistent/skyfold.settings.json", NoEnvironment, Array.Empty<string>());
+
+        Assert.Equal("", settings.Domain);
+        Assert.Equal("", settings.StorePage);
+        Assert.Equal("MyAppStart", settings.AttributionCallbackObject);
+        Assert.True(log.Contains("no skyfold.settings.json beside the executable"));
+    }
+
+    [Theory]
+    [InlineData(true, false, false, "from-file")]
+    [InlineData(true, true, false, "from-environment")]
+    [InlineData(true, true, true, "from-flag")]
+    [InlineData(false, false, true, "from-flag")]
+    public void A_later_source_wins(bool file, bool environment, bool flag, string expected)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(GameSettings.FileName);
+        if (file)
+        {
+            File.WriteAllText(path, "{ \"StorePage\": \"from-file\", \"CashOutPage\": \"page-from-file\" }");
+        }
+        var env = environment ? new Dictionary<string, string> { ["SKYFOLD_STORE_PAGE"] = "from-environment" } : NoEnvironment;
+        string[] args = flag ? new[] { "--headless", "--store-page", "from-flag", "--frames", "3" } : new[] { "--headless" };
+
+        var settings = GameSettings.Load(path, env, args);
+
+        Assert.Equal(expected, settings.StorePage);
+        Assert.Equal(file ? "page-from-file" : "", settings.CashOutPage);
+    }
+
+    [Theory]
+    [InlineData("--domain=http://studio.test:8080", "http://studio.test:8080")]
+    [InlineData("--domain=", "")]
+    public void A_flag_may_carry_its_value_after_an_equals_sign(string arg, string expected)
+    {
+        var env = new Dictionary<string, string> { ["SKYFOLD_DOMAIN"] = "http://other.test" };
+        Assert.Equal(expected, GameSettings.Load(null, env, new[] { arg }).Domain);
+    }
+
+    [Theory]
+    [InlineData("{ \"Domain\": \"http://secret-host.test\", ", "is not valid JSON (line 1)")]
+    [InlineData("[\"http://secret-host.test\"]", "must hold one JSON object")]
+    public void A_broken_settings_file_is_ignored_with_a_line_that_does_not_quote_it(string text, string message)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        string path = folder.File(GameSettings.FileName);
+        File.WriteAllText(path, text);
+
+        var settings = GameSettings.Load(path, NoEnvironment, Array.Empty<string>());
+
+        Assert.Equal("", settings.Domain);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(message));
+        Assert.All(log.Lines, l => Assert.DoesNotContain("secret-host", l.Message));
+    }
+
+    [Fact]
+    public void Unknown_keys_values_that_are_not_texts_and_flags_without_values_are_skipped_with_a_warning()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        string path = folder.File(GameSettings.FileName);
+        File.WriteAllText(path, """
+            {
+              // comments and trailing commas are fine
+              "Domian": "http://secret-host.test",
+              "StorePage": 42,
+              "CashOutPage": "https://cash.test/page",
+            }
+            """);
+
+        var settings = GameSettings.Load(path, NoEnvironment, new[] { "--analytics-app-key" });
+
+        Assert.Equal("https://cash.test/page", settings.CashOutPage);
+        Assert.Equal("", settings.StorePage);
+        Assert.Equal("", settings.AnalyticsAppKey);
+        var warnings = log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        Assert.Contains("settings: unknown setting \"Domian\" in skyfold.settings.json is ignored", warnings);
+        Assert.Contains("settings: \"StorePage\" in skyfold.settings.json must be a text; it is ignored", warnings);
+        Assert.Contains("settings: --analytics-app-key needs a value; it is ignored", warnings);
+        Assert.All(log.Lines, l => Assert.DoesNotContain("secret-host", l.Message));
+        Assert.All(log.Lines, l => Assert.DoesNotContain("cash.test", l.Message));
+    }
+
+    [Fact]
+    public void The_settings_text_form_shows_no_value()
+    {
+        var settings = GameSettings.Load(null, new Dictionary<string, string> { ["SKYFOLD_DOMAIN"] = "http://secret-host.test" }, Array.Empty<string>());
+        Assert.DoesNotContain("secret-host", settings.ToString());
+        Assert.DoesNotContain("secret-host", $"{settings}");
+    }
+}
