@@ -33,6 +33,7 @@ public sealed class World
             systems[i] = new List<IFrameSystem>();
         }
         audio = new HeadlessAudioDevice();
+        AddSystem(FramePhase.EndOfFrame, new StoreCommitSystem());
         active = this;
     }
 

@@ -64,7 +64,7 @@ public class LoomTests
         var host = NewHost();
         int mainThread = Environment.CurrentManagedThreadId;
         var seen = new List<(int worker, int index, int thread)>();
-        var workers = Enumerable.Range(0, 4).Select(w => Task.Run(() =>
+        var workers = Enumerable.Range(0, 4).Select(w => new Thread(() =>
         {
             for (int i = 0; i < 250; i++)
             {
@@ -72,7 +72,14 @@ public class LoomTests
                 Loom.QueueOnMainThread(() => seen.Add((w, index, Environment.CurrentManagedThreadId)));
             }
         })).ToArray();
-        Task.WaitAll(workers);
+        foreach (var t in workers)
+        {
+            t.Start();
+        }
+        foreach (var t in workers)
+        {
+            t.Join();
+        }
 
         host.Step();
 
