@@ -1,11 +1,13 @@
+using Skyfold.Game.Achievements;
+using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Tests;
 
 /// <summary>
-/// A config store holding the given table texts, with every table forgotten before and after, so a
-/// test starts from unloaded tables and leaves none behind.
+/// A config store holding the given table texts, with every table and the stored purchase counts
+/// forgotten before and after, so a test starts from unloaded tables and leaves none behind.
 /// </summary>
 public sealed class TableFixture : IDisposable
 {
@@ -13,7 +15,7 @@ public sealed class TableFixture : IDisposable
 
     public TableFixture(params (string name, string json)[] tables)
     {
-        DeposeTables();
+        Reset();
         manager = new ConfigManager();
         foreach ((string name, string json) in tables)
         {
@@ -21,10 +23,19 @@ public sealed class TableFixture : IDisposable
         }
     }
 
-    public void Dispose() => DeposeTables();
+    public void Dispose() => Reset();
 
-    public static void DeposeTables()
+    public static void Reset()
     {
         GameArgu.Depose();
+        AirPlaneLD.Depose();
+        BulletLD.Depose();
+        DungeonLD.Depose();
+        MonsterLD.Depose();
+        AchievementLD.Depose();
+        PlaneAreaLimitLD.Depose();
+        ConfigManager.ClearInstance();
+        StoreAccess.Clear();
+        UtilsLog.isDebug = false;
     }
 }

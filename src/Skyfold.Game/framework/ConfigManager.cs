@@ -1,30 +1,25 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Game.Achievements;
+using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
 
 namespace Skyfold.Game.Framework;
 
 /// <summary>
-/// The config store: registers every table text of the config bundle under its table name and then
-/// has the tables parse themselves in their fixed order. The latest one created is the instance.
+/// The config store, a component of the start-up object: registers every table text of the config
+/// bundle under its table name and then has the tables parse themselves in their fixed order.
 /// </summary>
-public class ConfigManager
+public class ConfigManager : SingleBehaviour<ConfigManager>
 {
     public const string ConfigPath = "configs/Config";
 
     /// <summary>Request key of the bundle load: resource kind Config (1) × 1000 + sub-kind 0.</summary>
     public const int ConfigRequestKey = 1000;
 
-    public static ConfigManager? Instance { get; private set; }
-
     bool inited;
     readonly Dictionary<Type, string> ConfigDataFrombundle = new();
     readonly Dictionary<string, string> relayConfigs = new(StringComparer.Ordinal);
-
-    public ConfigManager()
-    {
-        Instance = this;
-    }
 
     public bool Inited => inited;
 
@@ -148,6 +143,13 @@ public class ConfigManager
     void LoadConfig()
     {
         LoadTable("GameArgu", static () => GameArgu.instance.StartLoad());
+        LoadTable("AirPlane", static () => AirPlaneLD.instance.StartLoad());
+        LoadTable("Bullet", static () => BulletLD.instance.StartLoad());
+        LoadTable("Dungeon", static () => DungeonLD.instance.StartLoad());
+        LoadTable("Monster", static () => MonsterLD.instance.StartLoad());
+        LoadTable("Achievement", static () => AchievementLD.instance.StartLoad());
+        // The plane-slot table comes last: the shop reads it when it opens, long after start-up.
+        LoadTable("PlaneAreaLimit", static () => PlaneAreaLimitLD.instance.StartLoad());
     }
 
     /// <summary>A table that throws while reading its rows is reported and the next table still loads.</summary>

@@ -1,0 +1,111 @@
+using Skyfold.Game.Framework;
+
+namespace Skyfold.Game.Core;
+
+/// <summary>
+/// The plane catalogue "AirPlane": one <see cref="AirPlaneModel"/> per plane level, the stored
+/// purchase count of every level, and the plane the buy button sells.
+/// </summary>
+public sealed class AirPlaneLD : ConfigItemBase<AirPlaneLD>
+{
+    public const string BuyCountKey = "AirPlabelBuyCount_";
+
+    /// <summary>The buy button weighs the five highest levels gold may buy.</summary>
+    public const int BuyCandidates = 5;
+
+    readonly List<AirPlaneModel> _models = new();
+    AirPlaneModel? _xjbAirPlaneModel;
+
+    public IReadOnlyList<AirPlaneModel> Models => _models;
+
+    public override void StartLoad()
+    {
+        base.StartLoad();
+        _models.Clear();
+        _xjbAirPlaneModel = null;
+        if (_data == null)
+        {
+            return;
+        }
+        foreach (ConfigRow row in _data)
+        {
+            _models.Add(Read(row));
+        }
+    }
+
+    static AirPlaneModel Read(ConfigRow row)
+    {
+        var model = new AirPlaneModel
+        {
+            id = row.GetInt("id"),
+            attDis = (float)row.GetDouble("attDis"),
+            GoldPrice = row.GetInt("GoldPrice"),
+            GoldPriceZeroNum = row.GetInt("GoldPriceZeroNum"),
+            GoldPriceRate = (float)row.GetDouble("GoldPriceRate"),
+            DiamondPrice = row.GetInt("DiamondPrice"),
+            GoldBuy = row.GetInt("GoldBuy"),
+            DiamondBuy = row.GetInt("DiamondBuy"),
+            autoAdd = row.GetInt("autoAdd"),
+            Dps = row.GetInt("Dps"),
+            DpsZeroNum = row.GetInt("DpsZeroNum"),
+            Name = row.GetString("Name"),
+            Details = row.GetString("Details"),
+        };
+        model.RealDps = Math.Pow(model.Dps, model.DpsZeroNum + 1);
+        return model;
+    }
+
+    /// <summary>The first model of this level; an unknown level logs and gives a fresh blank model.</summary>
+    public AirPlaneModel GetModel(int id)
+    {
+        foreach (AirPlaneModel model in _models)
+        {
+            if (model.id == id)
+            {
+                return model;
+            }
+        }
+        UtilsLog.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "AirPlaneLD 没有找到：id:{0}", id));
+        return new AirPlaneModel();
+    }
+
+    public int GetAirBuyCount(int id) => StoreAccess.GetInt(BuyCountKey + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Counts one purchase of this level; the buy button's plane is chosen afresh next time.</summary>
+    public void AddAirBuyCount(int id)
+    {
+        string key = BuyCountKey + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        StoreAccess.SetInt(key, StoreAccess.GetInt(key) + 1);
+        _xjbAirPlaneModel = null;
+    }
+
+    /// <summary>
+    /// The plane the buy button sells for a player whose best plane is <paramref name="unlockLevel"/>:
+    /// among the five highest levels gold may buy, the best 2^(level+3) per unit of price; on equal
+    /// value the higher level. Kept until the next purchase; null when that level buys nothing for gold.
+    /// </summary>
+    public AirPlaneModel? GetXJBModel(int unlockLevel)
+    {
+        if (_xjbAirPlaneModel != null)
+        {
+            return _xjbAirPlaneModel;
+        }
+        int g = GetModel(unlockLevel).GoldBuy;
+        if (g < 1)
+        {
+            return _xjbAirPlaneModel;
+        }
+        double best = 0;
+        for (int id = g; id >= Math.Max(1, g - (BuyCandidates - 1)); id--)
+        {
+            AirPlaneModel model = GetModel(id);
+            double value = Math.Pow(2, model.id + 3) / model.RealGoldPrice();
+            if (value > best)
+            {
+                _xjbAirPlaneModel = model;
+                best = value;
+            }
+        }
+        return _xjbAirPlaneModel;
+    }
+}
