@@ -58,6 +58,21 @@ public static class TessuAnalytics
     public static void ABTest_BoomTest() =>
         ABTest("004", "BoomTest", AppConfig.AB_Boom ? "A" : "B", AppConfig.AB_Boom ? "BoomOpen" : "BoomClose");
 
+    /// <summary>
+    /// The reports of one start, once the app configuration has run and the outside services have
+    /// started (so every post carries the install's identity and the A/B events reach all three
+    /// services): the login (which learns the advertising id first), the device, then the four A/B tests.
+    /// </summary>
+    public static void SendStartUpReports()
+    {
+        LoginRequest();
+        DeviceRequest();
+        ABTest_GuideTest();
+        ABTest_NativeTest();
+        ABTest_PushTest();
+        ABTest_BoomTest();
+    }
+
     /// <summary>Learns the advertising id, then posts the login with the common fields only.</summary>
     public static void LoginRequest()
     {

@@ -233,4 +233,37 @@ public class TessuAnalyticsTests
         Assert.Equal("mac", server.Received[0].FieldNames[0]);
         Assert.Equal("0242AC110002", server.Received[0].Field("mac"));
     }
+
+    [Fact]
+    public void The_start_up_reports_go_out_in_order_with_the_install_identity()
+    {
+        var (scope, server) = Start();
+        using var _ = scope;
+        using var __ = server;
+        StoreAccess.SetInt("ABTEST:AB_GuideTest", 8);
+        AppConfig.Init();
+        PlatformServices.advertisingId = new FixedAdvertisingId { id = "AD-ID-42" };
+        var start = new GameObject("MyAppStart").AddComponent<MyAppStart>();
+        scope.host.Step();
+
+        TessuAnalytics.SendStartUpReports();
+
+        Assert.True(scope.Pump(() => server.Received.Count == 6 && StoreAccess.HasKey("test_no_004")));
+        // Requests travel concurrently, so the server may see them in any order; the log shows the sending order.
+        var sent = scope.log.Lines.Select(l => l.Message).Where(m => m.StartsWith("[BaseRequest]:") && !m.Contains(":finished:"))
+            .Select(m => m.Split(' ')[0].Split(':').Last()).ToList();
+        Assert.Equal(new[] { "{Domain}/api/login", "{Domain}/api/device", "{Domain}/api/ab_test_tag", "{Domain}/api/ab_test_tag", "{Domain}/api/ab_test_tag", "{Domain}/api/ab_test_tag" },
+            sent);
+        Assert.All(server.Received, r =>
+        {
+            Assert.Equal("AD-ID-42", r.Field("idfa"));
+            Assert.Equal("10203", r.Field("version"));
+            Assert.Equal(AppConfig.GUID, r.Field("udid"));
+        });
+        Assert.Equal(new[] { "GuideOpen", "NativeClose", "PushClose", "BoomClose" },
+            new[] { "001", "002", "003", "004" }.Select(n => StoreAccess.GetString("test_no_" + n)));
+        Assert.True(start.canStatics);
+        Assert.Equal(new[] { "AB_GuideTest_GuideOpen", "AB_NativeTest_NativeClose", "AB_PushTest_PushClose", "AB_BoomTest_BoomClose" },
+            scope.services.Of("social").Where(c => c.call == "event").Select(c => c.name));
+    }
 }
