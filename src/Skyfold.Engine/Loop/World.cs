@@ -32,6 +32,8 @@ public sealed class World
         {
             systems[i] = new List<IFrameSystem>();
         }
+        tweens = new TweenRunner();
+        AddSystem(FramePhase.Tweens, tweens);
         audio = new HeadlessAudioDevice();
         AddSystem(FramePhase.EndOfFrame, new StoreCommitSystem());
         active = this;
@@ -50,6 +52,8 @@ public sealed class World
     internal CoroutineScheduler coroutines { get; }
 
     internal DelayedCallScheduler delayedCalls { get; }
+
+    internal TweenRunner tweens { get; }
 
     /// <summary>The phase being run (for diagnostics and for tests of the frame order).</summary>
     public string currentStage { get; private set; } = "idle";

@@ -1,0 +1,107 @@
+namespace Skyfold.Engine;
+
+/// <summary>Steps every running tween once per frame, in the world's tween stage.</summary>
+internal sealed class TweenRunner : IFrameSystem
+{
+    readonly List<Tween> running = new();
+
+    /// <summary>Tweens in the running list, including ones killed this frame and not yet dropped.</summary>
+    public int count => running.Count;
+
+    public void Add(Tween tween)
+    {
+        tween.registered = true;
+        running.Add(tween);
+    }
+
+    public void Run(World world)
+    {
+        var clock = world.clock;
+        int frame = clock.frameCount;
+        float scaled = clock.deltaTime;
+        float real = clock.unscaledDeltaTime;
+        // Tweens made during this pass wait for the next frame.
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var tween = running[i];
+            if (!tween.isActive || tween.sequence != null || tween.startFrame >= frame)
+            {
+                continue;
+            }
+            if (tween.targetGone)
+            {
+                tween.KillQuietly();
+                continue;
+            }
+            float dt = tween.unscaled ? real : scaled;
+            if (tween.isPaused || dt <= 0f)
+            {
+                continue;
+            }
+            try
+            {
+                tween.Advance(dt);
+            }
+            catch (Exception e)
+            {
+                // A tween that throws (its setter, its target) would throw every frame: drop it.
+                EngineLog.LogException(e);
+                tween.KillQuietly();
+            }
+        }
+        Compact();
+    }
+
+    /// <summary>Kills the running tweens of <paramref name="target"/> (or of the object it is a component of).</summary>
+    public int Kill(EngineObject? target, bool complete)
+    {
+        int killed = 0;
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var tween = running[i];
+            if (tween.isActive && tween.sequence == null && (target == null || BelongsTo(tween, target)))
+            {
+                tween.Kill(complete);
+                killed++;
+            }
+        }
+        return killed;
+    }
+
+    public bool IsTweening(EngineObject target)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var tween = running[i];
+            if (tween.isActive && tween.sequence == null && BelongsTo(tween, target))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A transform's tweens also belong to its game object, so killing by object stops them.
+    static bool BelongsTo(Tween tween, EngineObject target) =>
+        tween.target == target || (tween.target is Component c && c.ownerOrNull == target);
+
+    void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var tween = running[i];
+            if (tween.isActive && tween.sequence == null)
+            {
+                running[kept++] = tween;
+            }
+            else
+            {
+                tween.registered = false;
+            }
+        }
+        running.RemoveRange(kept, running.Count - kept);
+    }
+}
