@@ -54,16 +54,20 @@ public class SequenceTests
         var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("pulse");
         int callbacks = 0;
-        Tweens.Sequence()
+        var sequence = Tweens.Sequence()
+            .AppendInterval(0.5f)
             .Append(go.transform.TweenScale(2f, 0.5f).SetEase(Ease.Linear))
-            .Append(go.transform.TweenScale(1f, 0.5f).SetEase(Ease.Linear))
+            .Append(go.transform.TweenScale(3f, 0.5f).SetEase(Ease.Linear))
             .AppendCallback(() => callbacks++)
             .SetLoops(3);
 
-        host.Step(5); // a quarter into the second pass
-        Assert.Equal(1.5f, go.transform.localScale.X, 5);
-        host.Step(20);
+        host.Step(7); // a quarter second into the second pass, still in its opening interval
         Assert.Equal(1f, go.transform.localScale.X);
+        host.Step(2);
+        Assert.Equal(1.5f, go.transform.localScale.X, 5);
+        host.Step(9);
+        Assert.True(sequence.isComplete);
+        Assert.Equal(3f, go.transform.localScale.X);
         Assert.Equal(3, callbacks);
     }
 

@@ -121,22 +121,27 @@ public class TweenTimingTests
 
     // Two frames of 0.25 s on a one-second linear tween from 0 to 1.
     [Theory]
-    [InlineData(1f, false, 0.5f)]
-    [InlineData(0.5f, false, 0.25f)]
-    [InlineData(0f, false, 0f)]
-    [InlineData(0f, true, 0.5f)]
-    [InlineData(0.5f, true, 0.5f)]
-    public void Scaled_tweens_follow_the_time_scale_and_unscaled_ones_run_on_real_time(float timeScale, bool unscaled, float expected)
+    // A zero-length tween beside it completes at the first frame in which its time moves.
+    [InlineData(1f, false, 0.5f, 2, true)]
+    [InlineData(0.5f, false, 0.25f, 2, true)]
+    [InlineData(0f, false, 0f, 0, false)]
+    [InlineData(0f, true, 0.5f, 2, true)]
+    [InlineData(0.5f, true, 0.5f, 2, true)]
+    public void Scaled_tweens_follow_the_time_scale_and_unscaled_ones_run_on_real_time(float timeScale, bool unscaled, float expected, int expectedUpdates, bool instantDone)
     {
         var host = new HeadlessHost(frameSeconds: 0.25f);
         Time.timeScale = timeScale;
         float value = 0f;
-        var tween = Tweens.Value(0f, 1f, 1f, v => value = v).SetEase(Ease.Linear).SetUpdate(unscaled);
+        int updates = 0;
+        var tween = Tweens.Value(0f, 1f, 1f, v => value = v).SetEase(Ease.Linear).SetUpdate(unscaled).OnUpdate(() => updates++);
+        var instant = Tweens.Value(0f, 1f, 0f, _ => { }).SetUpdate(unscaled);
 
         host.Step(2);
 
         Assert.Equal(expected, value, 5);
+        Assert.Equal(expectedUpdates, updates);
         Assert.True(tween.isActive);
+        Assert.Equal(instantDone, instant.isComplete);
     }
 
     [Fact]
