@@ -8,7 +8,7 @@ namespace Skyfold.Engine;
 /// second, at least one) at straight-line pace between them: every kick points roughly opposite to the
 /// one before, off by up to <see cref="randomness"/> degrees, with a size of <see cref="strength"/> per
 /// axis, shrinking towards the end when fading out. Axes with zero strength stay still. Shakes play on
-/// linear time unless given another ease; every loop draws fresh kicks.
+/// linear time unless given another ease; every loop draws fresh kicks from <see cref="Rng"/>.
 /// </summary>
 public sealed class ShakeTween : Tween
 {
@@ -83,7 +83,7 @@ public sealed class ShakeTween : Tween
         Vec3 direction = Vec3.Zero;
         for (int k = 0; k < kicks; k++)
         {
-            direction = k == 0 ? Masked(ShakeRandom.UnitVector(), mask, Vec3.Zero) : Masked(Turn(-direction), mask, -direction);
+            direction = k == 0 ? Masked(RandomDirection(), mask, Vec3.Zero) : Masked(Turn(-direction), mask, -direction);
             float size = fadeOut ? 1f - (float)k / kicks : 1f;
             points[k + 1] = direction * strength * size;
         }
@@ -98,13 +98,27 @@ public sealed class ShakeTween : Tween
         {
             return direction;
         }
-        var across = Vec3.Cross(direction, ShakeRandom.UnitVector());
+        var across = Vec3.Cross(direction, RandomDirection());
         if (across.LengthSquared() < 1e-6f)
         {
             return direction;
         }
-        float degrees = (ShakeRandom.Value() * 2f - 1f) * randomness;
+        float degrees = Rng.Range(-randomness, randomness);
         return Vec3.Transform(direction, Quaternion.CreateFromAxisAngle(Vec3.Normalize(across), degrees * MathF.PI / 180f));
+    }
+
+    // Even over the unit sphere: a point drawn in the cube, kept if inside the ball, pushed out to its surface.
+    static Vec3 RandomDirection()
+    {
+        while (true)
+        {
+            var v = new Vec3(Rng.Range(-1f, 1f), Rng.Range(-1f, 1f), Rng.Range(-1f, 1f));
+            float lengthSquared = v.LengthSquared();
+            if (lengthSquared > 1e-4f && lengthSquared <= 1f)
+            {
+                return v / MathF.Sqrt(lengthSquared);
+            }
+        }
     }
 
     static Vec3 Masked(Vec3 direction, Vec3 mask, Vec3 fallback)

@@ -12,6 +12,7 @@ public class ShakeTweenTests
     static (GameObject, HeadlessHost) Setup(float frame = 0.02f)
     {
         var host = new HeadlessHost(frameSeconds: frame);
+        Rng.Seed(20260601); // the bounds below hold for any draws; a fixed seed keeps failures repeatable
         var go = new GameObject("shaken");
         go.transform.localPosition = RestPosition;
         go.transform.localScale = RestScale;
