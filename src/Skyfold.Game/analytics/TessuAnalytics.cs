@@ -22,7 +22,7 @@ public static class TessuAnalytics
     {
         UtilsLog.Log("test_no:" + test_no + " test_name:" + test_name + " test_group:" + test_group);
         string key = TestKeyPrefix + test_no;
-        string reported = StoreAccess.GetString(key, "");
+        string reported = Prefs.GetString(key, "");
         if (!string.IsNullOrEmpty(reported))
         {
             EngineLog.LogWarning("[ABTest]:test_group_name:" + reported);
@@ -41,7 +41,7 @@ public static class TessuAnalytics
             // A failed report stores nothing, so the next start reports again.
             if (success)
             {
-                StoreAccess.SetString(key, test_group_name);
+                Prefs.SetString(key, test_group_name);
             }
         });
     }

@@ -100,14 +100,14 @@ public static class AppConfig
     /// <summary>The install id, made and stored on first use.</summary>
     public static string GetGUID()
     {
-        string kept = StoreAccess.GetString(UUID_KEY, "");
+        string kept = Prefs.GetString(UUID_KEY, "");
         if (!string.IsNullOrEmpty(kept))
         {
             return kept;
         }
         string made = NewUuid().ToString("D");
-        StoreAccess.SetString(UUID_KEY, made);
-        StoreAccess.Save();
+        Prefs.SetString(UUID_KEY, made);
+        Prefs.Save();
         return made;
     }
 
@@ -125,14 +125,14 @@ public static class AppConfig
     public static int GetABTestID(string name)
     {
         string key = ABTestKeyPrefix + name;
-        int value = StoreAccess.GetInt(key, 0);
+        int value = Prefs.GetInt(key, 0);
         if (value != 0)
         {
             return value;
         }
         // A draw of 0 reads back as "not drawn yet", so it is drawn again on the next call.
         value = Rng.Range(0, 1000000);
-        StoreAccess.SetInt(key, value);
+        Prefs.SetInt(key, value);
         return value;
     }
 

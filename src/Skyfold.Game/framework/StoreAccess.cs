@@ -1,33 +1,25 @@
+using Skyfold.Engine;
+
 namespace Skyfold.Game.Framework;
 
 /// <summary>
-/// The persistent store as the start-up services use it. Points at the engine's store once that is
-/// in place; until then an in-memory map.
+/// The persistent store under the name the first game code used before the engine's store existed;
+/// it now forwards to <see cref="Prefs"/>. New code calls Prefs directly.
 /// </summary>
 internal static class StoreAccess
 {
-    static readonly Dictionary<string, object> Memory = new(StringComparer.Ordinal);
+    public static int GetInt(string key, int fallback = 0) => Prefs.GetInt(key, fallback);
 
-    public static int GetInt(string key, int fallback = 0) => Memory.TryGetValue(key, out var v) && v is int i ? i : fallback;
+    public static void SetInt(string key, int value) => Prefs.SetInt(key, value);
 
-    public static void SetInt(string key, int value) => Memory[key] = value;
+    public static string GetString(string key, string fallback = "") => Prefs.GetString(key, fallback);
 
-    public static string GetString(string key, string fallback = "") => Memory.TryGetValue(key, out var v) && v is string s ? s : fallback;
+    public static void SetString(string key, string value) => Prefs.SetString(key, value);
 
-    public static void SetString(string key, string value) => Memory[key] = value;
+    public static bool HasKey(string key) => Prefs.HasKey(key);
 
-    public static bool HasKey(string key) => Memory.ContainsKey(key);
+    public static void Save() => Prefs.Save();
 
-    public static void Save()
-    {
-        saveCount++;
-    }
-
-    internal static int saveCount;
-
-    internal static void Clear()
-    {
-        Memory.Clear();
-        saveCount = 0;
-    }
+    /// <summary>A fresh in-memory store (tests).</summary>
+    internal static void Clear() => Prefs.store = new InMemoryStore();
 }

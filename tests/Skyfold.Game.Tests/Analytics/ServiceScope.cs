@@ -58,7 +58,7 @@ public sealed class ServiceScope : IDisposable
     {
         AppConfig.ResetForTests();
         BaseRequest.ResetForTests();
-        StoreAccess.Clear();
+        Prefs.store = new InMemoryStore();
         OutsideServices.Reset();
         PlatformServices.Reset();
         MyAppStart.onShippingPlatform = true;

@@ -60,12 +60,12 @@ public class TessuAnalyticsTests
 
         Report(test, flag);
 
-        Assert.True(scope.Pump(() => StoreAccess.GetString(key) != ""));
+        Assert.True(scope.Pump(() => Prefs.GetString(key) != ""));
         var request = Assert.Single(server.Received);
         Assert.Equal("/api/ab_test_tag", request.path);
         Assert.Equal(new[] { "test_no", "test_name", "test_group", "test_group_name" }, request.FieldNames.Take(4));
         Assert.Equal(new[] { number, test, group, groupName }, request.form.Take(4).Select(p => p.Value));
-        Assert.Equal(groupName, StoreAccess.GetString(key));
+        Assert.Equal(groupName, Prefs.GetString(key));
         // The statistic event goes to the services as it is sent.
         string eventName = "AB_" + test + "_" + groupName;
         Assert.Contains(scope.services.Calls, c => c.service == "analytics" && c.name == eventName);
@@ -89,11 +89,11 @@ public class TessuAnalyticsTests
 
         TessuAnalytics.ABTest_NativeTest();
         Assert.True(scope.Pump(() => scope.log.Contains("responseCode:503")));
-        Assert.False(StoreAccess.HasKey("test_no_002"));
+        Assert.False(Prefs.HasKey("test_no_002"));
 
         server.answer = _ => Reply.Ok();
         TessuAnalytics.ABTest_NativeTest();
-        Assert.True(scope.Pump(() => StoreAccess.GetString("test_no_002") == "NativeClose"));
+        Assert.True(scope.Pump(() => Prefs.GetString("test_no_002") == "NativeClose"));
         Assert.Equal(2, server.Received.Count);
     }
 
@@ -240,7 +240,7 @@ public class TessuAnalyticsTests
         var (scope, server) = Start();
         using var _ = scope;
         using var __ = server;
-        StoreAccess.SetInt("ABTEST:AB_GuideTest", 8);
+        Prefs.SetInt("ABTEST:AB_GuideTest", 8);
         AppConfig.Init();
         PlatformServices.advertisingId = new FixedAdvertisingId { id = "AD-ID-42" };
         var start = new GameObject("MyAppStart").AddComponent<MyAppStart>();
@@ -248,7 +248,7 @@ public class TessuAnalyticsTests
 
         TessuAnalytics.SendStartUpReports();
 
-        Assert.True(scope.Pump(() => server.Received.Count == 6 && StoreAccess.HasKey("test_no_004")));
+        Assert.True(scope.Pump(() => server.Received.Count == 6 && Prefs.HasKey("test_no_004")));
         // Requests travel concurrently, so the server may see them in any order; the log shows the sending order.
         var sent = scope.log.Lines.Select(l => l.Message).Where(m => m.StartsWith("[BaseRequest]:") && !m.Contains(":finished:"))
             .Select(m => m.Split(' ')[0].Split(':').Last()).ToList();
@@ -261,7 +261,7 @@ public class TessuAnalyticsTests
             Assert.Equal(AppConfig.GUID, r.Field("udid"));
         });
         Assert.Equal(new[] { "GuideOpen", "NativeClose", "PushClose", "BoomClose" },
-            new[] { "001", "002", "003", "004" }.Select(n => StoreAccess.GetString("test_no_" + n)));
+            new[] { "001", "002", "003", "004" }.Select(n => Prefs.GetString("test_no_" + n)));
         Assert.True(start.canStatics);
         Assert.Equal(new[] { "AB_GuideTest_GuideOpen", "AB_NativeTest_NativeClose", "AB_PushTest_PushClose", "AB_BoomTest_BoomClose" },
             scope.services.Of("social").Where(c => c.call == "event").Select(c => c.name));

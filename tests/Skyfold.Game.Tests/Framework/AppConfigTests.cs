@@ -69,41 +69,49 @@ public class AppConfigTests
         Assert.Equal(10203, AppConfig.VersionCode);
         Assert.True(scope.log.Contains("[APP]:VersionCode:10203"));
         Assert.Matches(new Regex("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$"), AppConfig.GUID);
-        Assert.Equal(AppConfig.GUID, StoreAccess.GetString(AppConfig.UUID_KEY));
+        Assert.Equal(AppConfig.GUID, Prefs.GetString(AppConfig.UUID_KEY));
 
         // A second call is ignored, even with another screen.
         AppConfig.ShowBanner = false;
         string guid = AppConfig.GUID;
-        StoreAccess.Clear();
+        Prefs.DeleteAll();
         AppConfig.Init();
         Assert.False(AppConfig.ShowBanner);
         Assert.Equal(guid, AppConfig.GUID);
-        Assert.False(StoreAccess.HasKey(AppConfig.UUID_KEY));
+        Assert.False(Prefs.HasKey(AppConfig.UUID_KEY));
     }
 
     [Fact]
-    public void The_install_id_is_written_once_and_reused()
+    public void The_first_start_writes_the_install_id_to_disk_and_later_starts_reuse_it()
     {
         using var scope = new ServiceScope();
+        using var folder = new Desktop.TempFolder();
+        string first;
+        using (var store = SqliteStore.OpenInFolder(folder.path))
+        {
+            Prefs.store = store;
+            first = AppConfig.GetGUID();
+            // Flushed at once: a second connection sees it without a frame having committed the store.
+            using var reader = SqliteStore.OpenInFolder(folder.path);
+            Assert.Equal(first, reader.GetString("UUID_KEY"));
+        }
 
-        string first = AppConfig.GetGUID();
-        int savesAfterFirst = StoreAccess.saveCount;
-        string second = AppConfig.GetGUID();
-
-        Assert.Equal(first, second);
-        Assert.Equal(first, StoreAccess.GetString("UUID_KEY"));
-        Assert.Equal(1, savesAfterFirst);
-        Assert.Equal(1, StoreAccess.saveCount);
+        using (var store = SqliteStore.OpenInFolder(folder.path))
+        {
+            Prefs.store = store;
+            Assert.Equal(first, AppConfig.GetGUID());
+            Assert.Equal(first, AppConfig.GetGUID());
+        }
+        Prefs.store = new InMemoryStore();
     }
 
     [Fact]
     public void A_stored_install_id_is_used_as_it_is()
     {
         using var scope = new ServiceScope();
-        StoreAccess.SetString("UUID_KEY", "kept-id");
+        Prefs.SetString("UUID_KEY", "kept-id");
 
         Assert.Equal("kept-id", AppConfig.GetGUID());
-        Assert.Equal(0, StoreAccess.saveCount);
     }
 
     [Theory]
@@ -114,12 +122,12 @@ public class AppConfigTests
     public void The_guide_test_group_is_the_parity_of_the_stored_draw(int stored, bool guide)
     {
         using var scope = new ServiceScope();
-        StoreAccess.SetInt("ABTEST:AB_GuideTest", stored);
+        Prefs.SetInt("ABTEST:AB_GuideTest", stored);
 
         AppConfig.Init();
 
         Assert.Equal(guide, AppConfig.AB_GuideTest);
-        Assert.Equal(stored, StoreAccess.GetInt("ABTEST:AB_GuideTest"));
+        Assert.Equal(stored, Prefs.GetInt("ABTEST:AB_GuideTest"));
     }
 
     [Theory]
@@ -135,7 +143,7 @@ public class AppConfigTests
         int again = AppConfig.GetABTestID("AB_PushTest");
 
         Assert.Equal(expected, draw);
-        Assert.Equal(draw, StoreAccess.GetInt("ABTEST:AB_PushTest"));
+        Assert.Equal(draw, Prefs.GetInt("ABTEST:AB_PushTest"));
         Assert.Equal(draw, again);
     }
 
@@ -145,10 +153,10 @@ public class AppConfigTests
         using var scope = new ServiceScope();
         Rng.Seed(77);
         string first = AppConfig.GetGUID();
-        StoreAccess.Clear();
+        Prefs.DeleteAll();
         Rng.Seed(77);
         string second = AppConfig.GetGUID();
-        StoreAccess.Clear();
+        Prefs.DeleteAll();
         Rng.Seed(78);
         string other = AppConfig.GetGUID();
 
