@@ -71,8 +71,12 @@ public abstract class Component : EngineObject
         copy.enabledCalled = false;
         copy.destroyed = false;
         copy.destroyPending = false;
+        copy.OnCopied();
         return copy;
     }
+
+    /// <summary>Lets an engine component drop state a copy must not share (buffers, registrations).</summary>
+    internal virtual void OnCopied() { }
 
     internal GameObject? ownerOrNull => owner;
 
@@ -112,6 +116,22 @@ public abstract class Component : EngineObject
 
     protected virtual void OnBecameInvisible() { }
 
+    // Contacts from the physics step: a trigger touched or left another collider, a body hit or left a solid one.
+    protected virtual void OnTriggerEnter(Collider other) { }
+
+    protected virtual void OnTriggerExit(Collider other) { }
+
+    protected virtual void OnCollisionEnter(Collision collision) { }
+
+    protected virtual void OnCollisionExit(Collision collision) { }
+
+    // The pointer on this object's nearest collider: pressed, held (every frame) and released.
+    protected virtual void OnMouseDown() { }
+
+    protected virtual void OnMouseDrag() { }
+
+    protected virtual void OnMouseUp() { }
+
     // The world calls the lifecycle through these, so subclasses keep their overrides protected.
     internal void CallAwake() => Awake();
 
@@ -134,6 +154,20 @@ public abstract class Component : EngineObject
     internal void CallOnBecameVisible() => OnBecameVisible();
 
     internal void CallOnBecameInvisible() => OnBecameInvisible();
+
+    internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void CallOnTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    internal void CallOnCollisionExit(Collision collision) => OnCollisionExit(collision);
+
+    internal void CallOnMouseDown() => OnMouseDown();
+
+    internal void CallOnMouseDrag() => OnMouseDrag();
+
+    internal void CallOnMouseUp() => OnMouseUp();
 
     internal void CallOnApplicationFocus(bool hasFocus) => OnApplicationFocus(hasFocus);
 

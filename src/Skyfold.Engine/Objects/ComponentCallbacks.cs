@@ -12,6 +12,9 @@ internal sealed class ComponentCallbacks
     public bool lateUpdate;
     public bool fixedUpdate;
     public bool visibility;
+    public bool trigger;
+    public bool collision;
+    public bool mouse;
 
     public static ComponentCallbacks For(Type type) => Cache.GetOrAdd(type, Inspect);
 
@@ -21,11 +24,14 @@ internal sealed class ComponentCallbacks
         lateUpdate = Overrides(type, "LateUpdate"),
         fixedUpdate = Overrides(type, "FixedUpdate"),
         visibility = Overrides(type, "OnBecameVisible") || Overrides(type, "OnBecameInvisible"),
+        trigger = Overrides(type, "OnTriggerEnter", typeof(Collider)) || Overrides(type, "OnTriggerExit", typeof(Collider)),
+        collision = Overrides(type, "OnCollisionEnter", typeof(Collision)) || Overrides(type, "OnCollisionExit", typeof(Collision)),
+        mouse = Overrides(type, "OnMouseDown") || Overrides(type, "OnMouseDrag") || Overrides(type, "OnMouseUp"),
     };
 
-    static bool Overrides(Type type, string method)
+    static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return info != null && info.GetBaseDefinition().DeclaringType == typeof(Component) && info.DeclaringType != typeof(Component);
     }
 }

@@ -1,0 +1,12 @@
+namespace Skyfold.Engine;
+
+/// <summary>Queries and settings of the running world's physics.</summary>
+public static class Physics
+{
+    /// <summary>Acceleration of bodies that use gravity, in world units per second squared.</summary>
+    public static Vec3 gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>The nearest collider (trigger or solid) the ray enters within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1) =>
+        PhysicsWorld.Of(World.current).Raycast(ray, out hit, maxDistance, layerMask);
+}
