@@ -133,7 +133,7 @@ public class TriggerTests
     public void The_sweep_finds_exactly_the_overlapping_pairs(int seed, int bullets, int monsters)
     {
         var host = new HeadlessHost(frameSeconds: 0.02f);
-        var random = new Random(seed);
+        var random = new System.Random(seed);
         float R() => (float)random.NextDouble();
         var triggers = new List<BoxCollider>();
         var targets = new List<BoxCollider>();
