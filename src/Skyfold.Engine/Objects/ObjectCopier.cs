@@ -25,6 +25,14 @@ internal static class ObjectCopier
             {
                 Remap(c, map);
             }
+            var copyMap = new CopyMap(map);
+            foreach (var c in copies)
+            {
+                if (c is ICopyAware aware)
+                {
+                    aware.OnCopied(copyMap);
+                }
+            }
             if (parent != null)
             {
                 root.transform.SetParent(parent, worldPositionStays);
