@@ -10,8 +10,18 @@ public abstract class Renderer : Component
 
     public int sortingOrder { get; set; }
 
-    /// <summary>True while a camera that shows this renderer's layer sees its bounds.</summary>
+    /// <summary>True while a camera that shows this renderer's layer sees its bounds (updated once a frame, after LateUpdate).</summary>
     public bool isVisible { get; internal set; }
+
+    internal bool tracked;
+
+    protected override void OnEnable() => VisibilitySystem.Of(gameObject.world).Add(this);
+
+    internal override void OnCopied()
+    {
+        isVisible = false;
+        tracked = false;
+    }
 
     /// <summary>The renderer's box in world space.</summary>
     public abstract Bounds bounds { get; }
