@@ -1,16 +1,6 @@
 namespace Skyfold.Engine;
 
 /// <summary>
-/// Where the primary pointer is and whether it is held, in screen pixels from the bottom-left. The
-/// host (or a test) writes it before the frame; the pointer events on colliders read it.
-/// </summary>
-internal static class PointerState
-{
-    public static Vec2 position;
-    public static bool held;
-}
-
-/// <summary>
 /// Pointer press, drag and release on colliders, at the start of every frame. A press picks the
 /// nearest collider under the pointer, looking through the cameras from the one drawn last; that
 /// object's components get OnMouseDown, then OnMouseDrag every frame while the pointer is held, and
@@ -19,30 +9,28 @@ internal static class PointerState
 internal sealed class PointerColliders : IFrameSystem
 {
     readonly PhysicsWorld physics;
-    bool wasHeld;
     Collider? pressed;
 
     public PointerColliders(PhysicsWorld physics) => this.physics = physics;
 
     public void Run(World world)
     {
-        bool held = PointerState.held;
-        if (held && !wasHeld)
+        // A press and a release inside one frame make a tap: down, then up.
+        if (Input.GetMouseButtonDown(0))
         {
-            pressed = Pick(world, PointerState.position);
+            pressed = Pick(world, Input.mousePosition);
             Send(pressed, static c => c.CallOnMouseDown());
         }
-        else if (held && pressed != null)
+        else if (pressed != null && Input.GetMouseButton(0) && !Input.GetMouseButtonUp(0))
         {
             Send(pressed, static c => c.CallOnMouseDrag());
         }
-        else if (!held && wasHeld && pressed != null)
+        if (pressed != null && Input.GetMouseButtonUp(0))
         {
             var released = pressed;
             pressed = null;
             Send(released, static c => c.CallOnMouseUp());
         }
-        wasHeld = held;
     }
 
     Collider? Pick(World world, Vec2 screen)

@@ -28,7 +28,6 @@ public class PointerTests
     {
         var host = new HeadlessHost(frameSeconds: 0.02f);
         Screen.SetResolution(750, 1334);
-        PointerState.held = false;
         var camera = new GameObject("camera").AddComponent<Camera>();
         camera.transform.position = new Vec3(0, 0, -10);
         return host;
@@ -36,8 +35,11 @@ public class PointerTests
 
     static void Pointer(HeadlessHost host, Vec2 at, bool held)
     {
-        PointerState.position = at;
-        PointerState.held = held;
+        Input.ReportPointer(at);
+        if (held != Input.GetMouseButton(0) || !held)
+        {
+            Input.ReportButton(0, held);
+        }
         host.Step();
     }
 
@@ -60,7 +62,19 @@ public class PointerTests
 
         Assert.Equal(new[] { "down", "drag", "drag", "up" }, near.log);
         Assert.Empty(far.log);
-        PointerState.held = false;
+    }
+
+    [Fact]
+    public void A_press_and_release_inside_one_frame_is_a_tap()
+    {
+        var host = Scene();
+        var target = Target("box", Vec3.Zero);
+        Input.ReportPointer(new Vec2(375, 667));
+        Input.ReportButton(0, true);
+        Input.ReportButton(0, false);
+        host.Step();
+        host.Step();
+        Assert.Equal(new[] { "down", "up" }, target.log);
     }
 
     [Fact]
