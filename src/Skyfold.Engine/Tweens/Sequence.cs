@@ -37,7 +37,7 @@ public sealed class Sequence : Tween
         return Insert(duration, tween);
     }
 
-    /// <summary>Adds <paramref name="tween"/> starting with the tween appended last.</summary>
+    /// <summary>Adds <paramref name="tween"/> starting with the tween appended last (intervals and callbacks do not count).</summary>
     public Sequence Join(Tween tween) => Insert(lastAppendedAt, tween);
 
     /// <summary>Adds <paramref name="tween"/> starting at <paramref name="time"/> seconds into the timeline.</summary>
@@ -60,7 +60,6 @@ public sealed class Sequence : Tween
     public Sequence AppendInterval(float seconds)
     {
         CheckNotStarted();
-        lastAppendedAt = duration;
         duration += MathF.Max(0f, seconds);
         return this;
     }
@@ -99,6 +98,43 @@ public sealed class Sequence : Tween
             e.fired = false;
         }
         position = 0f;
+    }
+
+    /// <summary>Kills the parts (at any depth) that belong to <paramref name="target"/>; the rest plays on.</summary>
+    internal int KillParts(EngineObject target, bool complete)
+    {
+        int killed = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var tween = entries[i].tween;
+            if (tween == null || !tween.isActive)
+            {
+                continue;
+            }
+            if (TweenRunner.BelongsTo(tween, target))
+            {
+                tween.Kill(complete);
+                killed++;
+            }
+            else if (tween is Sequence inner)
+            {
+                killed += inner.KillParts(target, complete);
+            }
+        }
+        return killed;
+    }
+
+    internal bool HasPartOf(EngineObject target)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var tween = entries[i].tween;
+            if (tween != null && tween.isActive && (TweenRunner.BelongsTo(tween, target) || (tween is Sequence inner && inner.HasPartOf(target))))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     void PlayTo(float time)

@@ -243,9 +243,9 @@ public abstract class Tween
             }
             elapsed = MathF.Max(0f, elapsed - duration);
             OnLoopWrap();
-            if (duration <= 0f)
+            if (duration <= EndTolerance)
             {
-                break; // a zero-length loop plays once per frame
+                break; // a loop too short to measure plays once per frame
             }
         }
         Evaluate(completedLoops, duration > 0f ? elapsed / duration : 0f);

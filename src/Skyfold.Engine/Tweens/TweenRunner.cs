@@ -53,7 +53,10 @@ internal sealed class TweenRunner : IFrameSystem
         Compact();
     }
 
-    /// <summary>Kills the running tweens of <paramref name="target"/> (or of the object it is a component of).</summary>
+    /// <summary>
+    /// Kills the running tweens of <paramref name="target"/>, of objects it is a component of, and such
+    /// tweens inside sequences (the sequence plays on without them). A null target kills everything.
+    /// </summary>
     public int Kill(EngineObject? target, bool complete)
     {
         int killed = 0;
@@ -61,10 +64,18 @@ internal sealed class TweenRunner : IFrameSystem
         for (int i = 0; i < n; i++)
         {
             var tween = running[i];
-            if (tween.isActive && tween.sequence == null && (target == null || BelongsTo(tween, target)))
+            if (!tween.isActive || tween.sequence != null)
+            {
+                continue;
+            }
+            if (target == null || BelongsTo(tween, target))
             {
                 tween.Kill(complete);
                 killed++;
+            }
+            else if (tween is Sequence sequence)
+            {
+                killed += sequence.KillParts(target, complete);
             }
         }
         return killed;
@@ -75,7 +86,8 @@ internal sealed class TweenRunner : IFrameSystem
         for (int i = 0; i < running.Count; i++)
         {
             var tween = running[i];
-            if (tween.isActive && tween.sequence == null && BelongsTo(tween, target))
+            if (tween.isActive && tween.sequence == null &&
+                (BelongsTo(tween, target) || (tween is Sequence sequence && sequence.HasPartOf(target))))
             {
                 return true;
             }
@@ -84,7 +96,7 @@ internal sealed class TweenRunner : IFrameSystem
     }
 
     // A transform's tweens also belong to its game object, so killing by object stops them.
-    static bool BelongsTo(Tween tween, EngineObject target) =>
+    internal static bool BelongsTo(Tween tween, EngineObject target) =>
         tween.target == target || (tween.target is Component c && c.ownerOrNull == target);
 
     void Compact()

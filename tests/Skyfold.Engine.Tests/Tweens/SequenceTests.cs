@@ -132,6 +132,43 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Killing_by_object_reaches_into_sequences_and_the_rest_plays_on()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.25f);
+        var closing = new GameObject("closing");
+        var other = new GameObject("other");
+        var sequence = Tweens.Sequence()
+            .Append(closing.transform.TweenLocalMoveX(4f, 1f).SetEase(Ease.Linear))
+            .Join(Tweens.Sequence().Append(closing.transform.TweenScale(2f, 1f)))
+            .Join(other.transform.TweenLocalMoveX(4f, 1f));
+        host.Step();
+        Assert.True(Tweens.IsTweening(closing));
+
+        Assert.Equal(2, Tweens.Kill(closing));
+        host.Step(3);
+
+        Assert.False(Tweens.IsTweening(closing));
+        Assert.Equal(1f, closing.transform.localPosition.X, 5);
+        Assert.True(sequence.isComplete);
+        Assert.Equal(4f, other.transform.localPosition.X);
+    }
+
+    [Fact]
+    public void Joining_after_an_interval_starts_with_the_last_appended_tween()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.25f);
+        var go = new GameObject("window");
+        Tweens.Sequence()
+            .Append(go.transform.TweenLocalMoveX(1f, 0.5f))
+            .AppendInterval(0.5f)
+            .Join(go.transform.TweenLocalMoveY(1f, 0.5f));
+
+        host.Step(2);
+
+        Assert.Equal(new Vec3(1f, 1f, 0f), go.transform.localPosition);
+    }
+
+    [Fact]
     public void A_tween_can_belong_to_one_sequence_only()
     {
         _ = new HeadlessHost();

@@ -80,6 +80,20 @@ public class TweenLoopTests
         Assert.Equal(500, tween.completedLoops);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5e-6f)]
+    public void An_endless_loop_too_short_to_measure_plays_one_loop_a_frame(float duration)
+    {
+        var host = new HeadlessHost(frameSeconds: 0.25f);
+        var tween = Tweens.Value(0f, 1f, duration, _ => { }).SetLoops(-1);
+
+        host.Step(3);
+
+        Assert.Equal(3, tween.completedLoops);
+        Assert.True(tween.isActive);
+    }
+
     [Fact]
     public void Killing_an_endless_yoyo_with_completion_ends_its_current_loop()
     {

@@ -28,6 +28,7 @@ public class TweenTimingTests
 
         host.Step(5);
         Assert.Equal(1, completions);
+        Assert.Equal(0, host.world.tweens.count); // finished tweens do not pile up
     }
 
     [Fact]
