@@ -248,7 +248,7 @@ public abstract class Tween
                 break; // a loop too short to measure plays once per frame
             }
         }
-        Evaluate(completedLoops, duration > 0f ? elapsed / duration : 0f);
+        Evaluate(completedLoops, duration > EndTolerance ? elapsed / duration : 0f);
         Call(updated);
     }
 
