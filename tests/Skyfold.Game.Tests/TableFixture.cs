@@ -1,3 +1,4 @@
+using Skyfold.Engine;
 using Skyfold.Game.Achievements;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
@@ -35,7 +36,7 @@ public sealed class TableFixture : IDisposable
         AchievementLD.Depose();
         PlaneAreaLimitLD.Depose();
         ConfigManager.ClearInstance();
-        StoreAccess.Clear();
+        Prefs.store = new InMemoryStore();
         UtilsLog.isDebug = false;
     }
 }

@@ -1,3 +1,4 @@
+using Skyfold.Engine;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Core;
@@ -69,13 +70,13 @@ public sealed class AirPlaneLD : ConfigItemBase<AirPlaneLD>
         return new AirPlaneModel();
     }
 
-    public int GetAirBuyCount(int id) => StoreAccess.GetInt(BuyCountKey + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public int GetAirBuyCount(int id) => Prefs.GetInt(BuyCountKey + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Counts one purchase of this level; the buy button's plane is chosen afresh next time.</summary>
     public void AddAirBuyCount(int id)
     {
         string key = BuyCountKey + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        StoreAccess.SetInt(key, StoreAccess.GetInt(key) + 1);
+        Prefs.SetInt(key, Prefs.GetInt(key) + 1);
         _xjbAirPlaneModel = null;
     }
 

@@ -9,7 +9,9 @@ namespace Skyfold.Game.Framework;
 /// </summary>
 public sealed class ConfigRow
 {
-    readonly Dictionary<string, JsonElement> values;
+    // The object itself answers lookups: rows have a dozen keys at most, and for a repeated key
+    // the JSON reader matches the last one.
+    readonly JsonElement values;
 
     public ConfigRow(JsonElement obj)
     {
@@ -17,19 +19,24 @@ public sealed class ConfigRow
         {
             throw new ArgumentException("a config row is a JSON object, not " + obj.ValueKind, nameof(obj));
         }
-        values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        foreach (JsonProperty property in obj.EnumerateObject())
-        {
-            values[property.Name] = property.Value;
-        }
+        values = obj;
     }
 
     /// <summary>The value under <paramref name="key"/>, or null when the row has no such key.</summary>
-    public JsonElement? this[string key] => values.TryGetValue(key, out JsonElement value) ? value : null;
+    public JsonElement? this[string key] => values.TryGetProperty(key, out JsonElement value) ? value : null;
 
-    public bool ContainsKey(string key) => values.ContainsKey(key);
+    public bool ContainsKey(string key) => values.TryGetProperty(key, out _);
 
-    public IEnumerable<string> Keys => values.Keys;
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            foreach (JsonProperty property in values.EnumerateObject())
+            {
+                yield return property.Name;
+            }
+        }
+    }
 
     public int GetInt(string key) => ToInt(this[key]);
 

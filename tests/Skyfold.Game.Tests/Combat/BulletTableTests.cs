@@ -172,3 +172,8 @@ public class BulletTableTests
         Assert.Same(BulletLD.instance.Models[0], BulletLD.instance.GetModel(1));
     }
 }
+
+[DecimalCommaCulture]
+public sealed class BulletTableUnderDecimalCommaTests : BulletTableTests
+{
+}

@@ -36,7 +36,7 @@ public class AirPlaneCatalogueTests
         Assert.Equal(new BigInt(1210), Utils.GetBigIntegerWithDouble(plane.RealGoldPrice()));
         AirPlaneLD.instance.AddAirBuyCount(3);
         Assert.Equal(new BigInt(1331), Utils.GetBigIntegerWithDouble(plane.RealGoldPrice()));
-        Assert.Equal(2, StoreAccess.GetInt("AirPlabelBuyCount_3"));
+        Assert.Equal(2, Prefs.GetInt("AirPlabelBuyCount_3"));
     }
 
     [Theory]
@@ -121,7 +121,7 @@ public class AirPlaneCatalogueTests
         Assert.Equal(1, first.id);
 
         // Level 1 grew dearer, but until a purchase is counted the choice stays, even for a new unlock level.
-        StoreAccess.SetInt("AirPlabelBuyCount_1", 5);
+        Prefs.SetInt("AirPlabelBuyCount_1", 5);
         Assert.Same(first, catalogue.GetXJBModel(3));
 
         catalogue.AddAirBuyCount(9);
@@ -142,6 +142,11 @@ public class AirPlaneCatalogueTests
         AirPlaneLD.instance.AddAirBuyCount(2);
         Assert.Equal(0, AirPlaneLD.instance.GetAirBuyCount(1));
         Assert.Equal(1, AirPlaneLD.instance.GetAirBuyCount(2));
-        Assert.True(StoreAccess.HasKey("AirPlabelBuyCount_2"));
+        Assert.True(Prefs.HasKey("AirPlabelBuyCount_2"));
     }
+}
+
+[DecimalCommaCulture]
+public sealed class AirPlaneCatalogueUnderDecimalCommaTests : AirPlaneCatalogueTests
+{
 }
