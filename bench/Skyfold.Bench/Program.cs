@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Running;
 
 namespace Skyfold.Bench;
@@ -5,5 +6,17 @@ namespace Skyfold.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench/Skyfold.Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length == 1 && args[0] == ConfigLoadProbe.Flag)
+        {
+            ConfigLoadProbe.Run();
+            return;
+        }
+        RunBenchmarks(args);
+    }
+
+    // Kept apart so the probe process never loads the benchmark library.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void RunBenchmarks(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Skyfold.Game.Framework;
+
+namespace Skyfold.Bench;
+
+/// <summary>The config tables' share of start-up: the parse alone, and the bundle read from the game's resources and parsed.</summary>
+[MemoryDiagnoser]
+public class ConfigLoadBenchmarks
+{
+    Configs bundle = null!;
+
+    [GlobalSetup]
+    public void Setup() => bundle = ConfigBundle.Load();
+
+    /// <summary>Registering the bundle's texts and parsing every table in the load order.</summary>
+    [Benchmark]
+    public void ParseTables() => new ConfigManager().LoadBundle(bundle);
+
+    /// <summary>What the start-up object's call does: read the embedded table files, then parse.</summary>
+    [Benchmark]
+    public void StartLoadConfig() => new ConfigManager().StartLoadConfig();
+}
+
+/// <summary>
+/// From process start to the tables parsed: each invocation starts a fresh process of this program
+/// that loads the config bundle the way the game does and then says so on its output.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 30)]
+public class ConfigStartupBenchmarks
+{
+    Process? child;
+
+    [Benchmark]
+    public void ProcessStartToTablesParsed()
+    {
+        child = ConfigLoadProbe.Start();
+        string? line = child.StandardOutput.ReadLine();
+        if (line != ConfigLoadProbe.Parsed)
+        {
+            throw new InvalidOperationException("the probe said \"" + line + "\": " + child.StandardError.ReadToEnd());
+        }
+    }
+
+    [IterationCleanup]
+    public void WaitForExit()
+    {
+        child?.WaitForExit();
+        child?.Dispose();
+        child = null;
+    }
+}
+
+/// <summary>The child process of <see cref="ConfigStartupBenchmarks"/>.</summary>
+public static class ConfigLoadProbe
+{
+    public const string Flag = "--config-load-probe";
+    public const string Parsed = "parsed";
+
+    /// <summary>The body of the child: nothing before the load but the runtime's own start.</summary>
+    public static void Run()
+    {
+        new ConfigManager().StartLoadConfig();
+        Console.Out.WriteLine(Parsed);
+        Console.Out.Flush();
+    }
+
+    public static Process Start()
+    {
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        string dll = typeof(ConfigLoadProbe).Assembly.Location;
+        string appHost = Path.ChangeExtension(dll, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (File.Exists(appHost))
+        {
+            start.FileName = appHost;
+        }
+        else
+        {
+            start.FileName = "dotnet";
+            start.ArgumentList.Add(dll);
+        }
+        start.ArgumentList.Add(Flag);
+        return Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
+    }
+}

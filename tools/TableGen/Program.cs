@@ -1,0 +1,83 @@
+namespace Skyfold.TableGen;
+
+/// <summary>
+/// Writes the designed config tables into the game's assets and the figures into docs/economy.md.
+///   dotnet run --project tools/TableGen            rewrite the files
+///   dotnet run --project tools/TableGen -- --check  exit 1 if a file differs from the model
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        bool check = args.Contains("--check");
+        string root = FindRepositoryRoot(AppContext.BaseDirectory) ?? FindRepositoryRoot(Directory.GetCurrentDirectory())
+            ?? throw new InvalidOperationException("run inside the repository: Skyfold.slnx not found");
+        var design = new Design();
+        int differing = 0;
+        foreach (var (name, json) in design.tables)
+        {
+            differing += Sync(Path.Combine(root, TablePath(name)), json, check);
+        }
+        string docPath = Path.Combine(root, DocPath);
+        string doc = File.ReadAllText(docPath);
+        differing += Sync(docPath, WithFigures(doc, Report.Figures(design)), check);
+        if (check && differing > 0)
+        {
+            Console.Error.WriteLine(differing + " file(s) differ from the economy model; run: dotnet run --project tools/TableGen");
+            return 1;
+        }
+        return 0;
+    }
+
+    public const string DocPath = "docs/economy.md";
+
+    public static string TablePath(string table) => Path.Combine("src", "Skyfold.Game", "assets", "configs", table + ".json");
+
+    /// <summary>The document with its figures section replaced by <paramref name="figures"/>.</summary>
+    public static string WithFigures(string doc, string figures)
+    {
+        int begin = doc.IndexOf(Report.Begin, StringComparison.Ordinal);
+        int end = doc.IndexOf(Report.End, StringComparison.Ordinal);
+        if (begin < 0 || end < begin)
+        {
+            throw new InvalidOperationException(DocPath + " has no figures section");
+        }
+        end += Report.End.Length;
+        if (end < doc.Length && doc[end] == '\n')
+        {
+            end++;
+        }
+        return doc.Substring(0, begin) + figures + doc.Substring(end);
+    }
+
+    public static string? FindRepositoryRoot(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Skyfold.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+        return null;
+    }
+
+    static int Sync(string path, string text, bool check)
+    {
+        string? current = File.Exists(path) ? File.ReadAllText(path) : null;
+        if (current == text)
+        {
+            return 0;
+        }
+        if (check)
+        {
+            Console.Error.WriteLine("differs: " + path);
+        }
+        else
+        {
+            File.WriteAllText(path, text);
+            Console.WriteLine("wrote " + path);
+        }
+        return 1;
+    }
+}
