@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Skyfold.Engine;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Bench;
@@ -18,14 +19,15 @@ public class ConfigLoadBenchmarks
     [Benchmark]
     public void ParseTables() => new ConfigManager().LoadBundle(bundle);
 
-    /// <summary>What the start-up object's call does: read the embedded table files, then parse.</summary>
+    /// <summary>The bundle assembled from the game's embedded table files, then parsed.</summary>
     [Benchmark]
-    public void StartLoadConfig() => new ConfigManager().StartLoadConfig();
+    public void ReadAndParseTables() => new ConfigManager().LoadBundle(ConfigBundle.Load());
 }
 
 /// <summary>
 /// From process start to the tables parsed: each invocation starts a fresh process of this program
-/// that loads the config bundle the way the game does and then says so on its output.
+/// that loads the config bundle the way the game's start-up does (a headless world, the resource
+/// loader answering a frame later) and says so on its output the moment the tables are parsed.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 30)]
 public class ConfigStartupBenchmarks
@@ -61,7 +63,17 @@ public static class ConfigLoadProbe
     /// <summary>The body of the child: nothing before the load but the runtime's own start.</summary>
     public static void Run()
     {
-        new ConfigManager().StartLoadConfig();
+        var host = new HeadlessHost();
+        var main = new GameObject("Main");
+        main.AddComponent<ResourceManager>();
+        ConfigManager manager = main.AddComponent<ConfigManager>();
+        host.Step();
+        manager.StartLoadConfig();
+        if (!host.RunUntil(() => manager.Inited, maxFrames: 10))
+        {
+            Console.Out.WriteLine("not parsed");
+            return;
+        }
         Console.Out.WriteLine(Parsed);
         Console.Out.Flush();
     }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using Skyfold.Engine;
 
 namespace Skyfold.Game.Framework;
 
@@ -13,6 +14,9 @@ public static class ConfigBundle
     public const string ResourceSuffix = ".json";
 
     static readonly Assembly GameAssembly = typeof(ConfigBundle).Assembly;
+
+    /// <summary>Puts the bundle in the catalog under "configs/Config", read afresh on every load.</summary>
+    public static void Register(ResourceCatalog catalog) => catalog.RegisterLoader(ConfigManager.ConfigPath, static () => Load());
 
     public static Configs Load()
     {

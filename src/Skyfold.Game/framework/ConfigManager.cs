@@ -14,22 +14,31 @@ public class ConfigManager : SingleBehaviour<ConfigManager>
 {
     public const string ConfigPath = "configs/Config";
 
-    /// <summary>Request key of the bundle load: resource kind Config (1) × 1000 + sub-kind 0.</summary>
-    public const int ConfigRequestKey = 1000;
-
     bool inited;
     readonly Dictionary<Type, string> ConfigDataFrombundle = new();
     readonly Dictionary<string, string> relayConfigs = new(StringComparer.Ordinal);
 
     public bool Inited => inited;
 
-    /// <summary>Loads the bundle "configs/Config" and parses every table in the fixed order.</summary>
+    /// <summary>
+    /// Asks the resource loader for the bundle "configs/Config"; when it answers (a frame later at the
+    /// earliest) every text is registered and the tables are parsed in their fixed order.
+    /// </summary>
     public void StartLoadConfig()
     {
         inited = false;
-        // The bundle is assembled from the game's embedded table files; it is read here directly,
-        // so the tables are parsed before this call returns.
-        loadAssetCall(ConfigRequestKey, ConfigBundle.Load(), null);
+        // The bundle is the game's own data: it is put in the resource catalog here unless the
+        // content registration has done so already.
+        if (!Resources.catalog.Contains(ConfigPath))
+        {
+            ConfigBundle.Register(Resources.catalog);
+        }
+        if (!ResourceManager.HasInstance)
+        {
+            EngineLog.LogError("no resource manager to load " + ConfigPath + " with");
+            return;
+        }
+        ResourceManager.Instance.Load(ConfigPath, ResType.Config, 0, null, loadAssetCall);
     }
 
     public void StartLoadBundleConfig()

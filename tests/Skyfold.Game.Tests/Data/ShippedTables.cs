@@ -1,6 +1,8 @@
+using Skyfold.Game.Framework;
+
 namespace Skyfold.Game.Tests.Data;
 
-/// <summary>The game's own config bundle, loaded the way the game loads it.</summary>
+/// <summary>The game's own config bundle, registered and parsed as its load does.</summary>
 public sealed class ShippedTables : IDisposable
 {
     public readonly TableFixture tables;
@@ -8,7 +10,7 @@ public sealed class ShippedTables : IDisposable
     public ShippedTables()
     {
         tables = new TableFixture();
-        tables.manager.StartLoadConfig();
+        tables.manager.LoadBundle(ConfigBundle.Load());
     }
 
     public void Dispose() => tables.Dispose();

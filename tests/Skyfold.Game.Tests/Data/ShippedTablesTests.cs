@@ -27,7 +27,7 @@ public class ShippedTablesTests : IDisposable
     {
         TableFixture.Reset();
         using var log = new LogCapture();
-        new ConfigManager().StartLoadConfig();
+        new ConfigManager().LoadBundle(ConfigBundle.Load());
 
         Assert.Empty(log.Lines);
         Assert.Equal(

@@ -62,7 +62,7 @@ public class ConfigManagerTests
         using var log = new LogCapture();
         using var tables = new TableFixture();
 
-        tables.manager.loadAssetCall(ConfigManager.ConfigRequestKey, null, null);
+        tables.manager.loadAssetCall(1000, null, null);
 
         Assert.True(log.Contains("Load config asset failed !!!"));
         Assert.False(tables.manager.Inited);
