@@ -51,8 +51,9 @@ public class ResourceManager : SingleBehaviour<ResourceManager>
         }
         if (loaded == null)
         {
-            // The waiting requests stay unanswered, and so does every later one for this key.
+            // The waiting requests are not answered; the list goes, so a later request for the key tries again.
             EngineLog.LogError("加载资源失败，请检查路径" + path);
+            ResLoadGroupCall.Remove(key);
             yield break;
         }
         yield return null;

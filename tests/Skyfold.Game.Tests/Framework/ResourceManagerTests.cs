@@ -84,14 +84,16 @@ public sealed class ResourceManagerTests : IDisposable
         manager.Load("Prefabs/MonsterModel/nothing", ResType.Monster, 9, null, Answer);
         manager.Load("Prefabs/MonsterModel/nothing", ResType.Monster, 9, null, Answer);
         host.Step(5);
-        // The failed key stays waiting: later requests for it are not answered either.
+        Assert.Equal(1, log.Count("加载资源失败，请检查路径Prefabs/MonsterModel/nothing"));
+        Assert.False(manager.ResLoadGroupCall.ContainsKey(5009));
+
+        // A failed key is not stuck: a later request loads again (and fails again, with its line).
         manager.Load("Prefabs/MonsterModel/nothing", ResType.Monster, 9, null, Answer);
         host.Step(5);
 
         Assert.Empty(answers);
-        Assert.Equal(1, log.Count("加载资源失败，请检查路径Prefabs/MonsterModel/nothing"));
+        Assert.Equal(2, log.Count("加载资源失败，请检查路径Prefabs/MonsterModel/nothing"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message == "加载资源失败，请检查路径Prefabs/MonsterModel/nothing");
-        Assert.Equal(3, manager.ResLoadGroupCall[5009].Count);
     }
 
     [Fact]
