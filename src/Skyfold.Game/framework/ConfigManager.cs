@@ -97,8 +97,13 @@ public class ConfigManager : SingleBehaviour<ConfigManager>
     public string? LoadConfigBundleFromPath(Type type) =>
         ConfigDataFrombundle.TryGetValue(type, out string? text) ? text : null;
 
-    /// <summary>A table text shipped on its own as the resource "Config/" + path; null when absent.</summary>
-    public string? LoadConfigFromResource(string path) => ConfigBundle.ReadResource("Config/" + path);
+    /// <summary>The text of the resource "Config/" + path, loaded at once; null when absent or not a text.</summary>
+    public string? LoadConfigFromResource(string path) => Resources.Load("Config/" + path) switch
+    {
+        TextAsset asset => asset.text,
+        string text => text,
+        _ => null,
+    };
 
     /// <summary>"{1,2.5,-3}" → (1, 2.5, -3); anything without exactly three parts logs and gives zero.</summary>
     public static Vec3 strToVec(string text)

@@ -164,6 +164,27 @@ public class ConfigManagerTests
         AirPlaneLD.Depose();
     }
 
+    [Fact]
+    public void A_table_text_loads_at_once_from_its_own_resource()
+    {
+        ResourceCatalog previous = Resources.catalog;
+        try
+        {
+            Resources.catalog = new ResourceCatalog();
+            Resources.catalog.Register("Config/Bullet", new TextAsset("Bullet", "[{\"id\":1}]"));
+            Resources.catalog.Register("Config/Picture", new Texture2D(1, 1));
+            using var tables = new TableFixture();
+
+            Assert.Equal("[{\"id\":1}]", tables.manager.LoadConfigFromResource("Bullet"));
+            Assert.Null(tables.manager.LoadConfigFromResource("Picture"));
+            Assert.Null(tables.manager.LoadConfigFromResource("Missing"));
+        }
+        finally
+        {
+            Resources.catalog = previous;
+        }
+    }
+
     [Theory]
     [InlineData("{1,2.5,-3}", 1f, 2.5f, -3f)]
     [InlineData("\"{ 0.5 , 4 , 7 }\"", 0.5f, 4f, 7f)]
