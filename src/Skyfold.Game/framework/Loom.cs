@@ -113,18 +113,22 @@ public sealed class Loom : Component
         long now = WallClock.UnixMilliseconds;
         lock (delayedLock)
         {
+            // One pass takes the due items out and closes the gaps, keeping both lists in queue order.
             _currentDelayed.Clear();
+            int kept = 0;
             for (int i = 0; i < _delayed.Count; i++)
             {
-                if (_delayed[i].time <= now)
+                var item = _delayed[i];
+                if (item.time <= now)
                 {
-                    _currentDelayed.Add(_delayed[i]);
+                    _currentDelayed.Add(item);
+                }
+                else
+                {
+                    _delayed[kept++] = item;
                 }
             }
-            foreach (var item in _currentDelayed)
-            {
-                _delayed.Remove(item);
-            }
+            _delayed.RemoveRange(kept, _delayed.Count - kept);
         }
         try
         {

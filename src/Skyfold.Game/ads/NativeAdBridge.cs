@@ -1,0 +1,54 @@
+using Skyfold.Engine;
+using Skyfold.Game.Framework;
+
+namespace Skyfold.Game.Ads;
+
+/// <summary>
+/// The bridge to the native-ad service for feed ads. This platform has no native-ad service: after its
+/// set-up the bridge only keeps the callback object; showing, hiding and validity do nothing.
+/// </summary>
+public static class NativeAdBridge
+{
+    public const string CallBackObjectName = "NativeAdCallBack";
+    public const string NotInitializedWarning = "NativeAdBridge: native ads are not initialized";
+
+    public static bool _init;
+
+    public static void initNativeADsWithPlacementID(string placementId)
+    {
+        if (_init)
+        {
+            return;
+        }
+        _init = true;
+        new GameObject(CallBackObjectName).AddComponent<NativeAdCallBack>();
+    }
+
+    public static void showNativeADs()
+    {
+        if (!_init)
+        {
+            UtilsLog.LogWarning(NotInitializedWarning);
+        }
+    }
+
+    public static void hideNativeADs()
+    {
+        if (!_init)
+        {
+            UtilsLog.LogWarning(NotInitializedWarning);
+        }
+    }
+
+    /// <summary>Always false here: no native ad is ever loaded on this platform.</summary>
+    public static bool NativeADsIsAdValid()
+    {
+        if (!_init)
+        {
+            UtilsLog.LogWarning(NotInitializedWarning);
+        }
+        return false;
+    }
+
+    internal static void ResetState() => _init = false;
+}
