@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Game.Analytics;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Ads;
@@ -113,12 +114,12 @@ public sealed class GameAdManager : Component
         {
             return false;
         }
-        if (type == GameAdType.Banner && !AdAppConfig.ShowBanner)
+        if (type == GameAdType.Banner && !AppConfig.ShowBanner)
         {
             EngineLog.Log("[AD]:[banner]: IsAdReady AppConfig.ShowBanner false 不显示banner广告");
             return false;
         }
-        if (type == GameAdType.Feed && !AdAppConfig.AB_NativeTest)
+        if (type == GameAdType.Feed && !AppConfig.AB_NativeTest)
         {
             EngineLog.Log("[AD]:[feed]: IsAdReady AB_NativeTest false 不显示原生广告");
             return false;
@@ -280,7 +281,7 @@ public sealed class GameAdManager : Component
         {
             return;
         }
-        Invoke(enterApp, EnterAppDelay);
+        BaseRequest.After(enterApp, EnterAppDelay);
     }
 
     void EnterApp()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Game.Analytics;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Ads;
@@ -22,7 +23,7 @@ public sealed class MediationAdListener
     /// <summary>The adapter's log line, written only while the app configuration's debug switch is on.</summary>
     public static void Log(string msg)
     {
-        if (AdAppConfig.debug)
+        if (AppConfig.debug)
         {
             EngineLog.Log("[AD]:" + msg);
         }
@@ -53,6 +54,6 @@ public sealed class MediationAdListener
             kind = GameAdManager.SubType;
         }
         Log(string.Format(CultureInfo.InvariantCulture, "OnImpressionTrackedEvent {0} {1} {2}", adUnitId, kind, impression.ToJson()));
-        AdReports.WatchADReq(kind, impression.networkName, impression.networkPlacementId, impression.publisherRevenue ?? -1, impression.currency);
+        TessuAnalytics.WatchADReq(kind, impression.networkName, impression.networkPlacementId, impression.publisherRevenue ?? -1, impression.currency);
     }
 }

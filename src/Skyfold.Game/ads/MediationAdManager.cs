@@ -31,9 +31,9 @@ public sealed class MediationAdManager : AdBaseManager
 
     public MediationAdManager()
     {
-        _bannerAdUnits = new List<string> { AdAppConfig.BannerAdUnitId };
-        _interstitialAdUnits = new List<string> { AdAppConfig.InterstitialAdUnitId };
-        _rewardedVideoAdUnits = new List<string> { AdAppConfig.RewardedVideoAdUnitId };
+        _bannerAdUnits = new List<string> { AppConfig.BannerAdUnitId };
+        _interstitialAdUnits = new List<string> { AppConfig.InterstitialAdUnitId };
+        _rewardedVideoAdUnits = new List<string> { AppConfig.RewardedVideoAdUnitId };
         service = sdk;
         if (service == null)
         {
@@ -82,7 +82,7 @@ public sealed class MediationAdManager : AdBaseManager
         service.ReportApplicationOpen("");
         service.EnableLocationSupport(service.locationSupportConfigured);
         service.PreloadRewardedNetworks(RewardedUnit);
-        string placement = AdAppConfig.IosNativePlacementId;
+        string placement = AppConfig.IosNativePlacementId;
         if (!string.IsNullOrEmpty(placement))
         {
             NativeAdBridge.initNativeADsWithPlacementID(placement);

@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Game.Analytics;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Ads;
@@ -17,7 +18,7 @@ public sealed class NativeAdCallBack : Component
     public void OnNativeAdImpressionComing()
     {
         UtilsLog.LogWarning(ImpressionWarning);
-        AdReports.WatchADReq(GameAdType.Feed, AdAppConfig.NativeFeedNetworkName, "", 0, "USD");
+        TessuAnalytics.WatchADReq(GameAdType.Feed, AppConfig.settings.NativeFeedNetworkName, "", 0, "USD");
     }
 
     // The media and the click's hand-over need nothing from the game.

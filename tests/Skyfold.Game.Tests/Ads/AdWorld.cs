@@ -1,6 +1,8 @@
 using Skyfold.Engine;
 using Skyfold.Game.Ads;
+using Skyfold.Game.Analytics;
 using Skyfold.Game.Framework;
+using Skyfold.Game.Tests.Analytics;
 
 namespace Skyfold.Game.Tests.Ads;
 
@@ -22,7 +24,7 @@ public sealed class AdWorld : IDisposable
         ResetAds();
         EngineLog.echoToConsole = false;
         UtilsLog.isDebug = true;
-        AdAppConfig.debug = true;
+        AppConfig.debug = true;
         host = new HeadlessHost(frameSeconds);
         start = WallClock.UtcNow;
         _ = Loom.Current;
@@ -38,6 +40,41 @@ public sealed class AdWorld : IDisposable
     {
         owned.Add(disposable);
         return disposable;
+    }
+
+    /// <summary>Takes settings as if given as flags, e.g. ("RewardedVideoAdUnitId", "abc").</summary>
+    public static void UseSettings(params (string name, string value)[] settings)
+    {
+        var args = settings.Select(s => GameSettings.FlagName(s.name) + "=" + s.value).ToArray();
+        bool debug = AppConfig.debug;
+        string domain = BaseRequest.Domain;
+        AppConfig.ApplySettings(GameSettings.Load(null, new Dictionary<string, string>(), args));
+        AppConfig.debug = debug;
+        BaseRequest.Domain = domain;
+    }
+
+    /// <summary>A studio server on 127.0.0.1 that receives the ad-worth reports.</summary>
+    public LocalHttpServer ServeStudio(Func<ReceivedRequest, Reply>? answer = null)
+    {
+        var server = Own(new LocalHttpServer(answer));
+        BaseRequest.Domain = server.address;
+        return server;
+    }
+
+    /// <summary>Steps frames with real time passing (for HTTP) until <paramref name="done"/> holds.</summary>
+    public bool Pump(Func<bool> done, int timeoutMs = 5000)
+    {
+        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+        while (!done())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     /// <summary>Puts a recording adapter behind the ad manager, as InitAD would put the real one.</summary>
@@ -77,8 +114,8 @@ public sealed class AdWorld : IDisposable
         GameAdManager.ResetState();
         MediationAdManager.ResetState();
         NativeAdBridge.ResetState();
-        AdAppConfig.Reset();
-        AdReports.watchAdWorth = null;
+        AppConfig.ResetForTests();
+        BaseRequest.ResetForTests();
     }
 }
 

@@ -1,4 +1,5 @@
 using Skyfold.Game.Ads;
+using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Tests.Ads;
 
@@ -243,7 +244,7 @@ public class GameAdListenerTests
         using var w = new AdWorld();
         var adapter = w.UseAdapter();
         adapter.ready.Add(GameAdType.Banner);
-        AdAppConfig.ShowBanner = true;
+        AppConfig.ShowBanner = true;
         GameAdManager.ShowBanner = wanted;
 
         AdWorld.FromOtherThread(() => GameAdListener.BannerLoaded("unit height:90"));
@@ -260,7 +261,7 @@ public class GameAdListenerTests
         using var w = new AdWorld();
         var adapter = w.UseAdapter();
         adapter.ready.Add(GameAdType.Feed);
-        AdAppConfig.AB_NativeTest = true;
+        AppConfig.AB_NativeTest = true;
         GameAdManager.ShowFeed = true;
 
         AdWorld.FromOtherThread(() => GameAdListener.FeedLoaded(null));

@@ -1,5 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Game.Ads;
+using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Tests.Ads;
 
@@ -132,7 +133,7 @@ public class GameAdManagerTests
     {
         using var w = new AdWorld();
         var adapter = w.UseAdapter();
-        AdAppConfig.ShowBanner = true;
+        AppConfig.ShowBanner = true;
         var earlier = new GameAdNotify();
         GameAdManager.SetTempNotify(type, earlier);
 
@@ -171,8 +172,8 @@ public class GameAdManagerTests
             adapter.ready.Add(type);
         }
         GameAdManager.isHideAD = hide;
-        AdAppConfig.ShowBanner = bannerAllowed;
-        AdAppConfig.AB_NativeTest = nativeTest;
+        AppConfig.ShowBanner = bannerAllowed;
+        AppConfig.AB_NativeTest = nativeTest;
 
         Assert.Equal(expected, GameAdManager.IsAdReady(type));
         Assert.Equal(providerAsked ? 1 : 0, adapter.CountOf("IsAdReady", type));
@@ -213,7 +214,7 @@ public class GameAdManagerTests
         using var w = new AdWorld();
         var adapter = w.UseAdapter();
         adapter.ready.Add(GameAdType.Banner);
-        AdAppConfig.ShowBanner = true;
+        AppConfig.ShowBanner = true;
         var notify = new GameAdNotify();
 
         Assert.True(GameAdManager.ShowAd(GameAdType.Banner, notify, GameAdType.None));

@@ -1,5 +1,7 @@
 using Skyfold.Engine;
 using Skyfold.Game.Ads;
+using Skyfold.Game.Framework;
+using Skyfold.Game.Tests.Analytics;
 
 namespace Skyfold.Game.Tests.Ads;
 
@@ -7,12 +9,16 @@ public class MediationAdManagerTests
 {
     const string Rewarded = "0123456789abcdef0123456789abcdef";
 
-    static RecordingSdk Start(AdWorld w, string banner = "", string interstitial = "", bool location = false)
+    static RecordingSdk Start(AdWorld w, string banner = "", string interstitial = "", bool location = false,
+        string nativePlacement = "", string feedNetwork = "")
     {
         var sdk = w.Own(new RecordingSdk { locationSupportConfigured = location });
-        AdAppConfig.RewardedVideoAdUnitId = Rewarded;
-        AdAppConfig.BannerAdUnitId = banner;
-        AdAppConfig.InterstitialAdUnitId = interstitial;
+        AdWorld.UseSettings(
+            ("RewardedVideoAdUnitId", Rewarded),
+            ("BannerAdUnitId", banner),
+            ("InterstitialAdUnitId", interstitial),
+            ("IosNativePlacementId", nativePlacement),
+            ("NativeFeedNetworkName", feedNetwork));
         MediationAdManager.sdk = sdk;
         GameAdManager.InitAD();
         return sdk;
@@ -75,7 +81,7 @@ public class MediationAdManagerTests
     {
         using var w = new AdWorld();
         var sdk = Start(w);
-        Screen.width = 1080;
+        Screen.SetResolution(1080, 2160);
         try
         {
             GameAdManager.RequestAD(GameAdType.Banner);
@@ -84,7 +90,7 @@ public class MediationAdManagerTests
         }
         finally
         {
-            Screen.width = 750;
+            Screen.SetResolution(Screen.ReferenceWidth, Screen.ReferenceHeight);
         }
 
         Assert.Contains("RequestBanner(,BottomCenter,1080,90)", sdk.Calls);
@@ -201,18 +207,17 @@ public class MediationAdManagerTests
     }
 
     [Theory]
-    [InlineData(AdImpressionData.FormatRewardedVideo, GameAdType.RewardVideo, 0.0123, GameAdType.RewardVideo, 0.0123)]
-    [InlineData(AdImpressionData.FormatRewardedVideo, GameAdType.None, 0.0123, GameAdType.None, 0.0123)]
-    [InlineData(AdImpressionData.FormatBanner, GameAdType.Reward_Extra, 0.0004, GameAdType.Banner, 0.0004)]
-    [InlineData(AdImpressionData.FormatFullscreen, GameAdType.FullScreen_FinishLevel, null, GameAdType.FullScreen_FinishLevel, -1.0)]
-    [InlineData("Native", GameAdType.RewardVideo, 0.5, GameAdType.None, 0.5)]
-    public void Impressions_are_reported_on_the_main_thread_with_the_kind_the_game_knows(
-        string format, int subType, double? revenue, int kind, double reported)
+    [InlineData(AdImpressionData.FormatRewardedVideo, GameAdType.RewardVideo, 1.25, "3", "1.25")]
+    [InlineData(AdImpressionData.FormatRewardedVideo, GameAdType.None, 1.25, "0", "1.25")]
+    [InlineData(AdImpressionData.FormatBanner, GameAdType.Reward_Extra, 0.004, "1", "0.00")]
+    [InlineData(AdImpressionData.FormatFullscreen, GameAdType.FullScreen_FinishLevel, null, "202", "-1.00")]
+    [InlineData("Native", GameAdType.RewardVideo, 0.5, "0", "0.50")]
+    public void Impressions_are_reported_from_the_main_thread_with_the_kind_the_game_knows(
+        string format, int subType, double? revenue, string type, string posted)
     {
         using var w = new AdWorld();
+        var server = w.ServeStudio();
         var sdk = Start(w);
-        var reports = new List<(int type, string source, string network, double revenue, string currency, int thread)>();
-        AdReports.watchAdWorth = (t, s, n, r, c) => reports.Add((t, s, n, r, c, Environment.CurrentManagedThreadId));
         GameAdManager.SubType = subType;
         var impression = new AdImpressionData
         {
@@ -223,38 +228,40 @@ public class MediationAdManagerTests
             publisherRevenue = revenue,
             currency = "EUR",
         };
+        string line = $"[AD]:OnImpressionTrackedEvent u1 {type} {impression.ToJson()}";
 
         AdWorld.FromOtherThread(() => sdk.RaiseImpression("u1", impression));
-        Assert.Empty(reports);
+        Assert.False(w.log.Contains("OnImpressionTrackedEvent"));
         w.Step();
+        Assert.Contains(w.log.Lines, l => l.Message == line);
 
-        var report = Assert.Single(reports);
-        Assert.Equal((kind, "Net", "p-7", reported, "EUR", w.mainThread), report);
-        Assert.Contains(w.log.Lines, l => l.Message == $"[AD]:OnImpressionTrackedEvent u1 {kind} {impression.ToJson()}");
+        Assert.True(w.Pump(() => server.Received.Count == 1));
+        var post = server.Received[0];
+        Assert.Equal("/api/ad_worth", post.path);
+        Assert.Equal(new[] { "p-7", "Net", type, posted }, new[] { "network_id", "ad_source", "type", "revenue" }.Select(post.Field));
     }
 
     [Fact]
-    public void An_impression_of_the_lucky_wheel_after_another_show_takes_the_sub_kind_at_report_time()
+    public void An_impression_takes_the_sub_kind_the_game_holds_when_the_report_runs()
     {
         using var w = new AdWorld();
+        var server = w.ServeStudio();
         var sdk = Start(w);
-        var kinds = new List<int>();
-        AdReports.watchAdWorth = (t, _, _, _, _) => kinds.Add(t);
         GameAdManager.SubType = GameAdType.None;
         AdWorld.FromOtherThread(() => sdk.RaiseImpression("u1", new AdImpressionData { adFormat = AdImpressionData.FormatRewardedVideo }));
-        // The sub-kind changes before the main thread gets to the report.
+        // The lucky wheel's show changes the sub-kind before the main thread gets to the report.
         GameAdManager.SubType = GameAdType.RewardVideo;
         w.Step();
-        Assert.Equal(new[] { GameAdType.RewardVideo }, kinds);
+        Assert.True(w.Pump(() => server.Received.Count == 1));
+        Assert.Equal("3", server.Received[0].Field("type"));
     }
 
     [Fact]
     public void A_native_placement_id_sets_up_the_bridge_and_its_callback_object_once()
     {
         using var w = new AdWorld();
-        AdAppConfig.IosNativePlacementId = "native-1";
-        AdAppConfig.NativeFeedNetworkName = "FeedNet";
-        Start(w);
+        var server = w.ServeStudio();
+        Start(w, nativePlacement: "native-1", feedNetwork: "FeedNet");
         NativeAdBridge.initNativeADsWithPlacementID("native-2");
 
         var callbacks = w.host.world.rootTransforms.Where(t => t.gameObject.name == NativeAdBridge.CallBackObjectName).ToArray();
@@ -264,8 +271,6 @@ public class MediationAdManagerTests
         Assert.False(NativeAdBridge.NativeADsIsAdValid());
         Assert.False(w.log.Contains(NativeAdBridge.NotInitializedWarning));
 
-        var reports = new List<(int, string, string, double, string)>();
-        AdReports.watchAdWorth = (t, s, n, r, c) => reports.Add((t, s, n, r, c));
         callback!.OnNativeAdLoaded();
         callback.OnNativeAdFailed("no fill");
         callback.OnNativeAdClicked();
@@ -275,7 +280,8 @@ public class MediationAdManagerTests
         Assert.Contains(w.log.Lines, l => l.Message == "[APP]:[AD]:[Feed]_FeedLoadFailed_no fill");
         Assert.Contains(w.log.Lines, l => l.Message == "[APP]:[AD]:[Feed]_FeedClick_");
         Assert.Contains(w.log.Lines, l => l.Level == LogLevel.Warning && l.Message == "[APP]:" + NativeAdCallBack.ImpressionWarning);
-        Assert.Equal(new[] { (GameAdType.Feed, "FeedNet", "", 0.0, "USD") }, reports);
+        Assert.True(w.Pump(() => server.Received.Count == 1));
+        Assert.Equal(new[] { "", "FeedNet", "4", "0.00" }, new[] { "network_id", "ad_source", "type", "revenue" }.Select(server.Received[0].Field));
     }
 
     [Fact]
@@ -294,7 +300,7 @@ public class MediationAdManagerTests
     public void The_adapter_stays_quiet_while_the_debug_switch_is_off()
     {
         using var w = new AdWorld();
-        AdAppConfig.debug = false;
+        AppConfig.debug = false;
         var sdk = Start(w);
         Initialized(sdk);
         GameAdManager.adManager!.IsAdReady(GameAdType.RewardVideo);

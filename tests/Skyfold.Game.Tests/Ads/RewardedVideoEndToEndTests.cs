@@ -1,4 +1,5 @@
 using Skyfold.Game.Ads;
+using Skyfold.Game.Tests.Analytics;
 
 namespace Skyfold.Game.Tests.Ads;
 
@@ -11,7 +12,7 @@ public class RewardedVideoEndToEndTests
     {
         public readonly AdWorld w = new();
         public readonly LocalAdNetwork network;
-        public readonly List<(int type, string source, double revenue, int thread)> worth = new();
+        public readonly LocalHttpServer studio;
         public int availabilityChanges;
 
         public Game()
@@ -24,9 +25,9 @@ public class RewardedVideoEndToEndTests
                 rewardedSeconds = 5,
                 networkName = "Local",
             }));
-            AdAppConfig.RewardedVideoAdUnitId = Unit;
+            AdWorld.UseSettings(("RewardedVideoAdUnitId", Unit));
+            studio = w.ServeStudio();
             MediationAdManager.sdk = network;
-            AdReports.watchAdWorth = (t, s, _, r, _) => worth.Add((t, s, r, Environment.CurrentManagedThreadId));
             GameAdManager.OnRewardADChange += () => availabilityChanges++;
             GameAdManager.InitAD();
         }
@@ -91,11 +92,11 @@ public class RewardedVideoEndToEndTests
         Assert.All(caller.threads, t => Assert.Equal(game.w.mainThread, t));
         Assert.Equal(GameADStatue.Showed, GameAdManager.RewardStatue);
 
-        var report = Assert.Single(game.worth);
-        Assert.Equal(GameAdType.None, report.type);
-        Assert.Equal("Local", report.source);
-        Assert.True(report.revenue > 0);
-        Assert.Equal(game.w.mainThread, report.thread);
+        // The impression went to the studio with its kind and the network's revenue (about 0.012 USD).
+        Assert.True(game.w.Pump(() => game.studio.Received.Count == 1));
+        var report = game.studio.Received[0];
+        Assert.Equal(new[] { "0", "Local", "0.01" }, new[] { "type", "ad_source", "revenue" }.Select(report.Field));
+        Assert.StartsWith("local-", report.Field("network_id"), StringComparison.Ordinal);
 
         // 0.5 s after the close a new video is asked for; it loads a second later.
         Assert.True(game.RunUntil(() => game.availabilityChanges == 3, 2.0));
@@ -120,7 +121,8 @@ public class RewardedVideoEndToEndTests
 
         Assert.Equal(new[] { "show", "skip", "close" }, caller.calls);
         Assert.False(granted);
-        Assert.Equal(GameAdType.RewardVideo, Assert.Single(game.worth).type);
+        Assert.True(game.w.Pump(() => game.studio.Received.Count == 1));
+        Assert.Equal("3", game.studio.Received[0].Field("type"));
 
         game.Run(5.0);
         Assert.Equal(new[] { "show", "skip", "close", "load" }, caller.calls);

@@ -248,7 +248,9 @@ public class TessuAnalyticsTests
 
         TessuAnalytics.SendStartUpReports();
 
-        Assert.True(scope.Pump(() => server.Received.Count == 6 && Prefs.HasKey("test_no_004")));
+        // The four replies may come back in any order: wait until every group is stored.
+        Assert.True(scope.Pump(() => server.Received.Count == 6
+            && new[] { "001", "002", "003", "004" }.All(n => Prefs.HasKey("test_no_" + n))));
         // Requests travel concurrently, so the server may see them in any order; the log shows the sending order.
         var sent = scope.log.Lines.Select(l => l.Message).Where(m => m.StartsWith("[BaseRequest]:") && !m.Contains(":finished:"))
             .Select(m => m.Split(' ')[0].Split(':').Last()).ToList();
