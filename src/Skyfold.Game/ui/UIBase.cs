@@ -1,0 +1,54 @@
+using Skyfold.Engine;
+
+namespace Skyfold.Game.UI;
+
+/// <summary>
+/// Base of every window. A window is told when it opens (each time it is shown), when it closes, and
+/// when it becomes or stops being the front-most window of the queue.
+/// </summary>
+public class UIBase : Component
+{
+    /// <summary>The open windows in the order they were opened; the last one is front-most.</summary>
+    public static readonly List<UIBase> UIQueues = new();
+
+    protected UIType mType;
+
+    public UIType type => mType;
+
+    /// <summary>The window became (true) or stopped being (false) the front-most one.</summary>
+    public virtual void OnShow(bool show)
+    {
+    }
+
+    public virtual void OnOpen(UIType type, object? userData)
+    {
+        mType = type;
+        AddQueue(this);
+    }
+
+    public virtual void OnClose() => RemoveQueue(this);
+
+    /// <summary>Closes this window through the window manager.</summary>
+    public virtual void Close() => UIManager.Instance.CloseUI(mType);
+
+    static void AddQueue(UIBase ui)
+    {
+        UIQueues.Remove(ui);
+        if (UIQueues.Count > 0)
+        {
+            UIQueues[^1].OnShow(false);
+        }
+        UIQueues.Add(ui);
+        ui.OnShow(true);
+    }
+
+    static void RemoveQueue(UIBase ui)
+    {
+        ui.OnShow(false);
+        UIQueues.Remove(ui);
+        if (UIQueues.Count > 0)
+        {
+            UIQueues[^1].OnShow(true);
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using Skyfold.Engine;
+
+namespace Skyfold.Game.UI;
+
+/// <summary>What the window manager knows of one window: its template, its live instance and its state.</summary>
+public class UICache
+{
+    public string mUIPath = "Prefabs/UI/";
+    public UIType mType;
+
+    /// <summary>The live window; empty until its template has arrived.</summary>
+    public UIBase? mUI;
+
+    /// <summary>This window currently carries the black mask.</summary>
+    public bool IsIncludeMask;
+
+    /// <summary>The window is open, or opening (set when the show is asked for, before the template arrives).</summary>
+    public bool isActive;
+
+    /// <summary>The user data of the latest show request.</summary>
+    public object? mUSerdata;
+
+    /// <summary>The template load has been asked for; never cleared.</summary>
+    public bool loaded;
+
+    readonly UIManager manager;
+
+    public UICache(UIManager manager, UIType type)
+    {
+        this.manager = manager;
+        mType = type;
+    }
+
+    public UIBase? UI => mUI;
+
+    public bool isLoaded => mUI != null;
+
+    public bool IsActive => isActive;
+
+    public void ShowUI(object? userData)
+    {
+        mUSerdata = userData;
+        if (mUI == null)
+        {
+            loadObj();
+        }
+        else
+        {
+            mUI.gameObject.SetActive(true);
+            mUI.OnOpen(mType, userData);
+        }
+        isActive = true;
+    }
+
+    public void CloseUI()
+    {
+        if (mUI == null)
+        {
+            EngineLog.LogError("uibase data missing !!!");
+            return;
+        }
+        mUI.OnClose();
+        mUI.gameObject.SetActive(false);
+        isActive = false;
+    }
+
+    public void AttachMask()
+    {
+        IsIncludeMask = true;
+        if (mUI != null)
+        {
+            manager.PutMaskUnder(mUI.transform);
+        }
+    }
+
+    public void RemoveMask() => IsIncludeMask = false;
+
+    void loadObj()
+    {
+        if (loaded)
+        {
+            return;
+        }
+        loaded = true;
+        manager.LoadWindow(this);
+    }
+
+    /// <summary>The template's instance has arrived (already fitted and given its draw order).</summary>
+    internal void Arrived(UIBase ui)
+    {
+        mUI = ui;
+        ui.gameObject.SetActive(true);
+        ui.OnOpen(mType, mUSerdata);
+        if (IsIncludeMask)
+        {
+            manager.PutMaskUnder(ui.transform);
+        }
+        manager.AddClickSounds(ui);
+    }
+}

@@ -1,0 +1,298 @@
+using System.Collections;
+using System.Globalization;
+using Skyfold.Engine;
+using Skyfold.Engine.UI;
+using Skyfold.Game.Combat;
+using Skyfold.Game.Framework;
+
+namespace Skyfold.Game.UI;
+
+/// <summary>
+/// Owns every window: loads its template the first time it is shown and keeps it for the run,
+/// shows and hides it, gives it its draw order, keeps the black mask behind the highest open window
+/// that wants it, and holds the level clock while any window but the main screen is open. Sits on
+/// the UI root, the full-screen object all windows hang under.
+/// </summary>
+public class UIManager : SingleBehaviour<UIManager>
+{
+    public const string GreyMaterialPath = "Mat/Grey";
+
+    /// <summary>
+    /// The main screen's gem and gold labels, the targets of the flying icons; null while there is no
+    /// main screen. The main screen fills these in.
+    /// </summary>
+    public static Func<Transform?>? mainScreenGemLabel;
+
+    public static Func<Transform?>? mainScreenGoldLabel;
+
+    // Set on the UI root by its template.
+    public Camera? mUICamera;
+    public Camera? mOverLayCamera;
+    public RawImage mBlackMask = null!;
+    public Notice mNotice = null!;
+    public Sprite? gem;
+    public Sprite? coin;
+    public GameObject? mCoin;
+    public GameObject? mGem;
+    public GameObject? splashImg;
+
+    public Material? UIDefaultGrey;
+
+    public readonly Dictionary<UIType, UICache> mUIDic = new();
+
+    protected override void Awake()
+    {
+        // A new UI root starts a new run: no window is queued, no message waits for a template.
+        UIBase.UIQueues.Clear();
+        MessageUI.loadingCache.Clear();
+        foreach (var type in Enum.GetValues<UIType>())
+        {
+            mUIDic.Add(type, new UICache(this, type));
+        }
+        UIDefaultGrey = Resources.Load<Material>(GreyMaterialPath);
+        Invoke(hideSplash, 1f);
+    }
+
+    void hideSplash()
+    {
+        if (splashImg != null)
+        {
+            splashImg.SetActive(false);
+        }
+    }
+
+    public void ShowUI(UIType type, object? userData)
+    {
+        if (!mUIDic.TryGetValue(type, out var cache))
+        {
+            EngineLog.LogError("ui show exception!!!");
+            return;
+        }
+        cache.ShowUI(userData);
+        UpdateBlackMask();
+        if (type != UIType.MainUI)
+        {
+            ControlGame(true);
+        }
+    }
+
+    public void CloseUI(UIType type)
+    {
+        if (mUIDic.TryGetValue(type, out var cache))
+        {
+            cache.CloseUI();
+        }
+        else
+        {
+            EngineLog.LogError("close ui:" + type + "false !!!");
+        }
+        UpdateBlackMask();
+        foreach (var entry in mUIDic.Values)
+        {
+            if (entry.mType != UIType.MainUI && entry.isActive)
+            {
+                return;
+            }
+        }
+        ControlGame(false);
+    }
+
+    public UICache? GetUI(UIType type) => mUIDic.TryGetValue(type, out var cache) ? cache : null;
+
+    /// <summary>Fits an object to the whole UI root: a stretched child at its origin, unturned, unscaled.</summary>
+    public void NormalizeUI(Transform t)
+    {
+        t.SetParent(transform, false);
+        t.localPosition = Vec3.Zero;
+        t.localRotation = System.Numerics.Quaternion.Identity;
+        t.localScale = Vec3.One;
+        var rt = t.gameObject.GetComponent<RectTransform>() ?? t.gameObject.AddComponent<RectTransform>();
+        rt.anchorMin = Vec2.Zero;
+        rt.anchorMax = Vec2.One;
+        rt.pivot = new Vec2(0.5f, 0.5f);
+        rt.offsetMin = Vec2.Zero;
+        rt.offsetMax = Vec2.Zero;
+    }
+
+    public void ShowNotice(string text, float duration, Action? callBack) => mNotice.Show(text, duration, callBack);
+
+    public static string GetItemNumShowStr(BigInt num) => Utils.GetStrNumWithBigInteger(num);
+
+    /// <summary>The greyed, disabled look.</summary>
+    public void FadeImage(Graphic image) => image.material = UIDefaultGrey;
+
+    /// <summary>Back to the UI's own material.</summary>
+    public void ColourImage(Graphic image) => image.material = null;
+
+    public static string DateTimeToStr(DateTime dt) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}:{3}:{4}:{5}", dt.Year, dt.Month, dt.Day, dt.Hour, dt.Minute, dt.Second);
+
+    /// <summary>
+    /// Reads a text written by <see cref="DateTimeToStr"/>. A text that is not one logs an error and
+    /// gives <see cref="DateTime.MinValue"/>.
+    /// </summary>
+    public static DateTime StrToDateTime(string text)
+    {
+        var parts = (text ?? "").Split(':');
+        Span<int> v = stackalloc int[6];
+        bool ok = parts.Length >= 6;
+        for (int i = 0; ok && i < 6; i++)
+        {
+            ok = int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out v[i]);
+        }
+        if (ok)
+        {
+            try
+            {
+                return new DateTime(v[0], v[1], v[2], v[3], v[4], v[5], DateTimeKind.Unspecified);
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                // Numbers, but no such date: reported below.
+            }
+        }
+        EngineLog.LogError("date-time text not readable: \"" + text + "\"");
+        return DateTime.MinValue;
+    }
+
+    public static bool IsToday(DateTime dt)
+    {
+        var now = WallClock.Now;
+        return dt.Day == now.Day && dt.Year == now.Year && dt.Month == now.Month;
+    }
+
+    public static bool IsToday(string text) => IsToday(StrToDateTime(text));
+
+    /// <summary>Plays the gain sound and flies three gem icons from <paramref name="origin"/> to the main screen's gem label.</summary>
+    public void ShowGemAdd(Transform? origin)
+    {
+        if (mainScreenGemLabel?.Invoke() == null)
+        {
+            return;
+        }
+        UISounds.Play(UISounds.Received_Coins_Sound, standAlone: true);
+        StartCoroutine(FlyIcons(2, origin, 3));
+    }
+
+    IEnumerator FlyIcons(int index, Transform? origin, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            GenerateShowRes(index, origin);
+            yield return null;
+        }
+    }
+
+    /// <summary>One flying icon: 1 a coin to the gold label, 2 a gem to the gem label.</summary>
+    void GenerateShowRes(int index, Transform? origin)
+    {
+        var template = index == 1 ? mCoin : mGem;
+        var target = (index == 1 ? mainScreenGoldLabel : mainScreenGemLabel)?.Invoke();
+        if (template == null || target == null)
+        {
+            return;
+        }
+        var icon = GameObject.Instantiate(template, transform);
+        var t = icon.transform;
+        if (origin != null)
+        {
+            t.position = origin.position;
+        }
+        else
+        {
+            t.localPosition = Vec3.Zero;
+        }
+        t.localRotation = System.Numerics.Quaternion.Identity;
+        t.localScale = Vec3.One;
+        icon.SetActive(true);
+        t.SetAsLastSibling();
+        t.TweenMove(target.position, 0.5f).SetEase(Ease.InQuad).OnComplete(() => Destroy(icon));
+    }
+
+    static void ControlGame(bool pause)
+    {
+        if (DungeonManager.HasInstance)
+        {
+            DungeonManager.Instance.ControlGame(pause);
+        }
+    }
+
+    /// <summary>Puts the mask behind the open masked window with the highest draw order, or turns it off.</summary>
+    void UpdateBlackMask()
+    {
+        foreach (var entry in mUIDic.Values)
+        {
+            entry.RemoveMask();
+        }
+        var types = Enum.GetValues<UIType>();
+        for (int i = types.Length - 1; i >= 0; i--)
+        {
+            var entry = mUIDic[types[i]];
+            if (entry.isActive && TakesMask(entry.mType))
+            {
+                mBlackMask.enabled = true;
+                entry.AttachMask();
+                return;
+            }
+        }
+        mBlackMask.enabled = false;
+    }
+
+    public static bool TakesMask(UIType type) => type.Display().Contains("true", StringComparison.Ordinal);
+
+    internal void PutMaskUnder(Transform window)
+    {
+        var mask = mBlackMask.transform;
+        mask.SetParent(window, false);
+        mask.SetAsFirstSibling();
+    }
+
+    internal void LoadWindow(UICache cache)
+    {
+        string path = cache.mUIPath + cache.mType;
+        ResourceManager.Instance.Load(path, ResType.UI, (int)cache.mType, cache, OnWindowLoaded);
+    }
+
+    void OnWindowLoaded(int key, object? obj, object? userdata)
+    {
+        if (userdata is not UICache cache || obj is not GameObject go)
+        {
+            return;
+        }
+        var ui = AttachWindow(cache.mType, go);
+        if (ui != null)
+        {
+            cache.Arrived(ui);
+        }
+    }
+
+    /// <summary>Hangs a window's new instance under the UI root with its draw order and pointer input.</summary>
+    UIBase? AttachWindow(UIType type, GameObject go)
+    {
+        NormalizeUI(go.transform);
+        var canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
+        canvas.enabled = true;
+        canvas.overrideSorting = true;
+        canvas.sortingOrder = (int)type * 100;
+        if (go.GetComponent<GraphicRaycaster>() == null)
+        {
+            go.AddComponent<GraphicRaycaster>();
+        }
+        var ui = go.GetComponent<UIBase>();
+        if (ui == null)
+        {
+            EngineLog.LogError("ui:" + go.name + "did not find uibase script!");
+        }
+        return ui;
+    }
+
+    /// <summary>Every button of the window that is active now also plays the click sound.</summary>
+    internal void AddClickSounds(UIBase ui)
+    {
+        foreach (var button in ui.gameObject.GetComponentsInChildren<Button>())
+        {
+            // A closure on purpose: a copy of the button (a list cell) does not take it along.
+            button.onClick.AddListener(() => UISounds.Play(UISounds.Clicked_Sound, standAlone: false));
+        }
+    }
+}
