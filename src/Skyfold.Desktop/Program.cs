@@ -1,5 +1,12 @@
+using System.Diagnostics;
 using System.Globalization;
+using Skyfold.Desktop.Audio;
+using Skyfold.Desktop.Rendering;
+using Skyfold.Desktop.Services;
+using Skyfold.Desktop.Showcase;
+using Skyfold.Desktop.Text;
 using Skyfold.Engine;
+using Skyfold.Game.Framework;
 
 namespace Skyfold.Desktop;
 
@@ -7,20 +14,132 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        bool headless = args.Contains("--headless");
-        int frames = 0;
-        int index = Array.IndexOf(args, "--frames");
-        if (index >= 0 && index + 1 < args.Length)
+        var options = CommandLine.Parse(args, out string? error);
+        if (options == null)
         {
-            frames = int.Parse(args[index + 1], CultureInfo.InvariantCulture);
-        }
-        if (!headless)
-        {
-            Console.Error.WriteLine("The window is not available yet; run with --headless.");
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        UtilsLog.isDebug = options.verbose;
+        string dataFolder = DataFolder.Resolve(options.dataDir);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            EngineLog.OpenFile(Path.Combine(dataFolder, "skyfold.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogWarning("the data folder " + dataFolder + " cannot be written: " + e.Message);
+        }
+        try
+        {
+            using var services = DesktopServices.Install(dataFolder);
+            return options.headless ? RunHeadless(options) : RunWindow(options, dataFolder);
+        }
+        finally
+        {
+            EngineLog.CloseFile();
+        }
+    }
+
+    static int RunHeadless(CommandLine options)
+    {
         var host = new HeadlessHost();
-        host.Step(frames);
+        ShowcaseScene.Build(options.seed ?? 1);
+        host.Step(Math.Max(1, options.frames));
+        EngineLog.Log("headless run of " + Time.frameCount + " frames done");
         return 0;
     }
+
+    static int RunWindow(CommandLine options, string dataFolder)
+    {
+        using var window = GameWindow.Open(options, dataFolder);
+        if (window == null)
+        {
+            return 1;
+        }
+        var world = new World();
+        using var audio = new RaylibAudioDevice();
+        world.audio = audio;
+
+        IScreenLayer? layer;
+        var texts = new List<string>();
+        bool bench = options.benchFrames > 0;
+        if (bench)
+        {
+            layer = BenchScene.Build(options.benchScene);
+        }
+        else
+        {
+            // The showcase stands in for the game until the game starts up by itself.
+            Time.targetFrameRate = 30;
+            var scene = ShowcaseScene.Build(options.seed ?? 1);
+            var hud = new ShowcaseHud(scene);
+            texts.AddRange(hud.texts);
+            layer = hud;
+        }
+        using var fonts = FontSet.Create(texts);
+        using var renderer = new SceneRenderer(fonts);
+        if (layer != null)
+        {
+            renderer.screenLayers.Add(layer);
+        }
+        world.AddSystem(FramePhase.Draw, renderer);
+
+        int limit = bench ? options.benchFrames + BenchWarmUp : options.frames;
+        var times = new FrameTimes();
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frame = 0;
+        bool screenshotSaved = false;
+        while (!window.shouldClose)
+        {
+            window.BeforeFrame(world, uncapped: bench);
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)(now - last);
+            last = now;
+            if (frame >= BenchWarmUp)
+            {
+                times.Begin();
+            }
+            Raylib_cs.Raylib.BeginDrawing();
+            world.Step(dt);
+            frame++;
+            bool final = limit > 0 && frame >= limit;
+            if (final && options.screenshot != null)
+            {
+                screenshotSaved = GameWindow.SaveScreenshot(options.screenshot);
+            }
+            Raylib_cs.Raylib.EndDrawing();
+            if (frame > BenchWarmUp)
+            {
+                times.End();
+            }
+            audio.Update();
+            if (final)
+            {
+                break;
+            }
+        }
+        if (options.screenshot != null && !screenshotSaved)
+        {
+            // Closed before the last frame: draw once more for the picture.
+            Raylib_cs.Raylib.BeginDrawing();
+            renderer.Run(world);
+            screenshotSaved = GameWindow.SaveScreenshot(options.screenshot);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        world.SendQuit();
+        world.audio = new HeadlessAudioDevice();
+        if (bench)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} drawn={renderer.drawnLastFrame}"));
+        }
+        return options.screenshot != null && !screenshotSaved ? 1 : 0;
+    }
+
+    /// <summary>Frames run before the benchmark starts timing (uploads, atlas building).</summary>
+    const int BenchWarmUp = 30;
 }

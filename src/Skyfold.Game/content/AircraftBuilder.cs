@@ -221,8 +221,9 @@ public static class AircraftBuilder
                 float x = side * d.wingSpan * 0.5f * share;
                 float leAtX = rootLe - d.wingSweep * share;
                 float y0 = leAtX - d.engineLength * 0.75f;
-                float z = d.fuselageHeight * 0.18f + d.wingThickness * 0.5f + d.engineRadius * 0.8f;
-                b.color = d.engineColor;
+                // Half through the wing, so the nacelle reads from above as well as from below.
+                float z = d.fuselageHeight * 0.18f + d.engineRadius * 0.35f;
+                b.color = Color.Lerp(d.engineColor, d.bodyColor, 0.45f);
                 b.Push(new Vec3(x, 0f, z));
                 b.AddLoft(new[]
                 {

@@ -105,7 +105,8 @@ public sealed record AircraftDesign
         return new AircraftDesign
         {
             level = level,
-            fuselageLength = 1.3f * growth,
+            // Jets are longer than the propeller planes before them, so no level looks smaller than the last.
+            fuselageLength = (level < 5 ? 1.3f : 1.45f) * growth,
             fuselageWidth = (0.2f + 0.006f * level) * growth,
             fuselageHeight = (0.2f + 0.004f * level) * growth,
             noseShare = level < 5 ? 0.18f : 0.3f,

@@ -1,0 +1,185 @@
+using System.Globalization;
+using Raylib_cs;
+using Skyfold.Engine;
+
+namespace Skyfold.Desktop;
+
+/// <summary>
+/// The native window: opens it portrait and sized to the monitor (or as it was last time), runs the
+/// world's frames at the engine's target frame rate, tells the engine about focus and minimising,
+/// toggles fullscreen on F11, and on closing puts the placement away and shuts down in order.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    readonly CommandLine options;
+    readonly string dataFolder;
+    WindowPlacement windowed;
+    bool focused = true;
+    bool minimized;
+    int appliedFrameRate = int.MinValue;
+    bool open;
+
+    GameWindow(CommandLine options, string dataFolder)
+    {
+        this.options = options;
+        this.dataFolder = dataFolder;
+        windowed = new WindowPlacement { width = 450, height = 800 };
+    }
+
+    /// <summary>Opens the window; null (with a log line) when no window can be made.</summary>
+    public static GameWindow? Open(CommandLine options, string dataFolder, string title = "Skyfold")
+    {
+        var window = new GameWindow(options, dataFolder);
+        Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        var first = options.size ?? (450, 800);
+        Raylib.InitWindow(first.width, first.height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            EngineLog.LogError("the window could not be opened (is there a display with OpenGL 3.3?)");
+            return null;
+        }
+        window.open = true;
+        window.Place();
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        // Escape belongs to the game (back buttons), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Screen.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        EngineLog.Log($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on monitor {Raylib.GetCurrentMonitor()}");
+        return window;
+    }
+
+    void Place()
+    {
+        if (options.size is (int w, int h))
+        {
+            Raylib.SetWindowSize(w, h);
+            var m = Monitors()[Math.Clamp(Raylib.GetCurrentMonitor(), 0, Math.Max(0, Raylib.GetMonitorCount() - 1))];
+            Raylib.SetWindowPosition(m.x + Math.Max(0, (m.width - w) / 2), m.y + Math.Max(0, (m.height - h) / 2));
+            windowed = new WindowPlacement { width = w, height = h, x = m.x + (m.width - w) / 2, y = m.y + (m.height - h) / 2 };
+            return;
+        }
+        var placement = WindowPlacement.Resolve(WindowPlacement.Load(dataFolder), Monitors(), Raylib.GetCurrentMonitor());
+        Raylib.SetWindowSize(placement.width, placement.height);
+        Raylib.SetWindowPosition(placement.x, placement.y);
+        windowed = placement with { fullscreen = false };
+        if (placement.fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    static List<DesktopRect> Monitors()
+    {
+        var list = new List<DesktopRect>();
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new DesktopRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    public bool shouldClose => Raylib.WindowShouldClose();
+
+    bool fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Before a frame: fullscreen key, size, focus and minimising, and the frame rate.</summary>
+    public void BeforeFrame(World world, bool uncapped)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            if (!fullscreen)
+            {
+                Remember();
+            }
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsWindowResized() || Raylib.GetScreenWidth() != Screen.width || Raylib.GetScreenHeight() != Screen.height)
+        {
+            Screen.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            world.SendFocus(nowFocused);
+        }
+        bool nowMinimized = Raylib.IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            world.SendPause(nowMinimized);
+        }
+        int wanted = uncapped ? 0 : FrameRateFor(Time.targetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        if (wanted != appliedFrameRate)
+        {
+            appliedFrameRate = wanted;
+            Raylib.SetTargetFPS(wanted);
+        }
+    }
+
+    /// <summary>The frame rate to hold: the engine's target, or the monitor's rate (60 if unknown) when it sets none.</summary>
+    public static int FrameRateFor(int target, int monitorRefresh) =>
+        target > 0 ? target : monitorRefresh > 0 ? monitorRefresh : 60;
+
+    void Remember()
+    {
+        if (fullscreen || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+        var p = Raylib.GetWindowPosition();
+        windowed = new WindowPlacement
+        {
+            x = (int)p.X,
+            y = (int)p.Y,
+            width = Raylib.GetScreenWidth(),
+            height = Raylib.GetScreenHeight(),
+        };
+    }
+
+    /// <summary>Saves the last frame drawn (call after drawing, before the frame ends).</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool ok = Raylib.ExportImage(image, full);
+            if (ok)
+            {
+                EngineLog.Log("screenshot saved to " + full + string.Create(CultureInfo.InvariantCulture, $" ({image.Width} x {image.Height})"));
+            }
+            else
+            {
+                EngineLog.LogError("screenshot could not be written to " + full);
+            }
+            return ok;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+        open = false;
+        // Only a window the player placed is remembered; a --size run leaves the saved placement alone.
+        if (options.size == null)
+        {
+            Remember();
+            (windowed with { fullscreen = fullscreen }).Save(dataFolder);
+        }
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Skyfold.Engine;
+using Skyfold.Game.Content;
+
+namespace Skyfold.Desktop.Showcase;
+
+/// <summary>Rocks a showcase plane gently and spins its propeller.</summary>
+public sealed class ShowcaseMotion : Component
+{
+    public Transform? propeller;
+    public float phase;
+    public Quaternion baseRotation = Quaternion.Identity;
+
+    protected override void Update()
+    {
+        float t = Time.time + phase;
+        transform.localRotation = baseRotation * Rotations.Euler(0f, 9f * MathF.Sin(t * 0.9f), 6f * MathF.Sin(t * 0.6f));
+        if (propeller != null)
+        {
+            propeller.localRotation = Rotations.Euler(0f, Time.time * 1440f % 360f, 0f);
+        }
+    }
+}
+
+/// <summary>
+/// The showcase: a deep-blue sky with stars and clouds behind a grid of generated planes of growing
+/// level. Its flat parts (money icons, text, a button) are <see cref="ShowcaseHud"/>.
+/// </summary>
+public static class ShowcaseScene
+{
+    public sealed record Built(Camera camera, List<(int level, Transform plane)> planes);
+
+    public static Built Build(int seed = 1)
+    {
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = ShowcaseLayout.FieldOfView;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 100f;
+        camera.backgroundColor = Palette.skyTop;
+        cameraObject.transform.localPosition = new Vec3(0f, 0f, -ShowcaseLayout.CameraDistance);
+
+        AddBackdrop(seed);
+
+        var planes = new List<(int, Transform)>();
+        var bodyMaterial = new Engine.Material("plane body");
+        var glowMaterial = new Engine.Material("plane glow") { lit = false, color = new Engine.Color(1f, 0.85f, 0.6f), emission = new Engine.Color(0.35f, 0.2f, 0.05f) };
+        for (int i = 0; i < ShowcaseLayout.Levels.Length; i++)
+        {
+            int level = ShowcaseLayout.Levels[i];
+            var plane = BuildPlane(level, bodyMaterial, glowMaterial, out var propeller);
+            var t = plane.transform;
+            t.localPosition = ShowcaseLayout.PlanePosition(i);
+            // Nose tipped away from the viewer: the planes are seen from above and behind.
+            var rest = Rotations.Euler(38f, 0f, 0f);
+            t.localRotation = rest;
+            var motion = plane.AddComponent<ShowcaseMotion>();
+            motion.baseRotation = rest;
+            motion.phase = i * 0.7f;
+            motion.propeller = propeller;
+            planes.Add((level, t));
+        }
+        return new Built(camera, planes);
+    }
+
+    /// <summary>A plane of <paramref name="level"/> scaled to a showcase cell: larger levels still look larger.</summary>
+    public static GameObject BuildPlane(int level, Engine.Material body, Engine.Material glow, out Transform? propeller)
+    {
+        var meshes = AircraftBuilder.Build(AircraftDesign.ForLevel(level));
+        var root = new GameObject("plane_" + level);
+        var ext = meshes.bounds.size;
+        float span = MathF.Max(ext.X, ext.Y);
+        float wanted = 0.95f + 0.55f * Math.Clamp((level - 1) / 39f, 0f, 1f);
+        root.transform.localScale = new Vec3(wanted / span);
+
+        var model = new GameObject("model");
+        model.transform.SetParent(root.transform, false);
+        // Centre the model on its box so it turns about its middle.
+        model.transform.localPosition = -meshes.bounds.center;
+        var mr = model.AddComponent<MeshRenderer>();
+        mr.mesh = meshes.body;
+        mr.material = body;
+        if (meshes.glow != null)
+        {
+            var g = new GameObject("glow");
+            g.transform.SetParent(model.transform, false);
+            var gr = g.AddComponent<MeshRenderer>();
+            gr.mesh = meshes.glow;
+            gr.material = glow;
+        }
+        propeller = null;
+        if (meshes.propeller != null)
+        {
+            var p = new GameObject("propeller");
+            p.transform.SetParent(model.transform, false);
+            p.transform.localPosition = meshes.propellerPivot;
+            var pr = p.AddComponent<MeshRenderer>();
+            pr.mesh = meshes.propeller;
+            pr.material = body;
+            propeller = p.transform;
+        }
+        return root;
+    }
+
+    static void AddBackdrop(int seed)
+    {
+        // Far behind the planes, big enough to fill the view of the widest window.
+        float distance = ShowcaseLayout.CameraDistance + 30f;
+        float height = 2f * distance * MathF.Tan(ShowcaseLayout.FieldOfView * MathF.PI / 360f) * 1.02f;
+        float width = height * 1.2f;
+
+        // The picture has the quad's proportions so the stars stay round.
+        int texH = 512;
+        int texW = (int)MathF.Round(texH * width / height);
+        var sky = TextureFactory.VerticalGradient(4, 256,
+            (0f, Palette.skyHorizon), (0.45f, Palette.skyMid), (1f, Palette.skyTop));
+        var stars = TextureFactory.StarField(texW, texH, 140, seed, Resample(sky, texW, texH));
+        AddQuad("sky", stars, new Vec3(0f, 0f, 30f), width, height, -100);
+
+        var clouds = TextureFactory.Clouds(256, 256, 0.38f, seed + 11);
+        AddQuad("clouds far", clouds, new Vec3(-2f, -6f, 20f), width * 0.8f, width * 0.8f, -90, new Engine.Color(0.75f, 0.82f, 1f, 0.55f));
+        AddQuad("clouds near", clouds, new Vec3(1.5f, -9.5f, 8f), 22f, 10f, -80, new Engine.Color(0.9f, 0.94f, 1f, 0.7f));
+    }
+
+    static void AddQuad(string name, Engine.Texture2D texture, Vec3 position, float width, float height, int order, Engine.Color? tint = null)
+    {
+        var go = new GameObject(name);
+        go.transform.localPosition = position;
+        var sprite = new Sprite(texture) { pixelsPerUnit = texture.height / height };
+        go.transform.localScale = new Vec3(width / (texture.width / sprite.pixelsPerUnit), 1f, 1f);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.sortingOrder = order;
+        sr.color = tint ?? Engine.Color.white;
+    }
+
+    static Engine.Texture2D Resample(Engine.Texture2D source, int width, int height)
+    {
+        var t = new Engine.Texture2D(width, height, source.name);
+        for (int y = 0; y < height; y++)
+        {
+            var c = source.GetPixel(0, y * source.height / height);
+            for (int x = 0; x < width; x++)
+            {
+                t.SetPixel(x, y, c);
+            }
+        }
+        t.Apply();
+        return t;
+    }
+}

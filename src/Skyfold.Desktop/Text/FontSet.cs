@@ -1,0 +1,357 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Skyfold.Engine;
+
+namespace Skyfold.Desktop.Text;
+
+/// <summary>
+/// The text faces of the window: the interface face found through fontconfig, a CJK face where the
+/// system has one, and raylib's built-in font when no file can be used. Each face is rasterised at
+/// the pixel sizes actually drawn, with the characters actually used: a character met for the first
+/// time is added and its atlas rebuilt before it is drawn.
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    sealed class Face
+    {
+        public required string name;
+        public byte[]? data;
+        public FontCoverage? coverage;
+
+        public bool builtin => data == null;
+
+        public bool Has(int cp) => coverage?.Has(cp) ?? (cp >= 32 && cp < 127);
+    }
+
+    sealed class Atlas
+    {
+        public Font font;
+        public readonly Dictionary<int, int> glyphs = new();
+        public int lastUsedFrame;
+        public bool dirty = true;
+        public bool loaded;
+    }
+
+    /// <summary>Most sizes kept at once; the least recently drawn goes first.</summary>
+    public const int MaxAtlases = 24;
+
+    readonly List<Face> faces = new();
+    readonly HashSet<int> wanted = new();
+    readonly HashSet<int> reportedMissing = new();
+    readonly Dictionary<(int face, int size), Atlas> atlases = new();
+    readonly List<(int, int)> evict = new();
+    int frame;
+
+    FontSet()
+    {
+        for (int c = 32; c < 127; c++)
+        {
+            wanted.Add(c);
+        }
+        foreach (Rune r in CommonExtras.EnumerateRunes())
+        {
+            wanted.Add(r.Value);
+        }
+    }
+
+    /// <summary>Punctuation, symbols and Latin letters the interface may show beyond plain ASCII.</summary>
+    const string CommonExtras = "×÷·•…–—‘’“”«»€£¥°±²³¼½¾ÀÁÂÄÇÈÉÊËÍÎÏÑÓÔÖÙÚÛÜßàáâäçèéêëíîïñóôöùúûüÿ←↑→↓★☆♥✓：，。！？（）、";
+
+    public bool hasCjk => faces.Exists(f => f.name.StartsWith("cjk", StringComparison.Ordinal));
+
+    public string description
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            foreach (var f in faces)
+            {
+                sb.Append(sb.Length == 0 ? "" : ", ").Append(f.name);
+            }
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>Finds the faces (logging what it found) and prepares the characters of <paramref name="texts"/>.</summary>
+    public static FontSet Create(IEnumerable<string> texts)
+    {
+        var set = new FontSet();
+        var ui = FontLocator.Interface();
+        if (ui is FontFile uiFile && set.TryAddFace("interface " + Path.GetFileName(uiFile.path), uiFile))
+        {
+            EngineLog.Log("text: interface font " + uiFile.path);
+        }
+        else
+        {
+            EngineLog.LogWarning("text: no system font found through fontconfig; using the built-in font");
+            set.faces.Add(new Face { name = "built-in" });
+        }
+        var cjk = FontLocator.Cjk();
+        if (cjk is FontFile cjkFile && set.TryAddFace("cjk " + Path.GetFileName(cjkFile.path), cjkFile))
+        {
+            EngineLog.Log("text: CJK font " + cjkFile.path + (cjkFile.index > 0 ? " (face " + cjkFile.index + ")" : ""));
+        }
+        else
+        {
+            EngineLog.LogWarning("text: no CJK font on this system (fontconfig knows none for zh-cn); Chinese characters will show as '?'");
+        }
+        foreach (string t in texts)
+        {
+            set.Want(t);
+        }
+        return set;
+    }
+
+    bool TryAddFace(string name, FontFile file)
+    {
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(file.path);
+            var coverage = FontCoverage.Read(bytes, file.index);
+            faces.Add(new Face { name = name, data = FontCoverage.SingleFont(bytes, file.index), coverage = coverage });
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or IndexOutOfRangeException)
+        {
+            EngineLog.LogWarning("text: font " + file.path + " cannot be used: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Makes sure the characters of <paramref name="text"/> are in the atlases from now on.</summary>
+    public void Want(ReadOnlySpan<char> text)
+    {
+        foreach (Rune r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp < 32 || !wanted.Add(cp))
+            {
+                continue;
+            }
+            int face = FaceFor(cp);
+            if (face < 0)
+            {
+                if (reportedMissing.Add(cp))
+                {
+                    EngineLog.LogWarning($"text: no font here has the character U+{cp:X4} '{r}'");
+                }
+                continue;
+            }
+            foreach (var (key, atlas) in atlases)
+            {
+                if (key.face == face)
+                {
+                    atlas.dirty = true;
+                }
+            }
+        }
+    }
+
+    /// <summary>Width in pixels of <paramref name="text"/> at <paramref name="size"/> pixels (one line).</summary>
+    public float Measure(ReadOnlySpan<char> text, float size)
+    {
+        Want(text);
+        int px = PixelSize(size);
+        float width = 0f;
+        foreach (Rune r in text.EnumerateRunes())
+        {
+            if (TryGlyph(r.Value, px, out var atlas, out int glyph))
+            {
+                width += Advance(atlas, glyph, size);
+            }
+        }
+        return width;
+    }
+
+    /// <summary>Line height in pixels at <paramref name="size"/>: the size itself, as the faces are scaled to it.</summary>
+    public static float LineHeight(float size) => size;
+
+    /// <summary>
+    /// Draws one line with its top-left at <paramref name="topLeft"/> in raylib's pixels (y down).
+    /// Call between BeginDrawing and EndDrawing with 2-D matrices in place.
+    /// </summary>
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color tint)
+    {
+        Want(text);
+        int px = PixelSize(size);
+        // Whole pixels keep the glyphs crisp.
+        float x = MathF.Round(topLeft.X);
+        float y = MathF.Round(topLeft.Y);
+        foreach (Rune r in text.EnumerateRunes())
+        {
+            if (!TryGlyph(r.Value, px, out var atlas, out int glyph))
+            {
+                continue;
+            }
+            var font = atlas.font;
+            float scale = size / font.BaseSize;
+            var rec = font.Recs[glyph];
+            var info = font.Glyphs[glyph];
+            float pad = font.GlyphPadding;
+            if (rec.Width > 0 && rec.Height > 0)
+            {
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (info.OffsetX - pad) * scale, y + (info.OffsetY - pad) * scale,
+                    (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+            }
+            x += Advance(atlas, glyph, size);
+        }
+    }
+
+    /// <summary>Once a frame: forgets sizes no longer drawn when there are too many.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (atlases.Count <= MaxAtlases)
+        {
+            return;
+        }
+        foreach (var (key, a) in atlases)
+        {
+            if (frame - a.lastUsedFrame > 120)
+            {
+                evict.Add(key);
+            }
+        }
+        if (evict.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
+        foreach (var key in evict)
+        {
+            Unload(atlases[key]);
+            atlases.Remove(key);
+        }
+        evict.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var a in atlases.Values)
+        {
+            Unload(a);
+        }
+        atlases.Clear();
+    }
+
+    static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), 4, 512);
+
+    static unsafe float Advance(Atlas atlas, int glyph, float size)
+    {
+        var font = atlas.font;
+        float scale = size / font.BaseSize;
+        int adv = font.Glyphs[glyph].AdvanceX;
+        return (adv != 0 ? adv : font.Recs[glyph].Width) * scale;
+    }
+
+    int FaceFor(int cp)
+    {
+        for (int i = 0; i < faces.Count; i++)
+        {
+            if (faces[i].Has(cp))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    bool TryGlyph(int cp, int px, out Atlas atlas, out int glyph)
+    {
+        int face = FaceFor(cp);
+        if (face < 0)
+        {
+            cp = '?';
+            face = FaceFor(cp);
+        }
+        if (face < 0)
+        {
+            atlas = null!;
+            glyph = 0;
+            return false;
+        }
+        atlas = GetAtlas(face, px);
+        if (atlas.glyphs.TryGetValue(cp, out glyph))
+        {
+            return true;
+        }
+        return atlas.glyphs.TryGetValue('?', out glyph);
+    }
+
+    Atlas GetAtlas(int face, int px)
+    {
+        var key = (face, faces[face].builtin ? 0 : px);
+        if (!atlases.TryGetValue(key, out var atlas))
+        {
+            atlas = new Atlas();
+            atlases.Add(key, atlas);
+        }
+        atlas.lastUsedFrame = frame;
+        if (atlas.dirty)
+        {
+            Build(face, px, atlas);
+        }
+        return atlas;
+    }
+
+    unsafe void Build(int face, int px, Atlas atlas)
+    {
+        atlas.dirty = false;
+        var f = faces[face];
+        if (atlas.loaded)
+        {
+            // The batch may still hold quads of the old atlas texture.
+            Rlgl.DrawRenderBatchActive();
+            Unload(atlas);
+        }
+        atlas.glyphs.Clear();
+        if (f.builtin)
+        {
+            atlas.font = Raylib.GetFontDefault();
+            atlas.loaded = false;
+        }
+        else
+        {
+            var codepoints = new List<int>();
+            foreach (int cp in wanted)
+            {
+                if (FaceFor(cp) == face)
+                {
+                    codepoints.Add(cp);
+                }
+            }
+            if (f.Has('?') && !codepoints.Contains('?'))
+            {
+                codepoints.Add('?');
+            }
+            codepoints.Sort();
+            var list = codepoints.ToArray();
+            atlas.font = Raylib.LoadFontFromMemory(".ttf", f.data!, px, list, list.Length);
+            atlas.loaded = atlas.font.Texture.Id != 0 && atlas.font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+            if (!atlas.loaded)
+            {
+                EngineLog.LogWarning("text: font " + f.name + " did not load at " + px + " px; using the built-in font");
+                atlas.font = Raylib.GetFontDefault();
+            }
+            else
+            {
+                Raylib.SetTextureFilter(atlas.font.Texture, TextureFilter.Bilinear);
+            }
+        }
+        for (int i = 0; i < atlas.font.GlyphCount; i++)
+        {
+            atlas.glyphs.TryAdd(atlas.font.Glyphs[i].Value, i);
+        }
+    }
+
+    static void Unload(Atlas a)
+    {
+        if (a.loaded)
+        {
+            Raylib.UnloadFont(a.font);
+            a.loaded = false;
+        }
+    }
+}

@@ -1,0 +1,192 @@
+using Skyfold.Desktop.Showcase;
+
+namespace Skyfold.Game.Tests.Desktop;
+
+/// <summary>Runs the window once for 60 frames of the showcase and keeps the saved picture.</summary>
+public sealed class ShowcaseShot : IDisposable
+{
+    public const int Width = 450;
+    public const int Height = 800;
+
+    readonly string folder = Path.Combine(Path.GetTempPath(), "skyfold-shot-" + Guid.NewGuid().ToString("N"));
+    readonly Lazy<(WindowRun.Result run, PngImage? image)> taken;
+
+    public ShowcaseShot()
+    {
+        taken = new Lazy<(WindowRun.Result, PngImage?)>(() =>
+        {
+            string png = Path.Combine(folder, "shot.png");
+            var run = WindowRun.Run(new[]
+            {
+                "--showcase", "--frames", "60", "--screenshot", png, "--size", $"{Width}x{Height}",
+                "--data-dir", Path.Combine(folder, "data"), "--seed", "5",
+            }, TimeSpan.FromSeconds(90));
+            return (run, File.Exists(png) ? PngImage.Load(png) : null);
+        });
+    }
+
+    public WindowRun.Result run => taken.Value.run;
+
+    public PngImage image => taken.Value.image ?? throw new Xunit.Sdk.XunitException(
+        $"no screenshot was saved (exit code {run.exitCode}); the run said:\n{run.error}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
+
+public class ShowcaseScreenshotTests : IClassFixture<ShowcaseShot>
+{
+    readonly ShowcaseShot shot;
+
+    public ShowcaseScreenshotTests(ShowcaseShot shot)
+    {
+        this.shot = shot;
+    }
+
+    [DisplayFact]
+    public void The_run_ends_cleanly_with_a_picture_of_the_window_size()
+    {
+        Assert.True(shot.run.exitCode == 0, "exit code " + shot.run.exitCode + ":\n" + shot.run.error);
+        Assert.Equal(ShowcaseShot.Width, shot.image.width);
+        Assert.Equal(ShowcaseShot.Height, shot.image.height);
+    }
+
+    [DisplayFact]
+    public void The_picture_is_neither_blank_nor_uniform()
+    {
+        var img = shot.image;
+        var colours = new HashSet<int>();
+        double sum = 0, sumSq = 0;
+        int n = 0;
+        for (int y = 0; y < img.height; y += 2)
+        {
+            for (int x = 0; x < img.width; x += 2)
+            {
+                var p = img[x, y];
+                colours.Add(p.r << 16 | p.g << 8 | p.b);
+                double l = 0.299 * p.r + 0.587 * p.g + 0.114 * p.b;
+                sum += l;
+                sumSq += l * l;
+                n++;
+            }
+        }
+        double mean = sum / n;
+        double spread = Math.Sqrt(sumSq / n - mean * mean);
+        Assert.True(colours.Count > 2000, $"only {colours.Count} colours");
+        Assert.InRange(mean, 20, 200);
+        Assert.True(spread > 15, $"brightness spread {spread:F1}");
+    }
+
+    public static TheoryData<string> Probes => new() { "sky", "coin", "gem", "dollar" };
+
+    /// <summary>Each fixture part shows its colour where the showcase puts it.</summary>
+    [DisplayTheory]
+    [MemberData(nameof(Probes))]
+    public void A_part_has_its_colour_where_the_showcase_puts_it(string part)
+    {
+        float w = ShowcaseShot.Width, h = ShowcaseShot.Height;
+        (float x, float y, float size) Icon((float x, float y, float size) at) => (at.x * w, at.y * h, at.size * h * 1.25f);
+        // Engine positions count from the bottom; the picture's rows from the top.
+        (float x, float y) at;
+        Func<(float r, float g, float b), bool> expected;
+        string want;
+        switch (part)
+        {
+            case "sky":
+                at = (ShowcaseLayout.SkyProbe.x * w, ShowcaseLayout.SkyProbe.y * h);
+                expected = c => c.b > c.r + 0.15f && c.b > c.g + 0.05f && c.b is > 0.2f and < 0.75f;
+                want = "deep blue";
+                break;
+            case "coin":
+            {
+                var i = Icon(ShowcaseLayout.CoinIcon);
+                // On the plain face between the star and the inner ring.
+                at = (i.x + 0.24f * i.size, i.y);
+                expected = c => c.r > 0.8f && c.g is > 0.55f and < 0.9f && c.b < 0.45f;
+                want = "gold";
+                break;
+            }
+            case "gem":
+            {
+                var i = Icon(ShowcaseLayout.GemIcon);
+                at = (i.x - 0.18f * i.size, i.y - 0.12f * i.size);
+                expected = c => c.g > 0.6f && c.b > 0.6f && c.r < 0.45f;
+                want = "cyan";
+                break;
+            }
+            default:
+            {
+                var i = Icon(ShowcaseLayout.DollarIcon);
+                at = (i.x + 0.3f * i.size, i.y);
+                expected = c => c.g > c.r + 0.2f && c.g > c.b + 0.15f;
+                want = "green";
+                break;
+            }
+        }
+        var mean = shot.image.Mean((int)at.x, (int)(h - at.y), 1);
+        Assert.True(expected(mean), $"{part} at ({at.x:F0}, {h - at.y:F0}) should be {want}, is ({mean.r:F2}, {mean.g:F2}, {mean.b:F2})");
+    }
+
+    [DisplayFact]
+    public void The_title_is_written_in_gold()
+    {
+        var t = ShowcaseLayout.Title;
+        float h = ShowcaseShot.Height, w = ShowcaseShot.Width;
+        int top = (int)(h - (t.y + t.size) * h), bottom = (int)(h - t.y * h);
+        int gold = 0, all = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = (int)(w * 0.2f); x < (int)(w * 0.8f); x++)
+            {
+                var p = shot.image[x, y];
+                if (p.r > 200 && p.g is > 140 and < 230 && p.b < 110)
+                {
+                    gold++;
+                }
+                all++;
+            }
+        }
+        Assert.True(gold > all / 12, $"{gold} of {all} pixels of the title band are gold");
+    }
+
+    /// <summary>Every plane shows as a shape of sharp edges in its cell; the sky around it is smooth.</summary>
+    [DisplayFact]
+    public void Every_plane_stands_out_from_the_sky()
+    {
+        float w = ShowcaseShot.Width, h = ShowcaseShot.Height;
+        float halfHeight = ShowcaseLayout.CameraDistance * MathF.Tan(ShowcaseLayout.FieldOfView * MathF.PI / 360f);
+        float halfWidth = halfHeight * w / h;
+        int EdgesAround(int cx, int cy, int r)
+        {
+            int edges = 0;
+            for (int y = cy - r; y < cy + r; y++)
+            {
+                for (int x = cx - r; x < cx + r; x++)
+                {
+                    float l = Luma(shot.image[x, y]);
+                    if (MathF.Abs(Luma(shot.image[x + 1, y]) - l) > 35f || MathF.Abs(Luma(shot.image[x, y + 1]) - l) > 35f)
+                    {
+                        edges++;
+                    }
+                }
+            }
+            return edges;
+        }
+        // Open sky between the title and the first row: a quarter of a plane's box.
+        int r = (int)(w * 0.1f);
+        int skyEdges = EdgesAround((int)(w * 0.5f), (int)(h * (1f - ShowcaseLayout.SkyProbe.y)), r / 2);
+        for (int i = 0; i < ShowcaseLayout.Levels.Length; i++)
+        {
+            var p = ShowcaseLayout.PlanePosition(i);
+            int edges = EdgesAround((int)(w * 0.5f + p.X / halfWidth * w * 0.5f), (int)(h * 0.5f - p.Y / halfHeight * h * 0.5f), r);
+            Assert.True(edges > 80 && edges > skyEdges * 4 * 4, $"plane {ShowcaseLayout.Levels[i]}: {edges} edge pixels; a quarter as much open sky has {skyEdges}");
+        }
+    }
+
+    static float Luma((byte r, byte g, byte b, byte a) p) => 0.299f * p.r + 0.587f * p.g + 0.114f * p.b;
+}

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+
+namespace Skyfold.Game.Tests.Desktop;
+
+/// <summary>
+/// Runs the built executable (copied beside the tests) with a display: the one in $DISPLAY, or a
+/// virtual one through xvfb-run. Without either, window tests skip with <see cref="skipReason"/>.
+/// </summary>
+public static class WindowRun
+{
+    static readonly string? display = Environment.GetEnvironmentVariable("DISPLAY");
+    static readonly string? xvfbRun = FindOnPath("xvfb-run");
+
+    public static bool hasDisplay => !string.IsNullOrEmpty(display) || xvfbRun != null;
+
+    public static string skipReason =>
+        "no display: $DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)";
+
+    public sealed record Result(int exitCode, string output, string error);
+
+    /// <summary>Runs Skyfold with <paramref name="args"/> and waits for it to end.</summary>
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout)
+    {
+        string folder = AppContext.BaseDirectory;
+        string dll = Path.Combine(folder, "Skyfold.dll");
+        if (!File.Exists(dll))
+        {
+            throw new FileNotFoundException("the executable was not built beside the tests", dll);
+        }
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
+            ? host
+            : FindOnPath("dotnet") ?? "dotnet";
+        ProcessStartInfo start;
+        if (!string.IsNullOrEmpty(display))
+        {
+            start = new ProcessStartInfo(dotnet);
+        }
+        else
+        {
+            start = new ProcessStartInfo(xvfbRun!);
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1280x1024x24");
+            start.ArgumentList.Add(dotnet);
+        }
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(dll);
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        start.WorkingDirectory = folder;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the executable did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the window run did not end within {timeout.TotalSeconds} s; output so far: {error.Result}");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+}
+
+/// <summary>A fact that needs a display; skipped, saying why, where there is none.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!WindowRun.hasDisplay)
+        {
+            Skip = WindowRun.skipReason;
+        }
+    }
+}
+
+/// <summary>A theory that needs a display; skipped, saying why, where there is none.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!WindowRun.hasDisplay)
+        {
+            Skip = WindowRun.skipReason;
+        }
+    }
+}
