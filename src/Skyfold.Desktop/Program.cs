@@ -6,6 +6,7 @@ using Skyfold.Desktop.Services;
 using Skyfold.Desktop.Showcase;
 using Skyfold.Desktop.Text;
 using Skyfold.Engine;
+using Skyfold.Engine.UI;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Desktop;
@@ -25,13 +26,18 @@ public static class Program
         string dataFolder = DataFolder.Resolve(options.dataDir);
         try
         {
-            Directory.CreateDirectory(dataFolder);
             EngineLog.OpenFile(Path.Combine(dataFolder, "skyfold.log"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.LogWarning("the data folder " + dataFolder + " cannot be written: " + e.Message);
+            EngineLog.LogWarning("the log file cannot be written in " + dataFolder + ": " + e.Message);
         }
+        if (options.seed is int seed)
+        {
+            Rng.Seed(seed);
+        }
+        var store = SqliteStore.OpenInFolder(dataFolder);
+        Prefs.store = store;
         try
         {
             using var services = DesktopServices.Install(dataFolder);
@@ -39,6 +45,10 @@ public static class Program
         }
         finally
         {
+            // Whatever happened, what the player did is on disk before the process ends.
+            store.Save();
+            store.Dispose();
+            Prefs.store = new InMemoryStore();
             EngineLog.CloseFile();
         }
     }
@@ -46,8 +56,10 @@ public static class Program
     static int RunHeadless(CommandLine options)
     {
         var host = new HeadlessHost();
-        ShowcaseScene.Build(options.seed ?? 1);
+        var scene = ShowcaseScene.Build(options.seed ?? 1);
+        ShowcaseHud.Build(scene);
         host.Step(Math.Max(1, options.frames));
+        host.world.SendQuit();
         EngineLog.Log("headless run of " + Time.frameCount + " frames done");
         return 0;
     }
@@ -63,31 +75,27 @@ public static class Program
         using var audio = new RaylibAudioDevice();
         world.audio = audio;
 
-        IScreenLayer? layer;
         var texts = new List<string>();
         bool bench = options.benchFrames > 0;
         if (bench)
         {
-            layer = BenchScene.Build(options.benchScene);
+            BenchScene.Build(options.benchScene);
         }
         else
         {
             // The showcase stands in for the game until the game starts up by itself.
             Time.targetFrameRate = 30;
             var scene = ShowcaseScene.Build(options.seed ?? 1);
-            var hud = new ShowcaseHud(scene);
-            texts.AddRange(hud.texts);
-            layer = hud;
+            ShowcaseHud.Build(scene);
+            texts.AddRange(ShowcaseHud.Texts(scene));
         }
         using var fonts = FontSet.Create(texts);
+        TextLayout.measurer = fonts;
         using var renderer = new SceneRenderer(fonts);
-        if (layer != null)
-        {
-            renderer.screenLayers.Add(layer);
-        }
         world.AddSystem(FramePhase.Draw, renderer);
 
-        int limit = bench ? options.benchFrames + BenchWarmUp : options.frames;
+        int warmUp = bench ? BenchWarmUp : 0;
+        int limit = bench ? options.benchFrames + warmUp : options.frames;
         var times = new FrameTimes();
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -96,10 +104,12 @@ public static class Program
         while (!window.shouldClose)
         {
             window.BeforeFrame(world, uncapped: bench);
+            RaylibInput.Report();
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
             last = now;
-            if (frame >= BenchWarmUp)
+            bool timed = bench && frame >= warmUp;
+            if (timed)
             {
                 times.Begin();
             }
@@ -112,7 +122,7 @@ public static class Program
                 screenshotSaved = GameWindow.SaveScreenshot(options.screenshot);
             }
             Raylib_cs.Raylib.EndDrawing();
-            if (frame > BenchWarmUp)
+            if (timed)
             {
                 times.End();
             }
@@ -131,15 +141,15 @@ public static class Program
             Raylib_cs.Raylib.EndDrawing();
         }
         world.SendQuit();
-        world.audio = new HeadlessAudioDevice();
+        TextLayout.measurer = FixedWidthTextMeasurer.Default;
         if (bench)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} drawn={renderer.drawnLastFrame}"));
+                $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} renderers={renderer.drawnLastFrame}"));
         }
         return options.screenshot != null && !screenshotSaved ? 1 : 0;
     }
 
-    /// <summary>Frames run before the benchmark starts timing (uploads, atlas building).</summary>
+    /// <summary>Frames run before the benchmark starts timing (uploads, glyph atlases).</summary>
     const int BenchWarmUp = 30;
 }

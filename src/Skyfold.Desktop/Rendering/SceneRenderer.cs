@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyfold.Desktop.Text;
 using Skyfold.Engine;
+using Skyfold.Engine.UI;
 using Transform = Skyfold.Engine.Transform;
 using EMesh = Skyfold.Engine.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
@@ -9,9 +10,10 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Skyfold.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world at the draw stage of every frame: the battle cameras in depth order, then the
-/// flat interface layers, then the overlay cameras (those that show only the overlay layers 11 and
-/// 12: plane models over the interface). Within a camera, renderers go by sorting order, and within
+/// Draws the world at the draw stage of every frame: the cameras in depth order, with the UI painted
+/// when the UI camera's turn comes (the camera of a root canvas); without a UI camera, the UI goes
+/// after the battle cameras and before the overlay cameras (those that show only the overlay layers
+/// 11 and 12: plane models over the UI). Within a camera, renderers go by sorting order, and within
 /// equal order the farther first.
 /// </summary>
 public sealed class SceneRenderer : IFrameSystem, IDisposable
@@ -30,14 +32,21 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
 
     readonly List<Renderer> renderers = new();
     readonly List<Renderer> scratch = new();
+    readonly List<Canvas> canvases = new();
+    readonly List<Canvas> canvasScratch = new();
+    ParticleDrawData[] particles = new ParticleDrawData[256];
+    readonly Engine.Texture2D particleDot;
     readonly List<DrawItem> items = new();
     readonly Engine.Material defaultMeshMaterial = new("default") { lit = true };
     readonly Engine.Material defaultSpriteMaterial = new("sprite") { lit = false };
     readonly EMesh spriteQuad;
     readonly RlTexture whiteTexture;
 
+    readonly FontSet fonts;
+
     public SceneRenderer(FontSet fonts)
     {
+        this.fonts = fonts;
         meshes = new MeshCache();
         textures = new TextureCache();
         shader = new LitShader();
@@ -45,7 +54,9 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         {
             EngineLog.LogError("the scene shader did not compile; 3-D objects will not be drawn");
         }
-        painter = new ScreenPainter(textures, fonts);
+        painter = new CanvasPainter(textures, fonts);
+        // A soft round dot: particles without a texture of their own.
+        particleDot = Game.Content.TextureFactory.RadialGradient(32, Engine.Color.white, Engine.Color.white.WithAlpha(0f));
         whiteTexture = new RlTexture
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -70,10 +81,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
 
     public LitShader shader { get; }
 
-    public ScreenPainter painter { get; }
-
-    /// <summary>Flat layers drawn between the battle and the overlay cameras, in list order.</summary>
-    public List<IScreenLayer> screenLayers { get; } = new();
+    public CanvasPainter painter { get; }
 
     /// <summary>Renderers drawn in the last frame (all cameras).</summary>
     public int drawnLastFrame { get; private set; }
@@ -82,41 +90,67 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
 
     public void Run(World world)
     {
-        painter.screenHeight = Raylib.GetScreenHeight();
         drawnLastFrame = 0;
         Collect(world);
+        var ui = world.GetSystem<UISystem>();
+        var uiCamera = UiCamera();
+        bool painted = ui == null;
         var cameras = Camera.allCameras;
         if (cameras.Count == 0)
         {
-            Raylib.ClearBackground(ScreenPainter.ToRaylib(Engine.Color.black));
+            Raylib.ClearBackground(CanvasPainter.ToRaylib(Engine.Color.black));
         }
         for (int i = 0; i < cameras.Count; i++)
         {
-            if (!IsOverlayCamera(cameras[i]))
+            var camera = cameras[i];
+            if (!painted && uiCamera == null && IsOverlayCamera(camera))
             {
-                DrawCamera(cameras[i]);
+                PaintUi(ui!);
+                painted = true;
+            }
+            DrawCamera(camera);
+            if (!painted && camera == uiCamera)
+            {
+                PaintUi(ui!);
+                painted = true;
             }
         }
-        for (int i = 0; i < screenLayers.Count; i++)
+        if (!painted)
         {
-            screenLayers[i].Paint(painter);
-        }
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            if (IsOverlayCamera(cameras[i]))
-            {
-                DrawCamera(cameras[i]);
-            }
+            PaintUi(ui!);
         }
         Rlgl.DrawRenderBatchActive();
         meshes.EndFrame();
         textures.EndFrame();
-        painter.fonts.EndFrame();
+        fonts.EndFrame();
+    }
+
+    void PaintUi(UISystem ui)
+    {
+        painter.Begin(Raylib.GetScreenHeight());
+        ui.Paint(painter);
+        painter.End();
+    }
+
+    /// <summary>The camera of the first active root canvas that has one, if it is drawing.</summary>
+    Camera? UiCamera()
+    {
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var camera = c.worldCamera;
+            if (camera != null && c.isRootCanvas && camera.isActiveAndEnabled)
+            {
+                return camera;
+            }
+        }
+        return null;
     }
 
     void Collect(World world)
     {
         renderers.Clear();
+        canvases.Clear();
         var roots = world.rootTransforms;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -140,6 +174,15 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                 renderers.Add(scratch[i]);
             }
         }
+        canvasScratch.Clear();
+        go.GetComponents(canvasScratch);
+        for (int i = 0; i < canvasScratch.Count; i++)
+        {
+            if (canvasScratch[i].enabled)
+            {
+                canvases.Add(canvasScratch[i]);
+            }
+        }
         for (int i = 0; i < t.childCount; i++)
         {
             CollectUnder(t.GetChild(i));
@@ -152,7 +195,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         switch (camera.clearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ScreenPainter.ToRaylib(camera.backgroundColor));
+                Raylib.ClearBackground(CanvasPainter.ToRaylib(camera.backgroundColor));
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.ColorMask(false, false, false, false);
@@ -199,8 +242,13 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                 case SpriteRenderer s:
                     DrawSprite(s);
                     break;
+                case ParticleSystem p:
+                    DrawParticles(p, camera);
+                    break;
             }
         }
+        // Batched quads (particles) use the camera's matrices when they go out.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -269,9 +317,59 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
         var e = material.emission;
         shader.SetSurface(material.lit, material.grey, mirrored, new Vector4(e.r * e.a, e.g * e.a, e.b * e.a, 0f), uv);
-        shader.SetColorAndTexture(ScreenPainter.ToRaylib(color), texture);
+        shader.SetColorAndTexture(CanvasPainter.ToRaylib(color), texture);
         Raylib.DrawMesh(gpu, shader.material, GlSpace.ForRaylib(model));
     }
+
+    /// <summary>Particles as soft dots facing the camera, through raylib's batch.</summary>
+    void DrawParticles(ParticleSystem system, Camera camera)
+    {
+        if (system.particleCount == 0)
+        {
+            return;
+        }
+        if (particles.Length < system.particleCount)
+        {
+            particles = new ParticleDrawData[Math.Max(system.particleCount, particles.Length * 2)];
+        }
+        int n = system.GetParticles(particles);
+        var material = system.material;
+        var tint = material?.color ?? Engine.Color.white;
+        var texture = textures.Get(material?.mainTexture ?? particleDot);
+        var right = camera.transform.right;
+        var up = camera.transform.up;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        // The texture after Begin: a change of drawing mode starts a new batch entry with the default texture.
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
+        for (int i = 0; i < n; i++)
+        {
+            var p = particles[i];
+            var c = (p.color * tint).ToColor32();
+            var r = right * (p.size * 0.5f);
+            var u = up * (p.size * 0.5f);
+            Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+            Corner(p.position - r - u, 0f, 0f);
+            Corner(p.position + r - u, 1f, 0f);
+            Corner(p.position + r + u, 1f, 1f);
+            Corner(p.position - r + u, 0f, 1f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        // Sent now, so that what is drawn after it lies over it.
+        Rlgl.DrawRenderBatchActive();
+        drawnParticles += n;
+    }
+
+    static void Corner(Vec3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Particles drawn since the counter was last read.</summary>
+    public int drawnParticles { get; set; }
 
     /// <summary>True when the whole box is outside one side of the view.</summary>
     static bool OutsideView(Bounds b, Matrix4x4 worldToClip)
@@ -302,5 +400,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
+        painter.Dispose();
     }
 }

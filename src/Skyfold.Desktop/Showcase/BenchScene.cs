@@ -1,5 +1,5 @@
-using Skyfold.Desktop.Rendering;
 using Skyfold.Engine;
+using Skyfold.Engine.UI;
 using Skyfold.Game.Content;
 
 namespace Skyfold.Desktop.Showcase;
@@ -13,7 +13,7 @@ public static class BenchScene
     public const int MeshCount = 300;
     public const int LabelCount = 200;
 
-    public static IScreenLayer? Build(string kind)
+    public static void Build(string kind)
     {
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -22,7 +22,7 @@ public static class BenchScene
         cameraObject.transform.localPosition = new Vec3(0f, 0f, -24f);
         if (kind == "empty")
         {
-            return null;
+            return;
         }
         var material = new Engine.Material("bench");
         const int columns = 15;
@@ -39,31 +39,31 @@ public static class BenchScene
             mr.mesh = meshes.body;
             mr.material = material;
         }
-        return new Labels();
+        AddLabels();
     }
 
-    sealed class Labels : IScreenLayer
+    /// <summary>200 labels of the engine's UI, in a grid over the window.</summary>
+    static void AddLabels()
     {
-        readonly string[] texts = new string[LabelCount];
-
-        public Labels()
+        var root = new GameObject("Canvas") { layer = 5 };
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
+        for (int i = 0; i < LabelCount; i++)
         {
-            for (int i = 0; i < texts.Length; i++)
-            {
-                texts[i] = "Lv " + (1 + i % 40) + "  " + (i * 137 % 1000) + "K";
-            }
-        }
-
-        public void Paint(ScreenPainter p)
-        {
-            float w = Screen.width, h = Screen.height;
-            float size = MathF.Max(10f, h * 0.018f);
-            for (int i = 0; i < texts.Length; i++)
-            {
-                float x = (i % 5) * w / 5f + 4f;
-                float y = h - (i / 5 + 1) * (h / 41f);
-                p.DrawText(texts[i], x, y, size, Palette.text);
-            }
+            var go = new GameObject("label " + i) { layer = 5 };
+            go.transform.SetParent(root.transform, false);
+            var rt = go.AddComponent<RectTransform>();
+            int column = i % 5, row = i / 5;
+            rt.anchorMin = new Vec2(column / 5f, 1f - (row + 1) / 41f);
+            rt.anchorMax = new Vec2((column + 1) / 5f, 1f - row / 41f);
+            rt.sizeDelta = Vec2.Zero;
+            var text = go.AddComponent<Engine.UI.Text>();
+            text.text = "Lv " + (1 + i % 40) + "  " + (i * 137 % 1000) + "K";
+            text.fontSize = 24f;
+            text.color = Palette.text;
+            text.horizontalOverflow = HorizontalWrapMode.Overflow;
+            text.raycastTarget = false;
         }
     }
 }

@@ -60,6 +60,7 @@ public static class ShowcaseScene
             motion.propeller = propeller;
             planes.Add((level, t));
         }
+        AddSparkles(ShowcaseLayout.PlanePosition(ShowcaseLayout.Levels.Length - 1));
         return new Built(camera, planes);
     }
 
@@ -100,6 +101,28 @@ public static class ShowcaseScene
             propeller = p.transform;
         }
         return root;
+    }
+
+    /// <summary>Bursts of gold sparks round the highest plane, again and again.</summary>
+    static void AddSparkles(Vec3 at)
+    {
+        var go = new GameObject("sparkles");
+        go.transform.localPosition = at + new Vec3(0f, 0f, -0.6f);
+        var p = go.AddComponent<ParticleSystem>();
+        p.loop = true;
+        p.duration = 1.2f;
+        p.maxParticles = 120;
+        p.startLifetime = 0.9f;
+        p.startSpeed = 1.6f;
+        p.startSize = 0.14f;
+        p.endSizeScale = 0.3f;
+        p.spreadAngle = 180f;
+        p.startColor = Palette.goldLight;
+        p.colorOverLifetime = new ColorGradient((0f, Engine.Color.white), (0.6f, new Engine.Color(1f, 0.8f, 0.4f, 0.9f)), (1f, new Engine.Color(1f, 0.5f, 0.2f, 0f)));
+        p.bursts.Add(new ParticleBurst(0f, 40));
+        p.bursts.Add(new ParticleBurst(0.6f, 24));
+        p.sortingOrder = 10;
+        p.Play();
     }
 
     static void AddBackdrop(int seed)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Skyfold.Engine;
+using Skyfold.Engine.UI;
 
 namespace Skyfold.Desktop.Text;
 
@@ -11,7 +12,7 @@ namespace Skyfold.Desktop.Text;
 /// the pixel sizes actually drawn, with the characters actually used: a character met for the first
 /// time is added and its atlas rebuilt before it is drawn.
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed class FontSet : ITextMeasurer, IDisposable
 {
     sealed class Face
     {
@@ -35,6 +36,15 @@ public sealed class FontSet : IDisposable
 
     /// <summary>Most sizes kept at once; the least recently drawn goes first.</summary>
     public const int MaxAtlases = 24;
+
+    /// <summary>
+    /// The size whose glyph advances place every glyph at every size, so that a line measures the
+    /// same whatever size it is drawn at (hinting at small sizes would otherwise shift it).
+    /// </summary>
+    public const int MetricSize = 64;
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.2f;
 
     readonly List<Face> faces = new();
     readonly HashSet<int> wanted = new();
@@ -152,20 +162,18 @@ public sealed class FontSet : IDisposable
     public float Measure(ReadOnlySpan<char> text, float size)
     {
         Want(text);
-        int px = PixelSize(size);
         float width = 0f;
         foreach (Rune r in text.EnumerateRunes())
         {
-            if (TryGlyph(r.Value, px, out var atlas, out int glyph))
-            {
-                width += Advance(atlas, glyph, size);
-            }
+            width += Advance(r.Value, size);
         }
         return width;
     }
 
-    /// <summary>Line height in pixels at <paramref name="size"/>: the size itself, as the faces are scaled to it.</summary>
-    public static float LineHeight(float size) => size;
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => Measure(text, fontSize);
+
+    /// <summary>From one line's top to the next one's: the glyphs fill the size, the rest is spacing.</summary>
+    public float LineHeight(float fontSize) => fontSize * LineSpacing;
 
     /// <summary>
     /// Draws one line with its top-left at <paramref name="topLeft"/> in raylib's pixels (y down).
@@ -175,28 +183,29 @@ public sealed class FontSet : IDisposable
     {
         Want(text);
         int px = PixelSize(size);
+        float x = topLeft.X;
         // Whole pixels keep the glyphs crisp.
-        float x = MathF.Round(topLeft.X);
         float y = MathF.Round(topLeft.Y);
         foreach (Rune r in text.EnumerateRunes())
         {
-            if (!TryGlyph(r.Value, px, out var atlas, out int glyph))
+            int cp = r.Value;
+            float advance = Advance(cp, size);
+            if (TryGlyph(cp, px, out var atlas, out int glyph))
             {
-                continue;
+                var font = atlas.font;
+                float scale = size / font.BaseSize;
+                var rec = font.Recs[glyph];
+                var info = font.Glyphs[glyph];
+                float pad = font.GlyphPadding;
+                if (rec.Width > 0 && rec.Height > 0)
+                {
+                    var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                    var dst = new Rectangle(MathF.Round(x + (info.OffsetX - pad) * scale), y + (info.OffsetY - pad) * scale,
+                        (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                    Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+                }
             }
-            var font = atlas.font;
-            float scale = size / font.BaseSize;
-            var rec = font.Recs[glyph];
-            var info = font.Glyphs[glyph];
-            float pad = font.GlyphPadding;
-            if (rec.Width > 0 && rec.Height > 0)
-            {
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(x + (info.OffsetX - pad) * scale, y + (info.OffsetY - pad) * scale,
-                    (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
-                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
-            }
-            x += Advance(atlas, glyph, size);
+            x += advance;
         }
     }
 
@@ -238,12 +247,16 @@ public sealed class FontSet : IDisposable
 
     static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), 4, 512);
 
-    static unsafe float Advance(Atlas atlas, int glyph, float size)
+    /// <summary>How far a character moves the pen at <paramref name="size"/> pixels, from the metric atlas.</summary>
+    unsafe float Advance(int cp, float size)
     {
+        if (!TryGlyph(cp, MetricSize, out var atlas, out int glyph))
+        {
+            return 0f;
+        }
         var font = atlas.font;
-        float scale = size / font.BaseSize;
         int adv = font.Glyphs[glyph].AdvanceX;
-        return (adv != 0 ? adv : font.Recs[glyph].Width) * scale;
+        return (adv != 0 ? adv : font.Recs[glyph].Width) * size / font.BaseSize;
     }
 
     int FaceFor(int cp)

@@ -1,0 +1,131 @@
+using Raylib_cs;
+using Skyfold.Desktop.Rendering;
+using Skyfold.Engine;
+
+namespace Skyfold.Desktop;
+
+/// <summary>
+/// Reports what raylib saw since the last frame to the engine's input, before the world steps: the
+/// pointer (mouse, or the first touch) in engine screen pixels from the bottom-left, buttons, wheel,
+/// typed characters and the keys the game reads.
+/// </summary>
+public static class RaylibInput
+{
+    /// <summary>The engine's keys and raylib's, one to one.</summary>
+    public static readonly (KeyCode engine, KeyboardKey raylib)[] Keys =
+    {
+        (KeyCode.Backspace, KeyboardKey.Backspace),
+        (KeyCode.Tab, KeyboardKey.Tab),
+        (KeyCode.Return, KeyboardKey.Enter),
+        (KeyCode.Escape, KeyboardKey.Escape),
+        (KeyCode.Space, KeyboardKey.Space),
+        (KeyCode.Delete, KeyboardKey.Delete),
+        (KeyCode.LeftArrow, KeyboardKey.Left),
+        (KeyCode.RightArrow, KeyboardKey.Right),
+        (KeyCode.UpArrow, KeyboardKey.Up),
+        (KeyCode.DownArrow, KeyboardKey.Down),
+        (KeyCode.Home, KeyboardKey.Home),
+        (KeyCode.End, KeyboardKey.End),
+        (KeyCode.PageUp, KeyboardKey.PageUp),
+        (KeyCode.PageDown, KeyboardKey.PageDown),
+        (KeyCode.LeftShift, KeyboardKey.LeftShift),
+        (KeyCode.RightShift, KeyboardKey.RightShift),
+        (KeyCode.LeftControl, KeyboardKey.LeftControl),
+        (KeyCode.RightControl, KeyboardKey.RightControl),
+        (KeyCode.A, KeyboardKey.A),
+        (KeyCode.C, KeyboardKey.C),
+        (KeyCode.V, KeyboardKey.V),
+        (KeyCode.X, KeyboardKey.X),
+        (KeyCode.Z, KeyboardKey.Z),
+        (KeyCode.F1, KeyboardKey.F1),
+        (KeyCode.F12, KeyboardKey.F12),
+    };
+
+    static readonly (int engine, MouseButton raylib)[] Buttons =
+    {
+        (0, MouseButton.Left),
+        (1, MouseButton.Right),
+        (2, MouseButton.Middle),
+    };
+
+    static bool touching;
+
+    public static void Report()
+    {
+        int height = Raylib.GetScreenHeight();
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            // A touch screen: the first finger is the pointer and its contact the primary button.
+            var t = Raylib.GetTouchPosition(0);
+            Input.ReportPointer(new Vec2(t.X, GlSpace.ToEngineY(t.Y, height)));
+            if (!touching)
+            {
+                touching = true;
+                Input.ReportButton(0, true);
+            }
+        }
+        else
+        {
+            if (touching)
+            {
+                touching = false;
+                Input.ReportButton(0, false);
+            }
+            var m = Raylib.GetMousePosition();
+            Input.ReportPointer(new Vec2(m.X, GlSpace.ToEngineY(m.Y, height)));
+            foreach (var (engine, raylib) in Buttons)
+            {
+                // A press and a release between two frames are both reported, in that order.
+                if (Raylib.IsMouseButtonPressed(raylib))
+                {
+                    Input.ReportButton(engine, true);
+                }
+                if (Raylib.IsMouseButtonReleased(raylib))
+                {
+                    Input.ReportButton(engine, false);
+                }
+            }
+        }
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel.X != 0f || wheel.Y != 0f)
+        {
+            Input.ReportWheel(new Vec2(wheel.X, wheel.Y));
+        }
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            ReportCodepoint(cp);
+        }
+        foreach (var (engine, raylib) in Keys)
+        {
+            if (Raylib.IsKeyPressed(raylib))
+            {
+                Input.ReportKey(engine, true);
+            }
+            else if (Raylib.IsKeyPressedRepeat(raylib))
+            {
+                Input.ReportKeyTap(engine);
+            }
+            if (Raylib.IsKeyReleased(raylib))
+            {
+                Input.ReportKey(engine, false);
+            }
+        }
+    }
+
+    /// <summary>A typed character as the UTF-16 units the engine takes (two for characters beyond the BMP).</summary>
+    public static void ReportCodepoint(int codepoint)
+    {
+        if (codepoint < 0 || codepoint > 0x10FFFF || (codepoint >= 0xD800 && codepoint <= 0xDFFF))
+        {
+            return;
+        }
+        if (codepoint < 0x10000)
+        {
+            Input.ReportCharacter((char)codepoint);
+            return;
+        }
+        int v = codepoint - 0x10000;
+        Input.ReportCharacter((char)(0xD800 + (v >> 10)));
+        Input.ReportCharacter((char)(0xDC00 + (v & 0x3FF)));
+    }
+}

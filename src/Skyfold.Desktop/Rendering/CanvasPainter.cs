@@ -1,0 +1,260 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyfold.Desktop.Text;
+using Skyfold.Engine.UI;
+using EColor = Skyfold.Engine.Color;
+using ETexture = Skyfold.Engine.Texture2D;
+
+namespace Skyfold.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's UI with raylib's 2-D batch. The UI speaks in window pixels from the lower-left
+/// corner; raylib's 2-D drawing counts from the top-left, so every y is turned over here and nowhere
+/// else. Turns go through rlgl's matrix (they apply to the vertices as they are sent); clipping uses
+/// the scissor test.
+/// </summary>
+public sealed class CanvasPainter : ICanvasPainter, IDisposable
+{
+    const string GreyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string GreyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(g, g, g, c.a);
+        }
+        """;
+
+    readonly TextureCache textures;
+    readonly FontSet fonts;
+    readonly Stack<Rect> clips = new();
+    readonly List<Vec2> fan = new();
+    readonly Shader grey;
+    int rotations;
+
+    public CanvasPainter(TextureCache textures, FontSet fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+        grey = Raylib.LoadShaderFromMemory(GreyVertex, GreyFragment);
+    }
+
+    /// <summary>The window's height in pixels, to turn y over.</summary>
+    public int screenHeight { get; set; }
+
+    public static Raylib_cs.Color ToRaylib(EColor c)
+    {
+        var b = c.ToColor32();
+        return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
+    }
+
+    /// <summary>An engine rectangle (lower-left corner, y up) as raylib's (top-left corner, y down).</summary>
+    public Rectangle ToRaylib(Rect r) => new(r.x, GlSpace.ToRaylibY(r.yMax, screenHeight), r.width, r.height);
+
+    /// <summary>Before the UI is painted: 2-D state (no depth, no culling: flat shapes turn both ways).</summary>
+    public void Begin(int height)
+    {
+        screenHeight = height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>After the UI: anything left open is closed.</summary>
+    public void End()
+    {
+        while (rotations > 0)
+        {
+            PopRotation();
+        }
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            Raylib.EndScissorMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void FillRect(Rect rect, float cornerRadius, float softness, EColor color)
+    {
+        if (color.a <= 0f || rect.width <= 0f || rect.height <= 0f)
+        {
+            return;
+        }
+        if (softness <= 0.5f)
+        {
+            Rounded(rect, cornerRadius, color);
+            return;
+        }
+        // A soft edge: layers growing out to the softness, each as see-through as needed so that they
+        // add up to the colour inside and fade towards the outer edge.
+        int layers = Math.Clamp((int)MathF.Ceiling(softness / 2f), 3, 10);
+        float each = 1f - MathF.Pow(1f - Math.Clamp(color.a, 0f, 0.999f), 1f / layers);
+        for (int i = layers - 1; i >= 0; i--)
+        {
+            float grow = softness * (i + 0.5f) / layers;
+            var r = new Rect(rect.x - grow, rect.y - grow, rect.width + 2f * grow, rect.height + 2f * grow);
+            Rounded(r, cornerRadius + grow, color.WithAlpha(each));
+        }
+    }
+
+    void Rounded(Rect rect, float radius, EColor color)
+    {
+        var rl = ToRaylib(rect);
+        float shortSide = MathF.Min(rect.width, rect.height);
+        if (radius <= 0.25f || shortSide <= 0f)
+        {
+            Raylib.DrawRectangleRec(rl, ToRaylib(color));
+            return;
+        }
+        float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        int segments = Math.Clamp((int)(radius / 2f), 4, 16);
+        Raylib.DrawRectangleRounded(rl, roundness, segments, ToRaylib(color));
+    }
+
+    public void DrawTexture(ETexture texture, Rect source, Rect destination, EColor tint, bool greyed)
+    {
+        var gpu = textures.Get(texture);
+        // Rows were uploaded bottom first, so the source counts from the bottom and is flipped
+        // (negative height) to stand upright on a screen counted from the top.
+        var src = new Rectangle(source.x, source.y, source.width, -source.height);
+        if (greyed)
+        {
+            Raylib.BeginShaderMode(grey);
+        }
+        Raylib.DrawTexturePro(gpu, src, ToRaylib(destination), Vector2.Zero, 0f, ToRaylib(tint));
+        if (greyed)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    public void DrawRadial(ETexture? texture, Rect source, Rect destination, float startDegrees, float sweepDegrees, EColor tint, bool greyed)
+    {
+        RadialFill.Fan(destination, startDegrees, sweepDegrees, fan);
+        if (fan.Count < 3)
+        {
+            return;
+        }
+        uint id = texture != null ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
+        float tw = texture?.width ?? 1, th = texture?.height ?? 1;
+        var c = tint.ToColor32();
+        if (greyed)
+        {
+            Raylib.BeginShaderMode(grey);
+        }
+        // The texture after Begin: a change of drawing mode starts a new batch entry with the default texture.
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(id);
+        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        for (int i = 1; i + 1 < fan.Count; i++)
+        {
+            Vertex(fan[0], destination, source, tw, th);
+            Vertex(fan[i], destination, source, tw, th);
+            Vertex(fan[i + 1], destination, source, tw, th);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (greyed)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    void Vertex(Vec2 p, Rect destination, Rect source, float tw, float th)
+    {
+        // The texture coordinate follows the point's place in the destination; v = 0 is the bottom row.
+        float u = (source.x + (p.X - destination.x) / destination.width * source.width) / tw;
+        float v = (source.y + (p.Y - destination.y) / destination.height * source.height) / th;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, GlSpace.ToRaylibY(p.Y, screenHeight));
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Rect lineBox, float fontSize, EColor color)
+    {
+        if (color.a <= 0f || fontSize <= 0f)
+        {
+            return;
+        }
+        // The glyphs fill the font size; the line's extra height is shared above and below.
+        float top = GlSpace.ToRaylibY(lineBox.yMax, screenHeight) + (lineBox.height - fontSize) * 0.5f;
+        fonts.Draw(text, new Vector2(lineBox.x, top), fontSize, ToRaylib(color));
+    }
+
+    public void PushClip(Rect rect)
+    {
+        var r = clips.Count > 0 ? clips.Peek().Intersect(rect) : rect;
+        clips.Push(r);
+        Scissor(r);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0)
+        {
+            return;
+        }
+        clips.Pop();
+        if (clips.Count > 0)
+        {
+            Scissor(clips.Peek());
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    void Scissor(Rect r)
+    {
+        int x0 = (int)MathF.Floor(r.xMin), x1 = (int)MathF.Ceiling(r.xMax);
+        int top = (int)MathF.Floor(GlSpace.ToRaylibY(r.yMax, screenHeight));
+        int bottom = (int)MathF.Ceiling(GlSpace.ToRaylibY(r.yMin, screenHeight));
+        Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+    }
+
+    public void PushRotation(Vec2 pivot, float degrees)
+    {
+        float py = GlSpace.ToRaylibY(pivot.Y, screenHeight);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, py, 0f);
+        // Counter-clockwise with y up is clockwise with y down.
+        Rlgl.Rotatef(-degrees, 0f, 0f, 1f);
+        Rlgl.Translatef(-pivot.X, -py, 0f);
+        rotations++;
+    }
+
+    public void PopRotation()
+    {
+        if (rotations == 0)
+        {
+            return;
+        }
+        Rlgl.PopMatrix();
+        rotations--;
+    }
+
+    public void Dispose() => Raylib.UnloadShader(grey);
+}
