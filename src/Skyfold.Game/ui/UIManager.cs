@@ -170,7 +170,7 @@ public class UIManager : SingleBehaviour<UIManager>
         {
             return;
         }
-        UISounds.Play(UISounds.Received_Coins_Sound, standAlone: true);
+        PlaySound(AudioSourceType.Received_Coins_Sound, standAlone: true);
         StartCoroutine(FlyIcons(2, origin, 3));
     }
 
@@ -207,6 +207,14 @@ public class UIManager : SingleBehaviour<UIManager>
         icon.SetActive(true);
         t.SetAsLastSibling();
         t.TweenMove(target.position, 0.5f).SetEase(Ease.InQuad).OnComplete(() => Destroy(icon));
+    }
+
+    static void PlaySound(AudioSourceType sound, bool standAlone)
+    {
+        if (SoundsManger.HasInstance)
+        {
+            SoundsManger.Instance.PlaySound(sound, standAlone, 1f);
+        }
     }
 
     static void ControlGame(bool pause)
@@ -292,7 +300,7 @@ public class UIManager : SingleBehaviour<UIManager>
         foreach (var button in ui.gameObject.GetComponentsInChildren<Button>())
         {
             // A closure on purpose: a copy of the button (a list cell) does not take it along.
-            button.onClick.AddListener(() => UISounds.Play(UISounds.Clicked_Sound, standAlone: false));
+            button.onClick.AddListener(() => PlaySound(AudioSourceType.Clicked_Sound, standAlone: false));
         }
     }
 }

@@ -1,5 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
+using Skyfold.Game.Framework;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Tests.UI;
@@ -46,7 +47,7 @@ public sealed class GemIconTests : IDisposable
 
         ui.manager.ShowGemAdd(origin.transform);
 
-        Assert.Equal(new[] { UISounds.Received_Coins_Sound }, ui.sounds);
+        Assert.Equal(new[] { nameof(AudioSourceType.Received_Coins_Sound) }, ui.sounds);
         Assert.Single(Icons());
         Assert.Equal(origin.transform.position, Icons()[0].transform.position);
         ui.host.Step();

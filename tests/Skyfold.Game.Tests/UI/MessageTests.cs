@@ -1,5 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
+using Skyfold.Game.Framework;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Tests.UI;
@@ -83,7 +84,7 @@ public sealed class MessageTests : IDisposable
         ui.Click(UIFixture.ScreenCentre(Box.mCancelBtn));
 
         Assert.Equal(new[] { "delete? cancel" }, answers);
-        Assert.Equal(new[] { UISounds.Clicked_Sound }, ui.sounds);
+        Assert.Equal(new[] { nameof(AudioSourceType.Clicked_Sound) }, ui.sounds);
     }
 
     [Theory]

@@ -54,7 +54,9 @@ public sealed class UIFixture : IDisposable
         UIManager.ClearInstance();
         DungeonManager.ClearInstance();
         MessageMgr.Depose();
-        UISounds.player = (sound, _, strength) => sounds.Add(sound);
+        Prefs.store = new InMemoryStore();
+        SoundsManger.ClearInstance();
+        BuildSoundManager();
         new GameObject("ResourceManager").AddComponent<ResourceManager>();
         dungeon = new GameObject("DungeonManager").AddComponent<DungeonManager>();
         root = UIRootTemplate.prefab.Instantiate();
@@ -73,7 +75,27 @@ public sealed class UIFixture : IDisposable
 
     public readonly List<string> log = new();
 
-    public readonly List<string> sounds = new();
+    /// <summary>The names of the clips played so far.</summary>
+    public List<string> sounds => ((HeadlessAudioDevice)host.world.audio).played.ConvertAll(p => p.clip);
+
+    static void BuildSoundManager()
+    {
+        new Prefab("SoundsManger", () =>
+        {
+            var root = new GameObject("SoundsManger");
+            var item = new GameObject("AsItem");
+            item.transform.SetParent(root.transform, false);
+            var m = root.AddComponent<SoundsManger>();
+            m.mAsItem = item.AddComponent<AudioSource>();
+            var group = new SoundGroup { maxPlayCount = 8 };
+            foreach (var sound in new[] { AudioSourceType.Clicked_Sound, AudioSourceType.Received_Coins_Sound })
+            {
+                group.mSource.Add(new AudioClip(sound.ToString(), new float[100], channels: 1, frequency: 1000));
+            }
+            m.mSoundGroup.Add(group);
+            return root;
+        }).Instantiate();
+    }
 
     GameObject Window(UIType type)
     {
@@ -118,7 +140,8 @@ public sealed class UIFixture : IDisposable
     public void Dispose()
     {
         Resources.catalog = previousCatalog;
-        UISounds.player = null;
+        SoundsManger.ClearInstance();
+        Prefs.store = new InMemoryStore();
         UIManager.mainScreenGemLabel = null;
         UIManager.mainScreenGoldLabel = null;
         ResourceManager.ClearInstance();

@@ -1,5 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
+using Skyfold.Game.Framework;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Tests.UI;
@@ -214,7 +215,7 @@ public sealed class UIManagerTests : IDisposable
         ui.Click(UIFixture.ScreenCentre(window.hiddenButton));
         Assert.Empty(ui.sounds);
         ui.Click(UIFixture.ScreenCentre(window.button));
-        Assert.Equal(new[] { UISounds.Clicked_Sound }, ui.sounds);
+        Assert.Equal(new[] { nameof(AudioSourceType.Clicked_Sound) }, ui.sounds);
 
         // Opening again adds no second sound.
         ui.manager.CloseUI(UIType.UpgradeUI);

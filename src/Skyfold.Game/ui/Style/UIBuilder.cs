@@ -91,6 +91,23 @@ public static class UIBuilder
         return button;
     }
 
+    /// <summary>A currency counter: a dark pill with the coin or gem picture at its left and the amount beside it.</summary>
+    public static Text CurrencyPill(string name, Transform parent, Sprite picture, Vec2 size, Color amountColour)
+    {
+        var pill = Panel(name, parent, size, UIStyle.NoticeFill, radius: size.Y / 2f);
+        pill.raycastTarget = false;
+        var icon = Rect("Icon", pill.transform, new Vec2(size.Y + 8f, size.Y + 8f));
+        icon.anchorMin = icon.anchorMax = new Vec2(0f, 0.5f);
+        icon.anchoredPosition = new Vec2(size.Y / 2f, 0f);
+        var image = icon.gameObject.AddComponent<Image>();
+        image.sprite = picture;
+        image.raycastTarget = false;
+        var amount = Label("Amount", pill.transform, "0", size.Y * 0.6f, amountColour, TextAnchor.MiddleRight);
+        amount.rectTransform.offsetMin = new Vec2(size.Y + 12f, 0f);
+        amount.rectTransform.offsetMax = new Vec2(-size.Y * 0.4f, 0f);
+        return amount;
+    }
+
     /// <summary>A full-screen dimming layer that also stops the pointer from reaching what is behind.</summary>
     public static RawImage Mask(string name, Transform parent)
     {
