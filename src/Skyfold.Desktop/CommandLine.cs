@@ -25,6 +25,12 @@ public sealed record CommandLine
     /// <summary>Show the showcase scene instead of the game.</summary>
     public bool showcase { get; init; }
 
+    /// <summary>A scene of the game's own to show instead (see <see cref="Scenes"/>); null for none.</summary>
+    public string? scene { get; init; }
+
+    /// <summary>The scenes <c>--scene</c> knows.</summary>
+    public static readonly string[] Scenes = { "message-box" };
+
     /// <summary>Measure frame times over this many frames (no frame cap) and print the median.</summary>
     public int benchFrames { get; init; }
 
@@ -35,7 +41,7 @@ public sealed record CommandLine
     public IReadOnlyList<string> rest { get; init; } = Array.Empty<string>();
 
     public const string Usage =
-        "usage: Skyfold [--headless] [--frames N] [--screenshot FILE.png] [--size WxH] [--data-dir DIR] [--seed N] [--verbose] [--showcase] [--bench-frames N [--bench-scene empty|load]]";
+        "usage: Skyfold [--headless] [--frames N] [--screenshot FILE.png] [--size WxH] [--data-dir DIR] [--seed N] [--verbose] [--showcase] [--scene message-box] [--bench-frames N [--bench-scene empty|load]]";
 
     /// <summary>Reads the arguments; on a mistake returns null with a message saying what is wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -86,6 +92,17 @@ public sealed record CommandLine
                         return null;
                     }
                     result = result with { benchScene = v };
+                    break;
+                }
+                case "--scene":
+                {
+                    string? v = Value();
+                    if (v == null || Array.IndexOf(Scenes, v) < 0)
+                    {
+                        error = $"--scene is one of {string.Join(", ", Scenes)}, not '{v}'.";
+                        return null;
+                    }
+                    result = result with { scene = v };
                     break;
                 }
                 case "--screenshot":

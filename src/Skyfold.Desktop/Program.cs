@@ -56,8 +56,15 @@ public static class Program
     static int RunHeadless(CommandLine options)
     {
         var host = new HeadlessHost();
-        var scene = ShowcaseScene.Build(options.seed ?? 1);
-        ShowcaseHud.Build(scene);
+        if (options.scene != null)
+        {
+            BuildScene(options.scene);
+        }
+        else
+        {
+            var scene = ShowcaseScene.Build(options.seed ?? 1);
+            ShowcaseHud.Build(scene);
+        }
         host.Step(Math.Max(1, options.frames));
         host.world.SendQuit();
         EngineLog.Log("headless run of " + Time.frameCount + " frames done");
@@ -80,6 +87,11 @@ public static class Program
         if (bench)
         {
             BenchScene.Build(options.benchScene);
+        }
+        else if (options.scene != null)
+        {
+            Time.targetFrameRate = 30;
+            texts.AddRange(BuildScene(options.scene));
         }
         else
         {
@@ -148,6 +160,19 @@ public static class Program
                 $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} renderers={renderer.drawnLastFrame}"));
         }
         return options.screenshot != null && !screenshotSaved ? 1 : 0;
+    }
+
+    /// <summary>Builds one of the game's own scenes and gives the texts it shows.</summary>
+    static IEnumerable<string> BuildScene(string name)
+    {
+        switch (name)
+        {
+            case "message-box":
+                Skyfold.Game.UI.MessageBoxShowcase.Build();
+                return Skyfold.Game.UI.MessageBoxShowcase.Texts;
+            default:
+                throw new ArgumentException("no scene " + name, nameof(name));
+        }
     }
 
     /// <summary>Frames run before the benchmark starts timing (uploads, glyph atlases).</summary>

@@ -10,7 +10,7 @@ public class CommandLineTests
         var c = CommandLine.Parse(new[]
         {
             "--headless", "--frames", "60", "--screenshot", "out/shot.png", "--size", "450x800",
-            "--data-dir", "/tmp/d", "--seed", "-7", "--verbose", "--showcase", "--domain", "http://x",
+            "--data-dir", "/tmp/d", "--seed", "-7", "--verbose", "--showcase", "--scene", "message-box", "--domain", "http://x",
         }, out string? error);
         Assert.Null(error);
         Assert.NotNull(c);
@@ -22,6 +22,7 @@ public class CommandLineTests
         Assert.Equal(-7, c.seed);
         Assert.True(c.verbose);
         Assert.True(c.showcase);
+        Assert.Equal("message-box", c.scene);
         // Flags the host does not know stay for the game's settings.
         Assert.Equal(new[] { "--domain", "http://x" }, c.rest);
     }
@@ -35,6 +36,7 @@ public class CommandLineTests
         Assert.Null(c.size);
         Assert.Null(c.screenshot);
         Assert.Equal(0, c.benchFrames);
+        Assert.Null(c.scene);
     }
 
     [Theory]
@@ -50,6 +52,8 @@ public class CommandLineTests
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--bench-scene full", "--bench-scene")]
+    [InlineData("--scene", "--scene")]
+    [InlineData("--scene lobby", "--scene")]
     public void A_mistake_is_refused_with_a_message_naming_the_flag(string args, string flag)
     {
         var c = CommandLine.Parse(args.Split(' '), out string? error);

@@ -12,6 +12,11 @@ namespace Skyfold.Game.UI;
 public static class MessageBoxShowcase
 {
     public const string Question = "Are you sure delete this aircraft?";
+    public const string GoldAmount = "12.50k";
+    public const string GemAmount = "36";
+
+    /// <summary>Every text the scene shows.</summary>
+    public static readonly string[] Texts = { Question, "OK", "Cancel", GoldAmount, GemAmount };
 
     /// <summary>Builds the scene in the current world; the box is up two or three frames later.</summary>
     public static GameObject Build()
@@ -56,10 +61,10 @@ public static class MessageBoxShowcase
         top.anchorMax = new Vec2(1f, 1f);
         top.anchoredPosition = new Vec2(0f, -70f);
         var gold = UIBuilder.CurrencyPill("Gold", top.transform, new Sprite(IconPictures.Coin()), new Vec2(260f, 60f), UIStyle.Gold);
-        gold.text = "12.50k";
+        gold.text = GoldAmount;
         gold.transform.parent!.parent!.gameObject.rectTransform.anchoredPosition = new Vec2(-180f, 0f);
         var gem = UIBuilder.CurrencyPill("Gem", top.transform, new Sprite(IconPictures.Gem()), new Vec2(220f, 60f), UIStyle.Gem);
-        gem.text = "36";
+        gem.text = GemAmount;
         gem.transform.parent!.parent!.gameObject.rectTransform.anchoredPosition = new Vec2(200f, 0f);
 
         // The plane grid below, as a row of rounded slots.
