@@ -141,7 +141,7 @@ public sealed class EffectMgrTests : IDisposable
             Assert.NotNull(EffectMgr.instance.GetEffectByName("fx_" + i));
         }
         Assert.Equal(warnings, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message == "effectMgr cache !!!"));
-        Assert.Empty(log.Lines.Where(l => l.Level != LogLevel.Warning));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Warning);
     }
 
     [Fact]
