@@ -66,7 +66,7 @@ public sealed class LocalAdNetwork : IMediationSdk, IDisposable
     public LocalAdNetwork(LocalAdNetworkOptions? options = null, Func<ILocalAdView>? viewFactory = null)
     {
         this.options = (options ?? new LocalAdNetworkOptions()).Checked(static m => EngineLog.LogWarning("[LocalAds]: " + m));
-        this.viewFactory = viewFactory ?? (static () => new HeadlessAdView());
+        this.viewFactory = viewFactory ?? (static () => new LocalAdOverlayView());
         random = new Random(this.options.seed);
         worker = new AdNetworkWorker("LocalAdNetwork", static () => WallClock.UtcNow);
     }
@@ -176,13 +176,20 @@ public sealed class LocalAdNetwork : IMediationSdk, IDisposable
 
     public bool HasRewardedVideo(string adUnitId) => IsLoaded(Format.Rewarded, adUnitId);
 
-    /// <summary>Shows or hides the bottom strip; only a loaded banner is drawn. Main thread.</summary>
+    /// <summary>
+    /// Shows or hides the bottom strip; only a loaded banner is drawn. A banner shown before it was
+    /// ever asked for starts loading, and appears when the game shows it again on its load. Main thread.
+    /// </summary>
     public void SetBannerVisible(string adUnitId, bool visible)
     {
         LoadedAd? ad;
         lock (gate)
         {
             loaded[(int)Format.Banner].TryGetValue(adUnitId ?? "", out ad);
+        }
+        if (visible && ad == null)
+        {
+            Request(Format.Banner, adUnitId);
         }
         var strip = EnsurePlayer();
         bool show = visible && ad != null;
@@ -300,7 +307,7 @@ public sealed class LocalAdNetwork : IMediationSdk, IDisposable
             loading[(int)format].Remove(unit);
             if (error == null)
             {
-                bannerHeights.TryGetValue(unit, out float height);
+                float height = bannerHeights.TryGetValue(unit, out float asked) ? asked : MediationAdManager.BannerHeight;
                 ad = new LoadedAd(++nextAdId, unit, height);
                 loaded[(int)format][unit] = ad;
             }

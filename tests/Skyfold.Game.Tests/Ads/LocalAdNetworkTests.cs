@@ -244,22 +244,26 @@ public class LocalAdNetworkTests
         rig.net.ShowRewardedVideo("r", null);
         rig.Run(0.1);
         var overlay = rig.net.overlay!;
-        var view = (HeadlessAdView)overlay.view;
-        Assert.Equal(LocalAdKind.RewardedVideo, view.card!.kind);
+        var view = (LocalAdOverlayView)overlay.view;
+        Assert.True(view.cardVisible);
+        Assert.Equal(LocalAdKind.RewardedVideo, overlay.card!.kind);
         Assert.StartsWith("Reward in 5 s", view.statusText, StringComparison.Ordinal);
         Assert.False(rig.net.HasRewardedVideo("r"));
         Assert.Equal(new[] { "rewardedShown(r)", "impression(r,Rewarded Video)" }, rig.Events);
 
         rig.Run(2.0);
         Assert.StartsWith("Reward in 3 s", view.statusText, StringComparison.Ordinal);
+        Assert.InRange(view.progress, 0.35f, 0.5f);
         rig.Run(3.0);
-        Assert.True(view.card!.rewardEarned);
+        Assert.True(overlay.card!.rewardEarned);
         Assert.StartsWith("Reward earned", view.statusText, StringComparison.Ordinal);
+        Assert.Equal(1f, view.progress);
 
         overlay.PressClose();
         rig.Run(0.1);
 
-        Assert.Null(view.card);
+        Assert.Null(overlay.card);
+        Assert.False(view.cardVisible);
         Assert.Equal(new[] { "rewardedShown(r)", "impression(r,Rewarded Video)", "reward(r,reward,1)", "rewardedClosed(r)" }, rig.Events);
         Assert.All(rig.threads, t => Assert.Equal(rig.net.eventThreadId, t));
     }
@@ -383,7 +387,7 @@ public class LocalAdNetworkTests
         using var w = new AdWorld();
         var rig = new Rig(w, Sure(loadDelay: 0.5));
         rig.net.SetBannerVisible("b", true);
-        var view = (HeadlessAdView)rig.net.overlay!.view;
+        var view = (LocalAdOverlayView)rig.net.overlay!.view;
         Assert.False(view.bannerVisible);
 
         rig.net.RequestBanner("b", BannerPosition.BottomCenter, 750, 90);
@@ -402,6 +406,21 @@ public class LocalAdNetworkTests
         rig.Run(0.1);
 
         Assert.Equal(new[] { "bannerLoaded(b,90)", "impression(b,Banner)", "bannerClicked(b)", "impression(b,Banner)" }, rig.Events);
+    }
+
+    [Fact]
+    public void A_banner_shown_before_it_was_asked_for_starts_loading_and_waits_to_be_shown_again()
+    {
+        using var w = new AdWorld();
+        var rig = new Rig(w, Sure(loadDelay: 0.5));
+        rig.net.SetBannerVisible("b", true);
+        rig.Run(0.6);
+
+        var view = (LocalAdOverlayView)rig.net.overlay!.view;
+        Assert.Equal(new[] { "bannerLoaded(b,90)" }, rig.Events);
+        Assert.False(view.bannerVisible);
+        rig.net.SetBannerVisible("b", true);
+        Assert.True(view.bannerVisible);
     }
 
     [Fact]

@@ -167,7 +167,9 @@ public class BaseRequestTests
         Assert.True(scope.Pump(() => outcome.done));
         Assert.False(outcome.success);
         Assert.Equal(BaseRequest.TimeoutError, outcome.text);
-        Assert.True(DateTime.UtcNow - started >= TimeSpan.FromMilliseconds(300));
+        // The time-out's timer counts on the system's coarse tick (a few milliseconds), so it may end
+        // that much before 300 ms of the fine clock have passed.
+        Assert.True(DateTime.UtcNow - started >= TimeSpan.FromMilliseconds(290));
         Assert.True(scope.log.Contains("responseCode:0 error:Request timeout"));
     }
 

@@ -1,0 +1,68 @@
+using Skyfold.Engine;
+using Skyfold.Game.Ads;
+using Skyfold.Game.Analytics;
+using Skyfold.Game.Combat;
+using Skyfold.Game.Framework;
+using Skyfold.Game.UI;
+
+namespace Skyfold.Game.Core;
+
+/// <summary>
+/// Composes the game's scene in a world: the resource, sound, level and window managers, the UI root,
+/// the start-up services (which start the ads and the outside services) and, last, the entry object
+/// <see cref="Main"/> with its config store. The first frame then starts everything.
+/// </summary>
+public static class GameBoot
+{
+    public const string EntryObjectName = "Main";
+    public const string StartUpObjectName = "MyAppStart";
+
+    /// <summary>Builds the scene in <paramref name="world"/> and returns its entry object (it starts on the first frame).</summary>
+    public static Main Start(World world, IMediationSdk? adNetwork = null)
+    {
+        world.MakeCurrent();
+        var catalog = Resources.catalog;
+        if (!catalog.Contains(UITemplates.UIRootPath))
+        {
+            UITemplates.Register(catalog);
+        }
+        if (adNetwork != null)
+        {
+            MediationAdManager.sdk = adNetwork;
+        }
+
+        // The install's identity and the banner switch are known before any service or ad starts.
+        AppConfig.Init();
+
+        new GameObject("ResourceManager").AddComponent<ResourceManager>();
+        new GameObject("SoundsManger").AddComponent<SoundsManger>();
+        new GameObject("DungeonManager").AddComponent<DungeonManager>();
+        UIRootTemplate.prefab.Instantiate();
+
+        MyAppStart.initAds = GameAdManager.InitAD;
+        var startUp = new GameObject(StartUpObjectName);
+        var services = startUp.AddComponent<MyAppStart>();
+        startUp.AddComponent<AppNotifycation>();
+        // After the services have started (the component before it on this object), so that every
+        // report carries the install's identity and the A/B events reach all three services.
+        startUp.AddComponent<StartUpReports>();
+
+        var entry = new GameObject(EntryObjectName);
+        entry.AddComponent<ConfigManager>();
+        var main = entry.AddComponent<Main>();
+        main.mSdkComponent = services;
+        return main;
+    }
+
+    /// <summary>Sends the start-up reports once, on the first frame after the start-up services.</summary>
+    sealed class StartUpReports : Component
+    {
+        protected override void Start()
+        {
+            if (MyAppStart.onShippingPlatform)
+            {
+                TessuAnalytics.SendStartUpReports();
+            }
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using Skyfold.Engine;
+using Skyfold.Engine.UI;
+using Skyfold.Game.Ads;
+using Skyfold.Game.Combat;
+using Skyfold.Game.Core;
+using Skyfold.Game.Framework;
+using Skyfold.Game.Tests.Ads;
+using Skyfold.Game.Tests.Analytics;
+using Skyfold.Game.UI;
+
+namespace Skyfold.Game.Tests.Core;
+
+/// <summary>
+/// The game composed by <see cref="GameBoot"/> in a headless world, with an in-memory store, the
+/// recording outside services and (when given) a local ad network; every single instance, table and
+/// setting is forgotten before and after.
+/// </summary>
+public sealed class BootedGame : IDisposable
+{
+    readonly ResourceCatalog previousCatalog = Resources.catalog;
+
+    public readonly AdWorld w;
+    public readonly RecordingServices services = new();
+    public readonly Main main;
+    public readonly LocalAdNetwork? network;
+
+    public BootedGame(LocalAdNetworkOptions? ads = null, params (string name, string value)[] settings)
+        : this(Screen.ReferenceWidth, Screen.ReferenceHeight, ads, settings)
+    {
+    }
+
+    /// <summary>The game on a screen of the given size (the banner rule reads its shape at start-up).</summary>
+    public BootedGame(int screenWidth, int screenHeight, LocalAdNetworkOptions? ads, params (string name, string value)[] settings)
+    {
+        ResetScene();
+        Screen.SetResolution(screenWidth, screenHeight);
+        w = new AdWorld();
+        services.Install();
+        PlatformServices.appInfo = new AppInfo("1.2.3", "org.skyfold.test", "Skyfold Test");
+        AdWorld.UseSettings(settings);
+        if (ads != null)
+        {
+            network = w.Own(new LocalAdNetwork(ads));
+        }
+        main = GameBoot.Start(w.host.world, network);
+    }
+
+    public HeadlessHost host => w.host;
+
+    public LogCapture log => w.log;
+
+    /// <summary>Steps frames for the given seconds; with an ad network, it raises what falls due after each.</summary>
+    public void Run(double seconds)
+    {
+        double until = w.now + seconds;
+        while (w.now < until)
+        {
+            Frame();
+        }
+    }
+
+    public bool RunUntil(Func<bool> condition, double seconds = 10)
+    {
+        double until = w.now + seconds;
+        while (!condition())
+        {
+            if (w.now >= until)
+            {
+                return false;
+            }
+            Frame();
+        }
+        return true;
+    }
+
+    public void Frame()
+    {
+        w.Step();
+        if (network != null)
+        {
+            Assert.True(network.Settle());
+        }
+    }
+
+    /// <summary>
+    /// A press and release of the pointer on the middle of <paramref name="c"/>'s rectangle, and one more
+    /// frame for what the click set off on other threads to come back through the main-thread queue.
+    /// </summary>
+    public void Click(Component c)
+    {
+        var corners = c.gameObject.rectTransform.GetWorldCorners();
+        var centre = new Vec2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+        Input.ReportPointer(centre);
+        Input.ReportButton(0, true);
+        Frame();
+        Input.ReportButton(0, false);
+        Frame();
+        Frame();
+    }
+
+    public void Dispose()
+    {
+        w.Dispose();
+        ResetScene();
+        Resources.catalog = previousCatalog;
+    }
+
+    void ResetScene()
+    {
+        Resources.catalog = new ResourceCatalog();
+        TableFixture.Reset();
+        Main.ClearInstance();
+        ResourceManager.ClearInstance();
+        SoundsManger.ClearInstance();
+        DungeonManager.ClearInstance();
+        UIManager.ClearInstance();
+        MessageMgr.Depose();
+        OutsideServices.Reset();
+        PlatformServices.Reset();
+        MyAppStart.onShippingPlatform = true;
+        MyAppStart.initAds = null;
+        Prefs.store = new InMemoryStore();
+        Screen.SetResolution(Screen.ReferenceWidth, Screen.ReferenceHeight);
+        Screen.sleepTimeout = SleepTimeout.SystemSetting;
+    }
+}
