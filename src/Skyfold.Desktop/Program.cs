@@ -56,17 +56,23 @@ public static class Program
     static int RunHeadless(CommandLine options)
     {
         var host = new HeadlessHost();
+        GameStart? game = null;
         if (options.scene != null)
         {
             BuildScene(options.scene);
         }
-        else
+        else if (options.showcase)
         {
             var scene = ShowcaseScene.Build(options.seed ?? 1);
             ShowcaseHud.Build(scene);
         }
+        else
+        {
+            game = GameStart.Boot(host.world, options);
+        }
         host.Step(Math.Max(1, options.frames));
         host.world.SendQuit();
+        game?.Dispose();
         EngineLog.Log("headless run of " + Time.frameCount + " frames done");
         return 0;
     }
@@ -84,6 +90,7 @@ public static class Program
 
         var texts = new List<string>();
         bool bench = options.benchFrames > 0;
+        GameStart? game = null;
         if (bench)
         {
             BenchScene.Build(options.benchScene);
@@ -93,13 +100,17 @@ public static class Program
             Time.targetFrameRate = 30;
             texts.AddRange(BuildScene(options.scene));
         }
-        else
+        else if (options.showcase)
         {
-            // The showcase stands in for the game until the game starts up by itself.
             Time.targetFrameRate = 30;
             var scene = ShowcaseScene.Build(options.seed ?? 1);
             ShowcaseHud.Build(scene);
             texts.AddRange(ShowcaseHud.Texts(scene));
+        }
+        else
+        {
+            // The game sets its own frame rate and screen sleep on its first frame.
+            game = GameStart.Boot(world, options);
         }
         using var fonts = FontSet.Create(texts);
         TextLayout.measurer = fonts;
@@ -153,6 +164,7 @@ public static class Program
             Raylib_cs.Raylib.EndDrawing();
         }
         world.SendQuit();
+        game?.Dispose();
         TextLayout.measurer = FixedWidthTextMeasurer.Default;
         if (bench)
         {

@@ -1,5 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
+using Skyfold.Game.Framework;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Ads;
@@ -73,6 +74,7 @@ public sealed class GameAdTest : Component
 
     protected override void Start()
     {
+        UtilsLog.Log("[AD]:GameAdTest open");
         GameAdManager.InitAD();
         RefreshFullButton();
         RefreshRewardButton();

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Skyfold.Desktop;
+
+namespace Skyfold.Game.Tests.Desktop;
+
+/// <summary>The executable starting the game through its entry object, run without a window.</summary>
+public class GameStartTests : IDisposable
+{
+    const string MissingMainScreen = "加载资源失败，请检查路径Prefabs/UI/MainUI";
+
+    readonly string folder = Path.Combine(Path.GetTempPath(), "skyfold-start-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    string Run(params string[] args)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skyfold.dll"));
+        foreach (string a in args.Concat(new[] { "--headless", "--verbose", "--data-dir", folder }))
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment.Remove("DISPLAY");
+        using var p = Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the run did not end");
+        Assert.True(p.ExitCode == 0, err.Result);
+        return err.Result;
+    }
+
+    [Fact]
+    public void By_default_the_game_starts_its_services_and_ads_and_asks_for_the_main_screen()
+    {
+        string log = Run("--frames", "90");
+
+        Assert.Contains("[APP]:MyAppStart: starting the start-up services", log);
+        Assert.Contains("[APP]:OnInitializedEvent", log);
+        // The settings beside the executable name a rewarded unit, which the local network serves.
+        Assert.Contains("[APP]:[AD]:[Reward]_RewardLoaded_", log);
+        Assert.Contains(MissingMainScreen, log);
+        Assert.DoesNotContain("[AD]:GameAdTest open", log);
+    }
+
+    [Fact]
+    public void The_ad_test_flag_opens_the_ad_test_page_over_the_game()
+    {
+        string log = Run("--ad-test", "--frames", "10");
+        Assert.Contains("[APP]:[AD]:GameAdTest open", log);
+        Assert.Contains("[APP]:MyAppStart: starting the start-up services", log);
+    }
+
+    [Fact]
+    public void The_showcase_flag_shows_the_showcase_instead_of_the_game()
+    {
+        string log = Run("--showcase", "--frames", "40");
+        Assert.Contains("headless run of 40 frames done", log);
+        Assert.DoesNotContain("MyAppStart", log);
+        Assert.DoesNotContain(MissingMainScreen, log);
+    }
+}
