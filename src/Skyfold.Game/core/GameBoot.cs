@@ -8,9 +8,9 @@ using Skyfold.Game.UI;
 namespace Skyfold.Game.Core;
 
 /// <summary>
-/// Composes the game's scene in a world: the resource, sound, level and window managers, the UI root,
-/// the start-up services (which start the ads and the outside services) and, last, the entry object
-/// <see cref="Main"/> with its config store. The first frame then starts everything.
+/// Composes the game's scene in a world: the entry object <see cref="Main"/> with its config store, the
+/// resource, sound, level and window managers, the UI root, and the start-up services (which start the
+/// ads and the outside services). The first frame then starts everything, the entry object first.
 /// </summary>
 public static class GameBoot
 {
@@ -34,6 +34,11 @@ public static class GameBoot
         // The install's identity and the banner switch are known before any service or ad starts.
         AppConfig.Init();
 
+        // The entry object comes first, so that its first frame is the first of the game's code to run.
+        var entry = new GameObject(EntryObjectName);
+        entry.AddComponent<ConfigManager>();
+        var main = entry.AddComponent<Main>();
+
         new GameObject("ResourceManager").AddComponent<ResourceManager>();
         new GameObject("SoundsManger").AddComponent<SoundsManger>();
         new GameObject("DungeonManager").AddComponent<DungeonManager>();
@@ -46,10 +51,6 @@ public static class GameBoot
         // After the services have started (the component before it on this object), so that every
         // report carries the install's identity and the A/B events reach all three services.
         startUp.AddComponent<StartUpReports>();
-
-        var entry = new GameObject(EntryObjectName);
-        entry.AddComponent<ConfigManager>();
-        var main = entry.AddComponent<Main>();
         main.mSdkComponent = services;
         return main;
     }

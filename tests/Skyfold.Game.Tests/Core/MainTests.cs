@@ -33,6 +33,21 @@ public class MainTests
     }
 
     [Fact]
+    public void The_entry_object_runs_before_the_start_up_services_on_the_first_frame()
+    {
+        using var game = new BootedGame();
+        bool entryRanFirst = false;
+        MyAppStart.initAds = () =>
+        {
+            entryRanFirst = Main.Instance != null && Time.targetFrameRate == Main.FrameRate;
+            GameAdManager.InitAD();
+        };
+        game.Frame();
+        Assert.True(entryRanFirst);
+        Assert.True(GameAdManager.inited);
+    }
+
+    [Fact]
     public void The_main_screen_is_asked_for_one_second_later_and_its_missing_template_is_logged()
     {
         using var game = new BootedGame();
