@@ -34,14 +34,14 @@ public sealed record CommandLine
     /// <summary>Measure frame times over this many frames (no frame cap) and print the median.</summary>
     public int benchFrames { get; init; }
 
-    /// <summary>What the benchmark draws: "empty" or "load" (300 meshes and 200 text labels).</summary>
+    /// <summary>What the benchmark draws: one of <see cref="Showcase.BenchScene.Kinds"/>.</summary>
     public string benchScene { get; init; } = "load";
 
     /// <summary>Flags this host does not know, left for the game's own settings (service addresses …).</summary>
     public IReadOnlyList<string> rest { get; init; } = Array.Empty<string>();
 
     public const string Usage =
-        "usage: Skyfold [--headless] [--frames N] [--screenshot FILE.png] [--size WxH] [--data-dir DIR] [--seed N] [--verbose] [--showcase] [--scene message-box] [--bench-frames N [--bench-scene empty|load]]";
+        "usage: Skyfold [--headless] [--frames N] [--screenshot FILE.png] [--size WxH] [--data-dir DIR] [--seed N] [--verbose] [--showcase] [--scene message-box] [--bench-frames N [--bench-scene empty|load|planes|meshes|labels]]";
 
     /// <summary>Reads the arguments; on a mistake returns null with a message saying what is wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -86,9 +86,9 @@ public sealed record CommandLine
                 case "--bench-scene":
                 {
                     string? v = Value();
-                    if (v is not ("empty" or "load"))
+                    if (v == null || Array.IndexOf(Showcase.BenchScene.Kinds, v) < 0)
                     {
-                        error = $"--bench-scene is 'empty' or 'load', not '{v}'.";
+                        error = $"--bench-scene is one of {string.Join(", ", Showcase.BenchScene.Kinds)}, not '{v}'.";
                         return null;
                     }
                     result = result with { benchScene = v };

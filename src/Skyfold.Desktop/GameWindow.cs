@@ -31,6 +31,7 @@ public sealed class GameWindow : IDisposable
     {
         var window = new GameWindow(options, dataFolder);
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // Four samples a pixel keep the low-poly edges smooth.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         var first = options.size ?? (450, 800);
         Raylib.InitWindow(first.width, first.height, title);

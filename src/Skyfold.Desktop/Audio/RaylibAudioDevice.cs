@@ -39,6 +39,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             EngineLog.LogWarning("audio: no sound device could be opened; the game plays silent");
             silent = new HeadlessAudioDevice();
         }
+        else
+        {
+            EngineLog.Log("audio: sound device open");
+        }
     }
 
     public bool hasDevice => silent == null;

@@ -16,7 +16,7 @@ public sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        uniform mat4 viewProjection;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvRect;
@@ -29,8 +29,9 @@ public sealed class LitShader : IDisposable
             fragTexCoord = uvRect.xy + vertexTexCoord * uvRect.zw;
             fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -80,29 +81,38 @@ public sealed class LitShader : IDisposable
         """;
 
     readonly int uvRectLoc, emissionLoc, shadingLoc, lightDirectionLoc, lightColorLoc, skyColorLoc, groundColorLoc, viewPositionLoc;
+    readonly int viewProjectionLoc, modelLoc, normalLoc, colorLoc;
+
+    // What the shader holds now, so that a draw sends only what changed.
+    Vector4 sentColor, sentEmission, sentUv;
+    Vector3 sentShading;
+    uint sentTexture;
+    int sentCull;
+    bool sentDepthWrite;
 
     public LitShader()
     {
         shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        uvRectLoc = Raylib.GetShaderLocation(shader, "uvRect");
-        emissionLoc = Raylib.GetShaderLocation(shader, "emission");
-        shadingLoc = Raylib.GetShaderLocation(shader, "shading");
-        lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
-        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
-        skyColorLoc = Raylib.GetShaderLocation(shader, "skyColor");
-        groundColorLoc = Raylib.GetShaderLocation(shader, "groundColor");
-        viewPositionLoc = Raylib.GetShaderLocation(shader, "viewPosition");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        uvRectLoc = Location("uvRect");
+        emissionLoc = Location("emission");
+        shadingLoc = Location("shading");
+        lightDirectionLoc = Location("lightDirection");
+        lightColorLoc = Location("lightColor");
+        skyColorLoc = Location("skyColor");
+        groundColorLoc = Location("groundColor");
+        viewPositionLoc = Location("viewPosition");
+        viewProjectionLoc = Location("viewProjection");
+        modelLoc = Location("matModel");
+        normalLoc = Location("matNormal");
+        colorLoc = Location("colDiffuse");
         // A warm key light from the upper left, a blue sky above and a dim violet ground below.
         SetLight(Vector3.Normalize(new Vector3(0.45f, -0.7f, 0.55f)), new Vector3(0.66f, 0.62f, 0.55f),
             new Vector3(0.42f, 0.5f, 0.68f), new Vector3(0.26f, 0.23f, 0.3f));
     }
 
-    public Shader shader { get; }
+    int Location(string name) => Raylib.GetShaderLocation(shader, name);
 
-    /// <summary>The raylib material that carries the shader, colour and texture of each draw.</summary>
-    public Material material;
+    public Shader shader { get; }
 
     public bool isValid => Raylib.IsShaderValid(shader);
 
@@ -115,30 +125,122 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(shader, groundColorLoc, ground, ShaderUniformDataType.Vec3);
     }
 
-    public void SetView(Vector3 cameraPosition) =>
-        Raylib.SetShaderValue(shader, viewPositionLoc, cameraPosition, ShaderUniformDataType.Vec3);
+    /// <summary>Starts a camera's meshes: the shader on, its view and projection (row vectors, engine world → OpenGL clip).</summary>
+    public unsafe void Begin(Matrix4x4 worldToGlClip, Vector3 cameraPosition)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(viewProjectionLoc, GlSpace.ForRaylib(worldToGlClip));
+        var p = cameraPosition;
+        Rlgl.SetUniform(viewPositionLoc, &p, (int)ShaderUniformDataType.Vec3, 1);
+        sentColor = new Vector4(-1f);
+        sentEmission = new Vector4(-1f);
+        sentUv = new Vector4(-1f);
+        sentShading = new Vector3(-1f);
+        sentTexture = uint.MaxValue;
+        sentCull = -1;
+        sentDepthWrite = true;
+        Rlgl.EnableDepthMask();
+        Rlgl.ActiveTextureSlot(0);
+    }
 
     /// <summary>
-    /// Per draw: whether lit, whether greyed, whether the model matrix mirrors (its faces turn round),
-    /// the emission, and the texture rectangle (offset, scale).
+    /// Draws an uploaded mesh: <paramref name="model"/> (row vectors) places it in the world; colour,
+    /// texture, lighting, greying, emission and the texture rectangle (offset, scale) say how it looks.
+    /// Two-sided and see-through surfaces do not write depth.
     /// </summary>
-    public void SetSurface(bool lit, bool grey, bool mirrored, Vector4 emission, Vector4 uvRect)
+    public unsafe void Draw(in Raylib_cs.Mesh mesh, Matrix4x4 model, Vector4 color, uint texture, bool lit, bool grey, Vector4 emission, Vector4 uvRect, bool twoSided)
     {
-        Raylib.SetShaderValue(shader, shadingLoc, new Vector3(lit ? 1f : 0f, grey ? 1f : 0f, mirrored ? 1f : 0f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, emissionLoc, emission, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, uvRectLoc, uvRect, ShaderUniformDataType.Vec4);
+        bool mirrored = model.GetDeterminant() < 0f;
+        // 0: both sides; 1: cull back faces; 2: cull front faces (a mirroring transform turns them round).
+        int cull = twoSided ? 0 : mirrored ? 2 : 1;
+        if (cull != sentCull)
+        {
+            if (cull == 0)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(cull == 2 ? 0 : 1);
+            }
+            sentCull = cull;
+        }
+        bool depthWrite = !twoSided && color.W >= 0.999f;
+        if (depthWrite != sentDepthWrite)
+        {
+            if (depthWrite)
+            {
+                Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableDepthMask();
+            }
+            sentDepthWrite = depthWrite;
+        }
+        var shading = new Vector3(lit ? 1f : 0f, grey ? 1f : 0f, mirrored ? 1f : 0f);
+        if (shading != sentShading)
+        {
+            Rlgl.SetUniform(shadingLoc, &shading, (int)ShaderUniformDataType.Vec3, 1);
+            sentShading = shading;
+        }
+        if (color != sentColor)
+        {
+            Rlgl.SetUniform(colorLoc, &color, (int)ShaderUniformDataType.Vec4, 1);
+            sentColor = color;
+        }
+        if (emission != sentEmission)
+        {
+            Rlgl.SetUniform(emissionLoc, &emission, (int)ShaderUniformDataType.Vec4, 1);
+            sentEmission = emission;
+        }
+        if (uvRect != sentUv)
+        {
+            Rlgl.SetUniform(uvRectLoc, &uvRect, (int)ShaderUniformDataType.Vec4, 1);
+            sentUv = uvRect;
+        }
+        if (texture != sentTexture)
+        {
+            Rlgl.EnableTexture(texture);
+            sentTexture = texture;
+        }
+        Rlgl.SetUniformMatrix(modelLoc, GlSpace.ForRaylib(model));
+        // Normals go through the inverse transpose of the model; as a raylib matrix that is the inverse itself.
+        Matrix4x4.Invert(model, out var inverse);
+        Rlgl.SetUniformMatrix(normalLoc, inverse);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null)
+        {
+            NativeDraw.rlDrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        }
+        else
+        {
+            NativeDraw.rlDrawVertexArray(0, mesh.VertexCount);
+        }
     }
 
-    public unsafe void SetColorAndTexture(Raylib_cs.Color color, Raylib_cs.Texture2D texture)
+    /// <summary>Ends a camera's meshes: raylib's own drawing takes over again.</summary>
+    public void End()
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
     }
 
-    public unsafe void Dispose()
-    {
-        // The default material's texture is raylib's own; only the shader and the map array are ours.
-        Raylib.UnloadShader(shader);
-        Raylib.MemFree(material.Maps);
-    }
+    public void Dispose() => Raylib.UnloadShader(shader);
+}
+
+/// <summary>The two rlgl draw calls the bindings leave out; they live in the same native library.</summary>
+static unsafe class NativeDraw
+{
+    [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    public static extern void rlDrawVertexArray(int offset, int count);
+
+    [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+    public static extern void rlDrawVertexArrayElements(int offset, int count, void* buffer);
 }

@@ -226,15 +226,35 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
         items.Sort(ByOrderThenFarthest);
 
+        var glClip = GlSpace.ClipForGl(worldToClip);
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(GlSpace.ForRaylib(GlSpace.ClipForGl(worldToClip)));
+        Rlgl.DrawRenderBatchActive();
+        // Raylib's batch (particles) takes the same view through its own matrices.
+        Rlgl.SetMatrixProjection(GlSpace.ForRaylib(glClip));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
-        shader.SetView(camera.transform.position);
+        var eye = camera.transform.position;
+        bool meshesOn = false;
         for (int i = 0; i < items.Count; i++)
         {
-            switch (items[i].renderer)
+            var r = items[i].renderer;
+            if (r is ParticleSystem p)
+            {
+                if (meshesOn)
+                {
+                    shader.End();
+                    meshesOn = false;
+                }
+                DrawParticles(p, camera);
+                continue;
+            }
+            if (!meshesOn)
+            {
+                shader.Begin(glClip, eye);
+                meshesOn = true;
+            }
+            switch (r)
             {
                 case MeshRenderer m:
                     DrawMesh(m);
@@ -242,15 +262,13 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                 case SpriteRenderer s:
                     DrawSprite(s);
                     break;
-                case ParticleSystem p:
-                    DrawParticles(p, camera);
-                    break;
             }
         }
-        // Batched quads (particles) use the camera's matrices when they go out.
+        if (meshesOn)
+        {
+            shader.End();
+        }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
@@ -264,7 +282,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             return;
         }
         var material = r.material ?? defaultMeshMaterial;
-        var texture = material.mainTexture != null ? textures.Get(material.mainTexture) : whiteTexture;
+        uint texture = material.mainTexture != null ? textures.Get(material.mainTexture).Id : whiteTexture.Id;
         Draw(gpu, r.transform.localToWorldMatrix, material, material.color, texture, new Vector4(0f, 0f, 1f, 1f), twoSided: false);
     }
 
@@ -290,35 +308,14 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
         var size = r.size;
         var local = Matrix4x4.CreateTranslation(-sprite.pivot.X, -sprite.pivot.Y, 0f) * Matrix4x4.CreateScale(size.X, size.Y, 1f);
-        Draw(gpu, local * r.transform.localToWorldMatrix, material, r.color * material.color, textures.Get(tex), uv, twoSided: true);
+        Draw(gpu, local * r.transform.localToWorldMatrix, material, r.color * material.color, textures.Get(tex).Id, uv, twoSided: true);
     }
 
-    void Draw(Raylib_cs.Mesh gpu, Matrix4x4 model, Engine.Material material, Engine.Color color, RlTexture texture, Vector4 uv, bool twoSided)
+    void Draw(in Raylib_cs.Mesh gpu, Matrix4x4 model, Engine.Material material, Engine.Color color, uint texture, Vector4 uv, bool twoSided)
     {
-        bool mirrored = model.GetDeterminant() < 0f;
-        if (twoSided)
-        {
-            Rlgl.DisableBackfaceCulling();
-        }
-        else
-        {
-            Rlgl.EnableBackfaceCulling();
-            // A mirroring transform turns every front face around.
-            Rlgl.SetCullFace(mirrored ? 0 : 1);
-        }
-        bool transparent = twoSided || color.a < 0.999f || material.transparent;
-        if (transparent)
-        {
-            Rlgl.DisableDepthMask();
-        }
-        else
-        {
-            Rlgl.EnableDepthMask();
-        }
         var e = material.emission;
-        shader.SetSurface(material.lit, material.grey, mirrored, new Vector4(e.r * e.a, e.g * e.a, e.b * e.a, 0f), uv);
-        shader.SetColorAndTexture(CanvasPainter.ToRaylib(color), texture);
-        Raylib.DrawMesh(gpu, shader.material, GlSpace.ForRaylib(model));
+        shader.Draw(gpu, model, new Vector4(color.r, color.g, color.b, color.a), texture, material.lit, material.grey,
+            new Vector4(e.r * e.a, e.g * e.a, e.b * e.a, 0f), uv, twoSided);
     }
 
     /// <summary>Particles as soft dots facing the camera, through raylib's batch.</summary>

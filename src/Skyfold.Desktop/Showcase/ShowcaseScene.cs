@@ -61,6 +61,7 @@ public static class ShowcaseScene
             planes.Add((level, t));
         }
         AddSparkles(ShowcaseLayout.PlanePosition(ShowcaseLayout.Levels.Length - 1));
+        AddMusic();
         return new Built(camera, planes);
     }
 
@@ -101,6 +102,20 @@ public static class ShowcaseScene
             propeller = p.transform;
         }
         return root;
+    }
+
+    /// <summary>A quiet synthesized loop, and a chime when the showcase opens.</summary>
+    static void AddMusic()
+    {
+        var go = new GameObject("music");
+        var music = go.AddComponent<AudioSource>();
+        music.clip = ShowcaseSounds.Loop();
+        music.loop = true;
+        music.volume = 0.35f;
+        music.Play();
+        var chime = go.AddComponent<AudioSource>();
+        chime.volume = 0.6f;
+        chime.PlayOneShot(ShowcaseSounds.Chime());
     }
 
     /// <summary>Bursts of gold sparks round the highest plane, again and again.</summary>

@@ -29,6 +29,8 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     {
         public Font font;
         public readonly Dictionary<int, int> glyphs = new();
+        /// <summary>Glyph indices of the ASCII characters (−1: not in the atlas), the common case without a lookup.</summary>
+        public readonly int[] ascii = new int[128];
         public int lastUsedFrame;
         public bool dirty = true;
         public bool loaded;
@@ -51,6 +53,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     readonly HashSet<int> reportedMissing = new();
     readonly Dictionary<(int face, int size), Atlas> atlases = new();
     readonly List<(int, int)> evict = new();
+    readonly sbyte[] asciiFace = new sbyte[128];
     int frame;
 
     FontSet()
@@ -105,6 +108,10 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         else
         {
             EngineLog.LogWarning("text: no CJK font on this system (fontconfig knows none for zh-cn); Chinese characters will show as '?'");
+        }
+        for (int c = 0; c < 128; c++)
+        {
+            set.asciiFace[c] = (sbyte)set.FaceFor(c);
         }
         foreach (string t in texts)
         {
@@ -234,6 +241,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             atlases.Remove(key);
         }
         evict.Clear();
+        recentA = recentB = null;
     }
 
     public void Dispose()
@@ -271,9 +279,13 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         return -1;
     }
 
+    // The last two atlases asked for (the drawing size and the metric size), to skip the dictionary.
+    Atlas? recentA, recentB;
+    int recentAFace = -1, recentAPx, recentBFace = -1, recentBPx;
+
     bool TryGlyph(int cp, int px, out Atlas atlas, out int glyph)
     {
-        int face = FaceFor(cp);
+        int face = cp < 128 ? asciiFace[cp] : FaceFor(cp);
         if (face < 0)
         {
             cp = '?';
@@ -285,12 +297,40 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             glyph = 0;
             return false;
         }
-        atlas = GetAtlas(face, px);
-        if (atlas.glyphs.TryGetValue(cp, out glyph))
+        if (recentA != null && recentAFace == face && recentAPx == px && !recentA.dirty)
+        {
+            atlas = recentA;
+            atlas.lastUsedFrame = frame;
+        }
+        else if (recentB != null && recentBFace == face && recentBPx == px && !recentB.dirty)
+        {
+            atlas = recentB;
+            atlas.lastUsedFrame = frame;
+        }
+        else
+        {
+            atlas = GetAtlas(face, px);
+            recentB = recentA;
+            recentBFace = recentAFace;
+            recentBPx = recentAPx;
+            recentA = atlas;
+            recentAFace = face;
+            recentAPx = px;
+        }
+        if (cp < 128)
+        {
+            glyph = atlas.ascii[cp];
+            if (glyph >= 0)
+            {
+                return true;
+            }
+        }
+        else if (atlas.glyphs.TryGetValue(cp, out glyph))
         {
             return true;
         }
-        return atlas.glyphs.TryGetValue('?', out glyph);
+        glyph = atlas.ascii['?'];
+        return glyph >= 0;
     }
 
     Atlas GetAtlas(int face, int px)
@@ -353,9 +393,15 @@ public sealed class FontSet : ITextMeasurer, IDisposable
                 Raylib.SetTextureFilter(atlas.font.Texture, TextureFilter.Bilinear);
             }
         }
+        Array.Fill(atlas.ascii, -1);
         for (int i = 0; i < atlas.font.GlyphCount; i++)
         {
-            atlas.glyphs.TryAdd(atlas.font.Glyphs[i].Value, i);
+            int cp = atlas.font.Glyphs[i].Value;
+            atlas.glyphs.TryAdd(cp, i);
+            if (cp >= 0 && cp < 128 && atlas.ascii[cp] < 0)
+            {
+                atlas.ascii[cp] = i;
+            }
         }
     }
 

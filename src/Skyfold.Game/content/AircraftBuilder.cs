@@ -105,7 +105,7 @@ public static class AircraftBuilder
             var nozzle = new Vec3(0f, tailY, tailLift);
             float nr = rx * tailRadius;
             b.Push(Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(nozzle));
-            b.AddRing(nr * 0.6f, nr * 1.05f, d.sides, thickness: len * 0.03f);
+            b.AddRing(nr * 0.6f, nr * 1.05f, d.sides);
             b.Pop();
             glow.color = d.glowColor;
             glow.Push(Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(nozzle + new Vec3(0f, -0.001f, 0f)));
@@ -224,24 +224,28 @@ public static class AircraftBuilder
                 // Half through the wing, so the nacelle reads from above as well as from below.
                 float z = d.fuselageHeight * 0.18f + d.engineRadius * 0.35f;
                 b.color = Color.Lerp(d.engineColor, d.bodyColor, 0.45f);
+                // Nacelles are small on screen: fewer sides than the body keeps the triangle count down.
+                int sides = Math.Min(d.sides, 8);
                 b.Push(new Vec3(x, 0f, z));
                 b.AddLoft(new[]
                 {
                     new LoftSection(y0, d.engineRadius * 0.7f, d.engineRadius * 0.7f),
                     new LoftSection(y0 + d.engineLength * 0.2f, d.engineRadius, d.engineRadius),
                     new LoftSection(y0 + d.engineLength, d.engineRadius * 0.95f, d.engineRadius * 0.95f),
-                }, d.sides, capStart: true, capEnd: false);
-                // The intake: a lighter ring and a dark disc inside.
+                }, sides, capStart: true, capEnd: false);
+                // The intake: a lighter rim round a dark disc, both facing forward.
                 b.color = Palette.Shade(d.bodyColor, 0.8f);
                 b.Push(Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, y0 + d.engineLength, 0f));
-                b.AddRing(d.engineRadius * 0.62f, d.engineRadius * 1.02f, d.sides, thickness: d.engineLength * 0.08f);
+                b.AddRing(d.engineRadius * 0.62f, d.engineRadius * 1.02f, sides);
                 b.color = Palette.Shade(d.engineColor, 0.45f);
-                b.AddDisc(d.engineRadius * 0.64f, d.sides, twoSided: true);
+                b.Push(new Vec3(0f, 0f, d.engineLength * 0.06f));
+                b.AddDisc(d.engineRadius * 0.64f, sides);
+                b.Pop();
                 b.Pop();
                 b.Pop();
                 glow.color = d.glowColor;
                 glow.Push(Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, y0 - 0.002f, z));
-                glow.AddDisc(d.engineRadius * 0.55f, d.sides);
+                glow.AddDisc(d.engineRadius * 0.55f, Math.Min(d.sides, 8));
                 glow.Pop();
             }
         }

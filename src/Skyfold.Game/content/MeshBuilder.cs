@@ -4,8 +4,8 @@ using Skyfold.Engine;
 namespace Skyfold.Game.Content;
 
 /// <summary>
-/// Collects flat-shaded triangles into a <see cref="Mesh"/>. Every face gets its own vertices so the
-/// low-poly look keeps hard edges. Faces are given clockwise as seen from their front (the engine's
+/// Collects flat-shaded faces into a <see cref="Mesh"/>. Every face gets its own vertices (shared
+/// only within the face) so the low-poly look keeps hard edges. Faces are given clockwise as seen from their front (the engine's
 /// left-handed convention); the face normal is (b − a) × (c − a).
 /// Geometry is placed through <see cref="transform"/> (row vectors, like the engine's transforms).
 /// </summary>
@@ -15,7 +15,7 @@ public sealed class MeshBuilder
     readonly List<Vec3> normals = new();
     readonly List<Color> colors = new();
     readonly List<Vec2> uvs = new();
-    readonly List<int> triangles = new();
+    readonly List<int> indices = new();
     readonly Stack<Matrix4x4> saved = new();
 
     /// <summary>Where added geometry goes: local points are multiplied by this matrix.</summary>
@@ -26,7 +26,7 @@ public sealed class MeshBuilder
 
     public int vertexCount => vertices.Count;
 
-    public int triangleCount => triangles.Count / 3;
+    public int triangleCount => indices.Count / 3;
 
     /// <summary>Saves the transform, then applies <paramref name="local"/> in front of it.</summary>
     public void Push(Matrix4x4 local)
@@ -84,28 +84,81 @@ public sealed class MeshBuilder
         uvs.Add(uvA);
         uvs.Add(uvB);
         uvs.Add(uvC);
-        triangles.Add(start);
-        triangles.Add(start + 1);
-        triangles.Add(start + 2);
+        indices.Add(start);
+        indices.Add(start + 1);
+        indices.Add(start + 2);
     }
 
-    /// <summary>A quad a → b → c → d, clockwise seen from its front.</summary>
+    /// <summary>A quad a → b → c → d, clockwise seen from its front (flat: its four corners are shared).</summary>
     public void AddQuad(Vec3 a, Vec3 b, Vec3 c, Vec3 d)
     {
-        AddTriangle(a, b, c, new Vec2(0f, 0f), new Vec2(0f, 1f), new Vec2(1f, 1f));
-        AddTriangle(a, c, d, new Vec2(0f, 0f), new Vec2(1f, 1f), new Vec2(1f, 0f));
+        Span<Vec3> points = stackalloc Vec3[] { a, b, c, d };
+        Span<Vec2> uv = stackalloc Vec2[] { new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f) };
+        AddFlat(points, QuadTriangles, uv);
+    }
+
+    static readonly int[] QuadTriangles = { 0, 1, 2, 0, 2, 3 };
+
+    /// <summary>
+    /// A flat face made of <paramref name="triangles"/> (indices into <paramref name="points"/>, each
+    /// clockwise seen from the front) that share their corners and one normal: fewer vertices than
+    /// separate triangles, the same look. Triangles without area are left out.
+    /// </summary>
+    public void AddFlat(ReadOnlySpan<Vec3> points, ReadOnlySpan<int> triangles, ReadOnlySpan<Vec2> uv = default)
+    {
+        var m = transform;
+        bool mirrored = m.GetDeterminant() < 0f;
+        // The normal of the largest triangle speaks for the face.
+        var best = Vec3.Zero;
+        float bestLength = 0f;
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            var face = Vec3.Cross(points[triangles[i + 1]] - points[triangles[i]], points[triangles[i + 2]] - points[triangles[i]]);
+            float len = face.LengthSquared();
+            if (len > bestLength)
+            {
+                best = face;
+                bestLength = len;
+            }
+        }
+        if (bestLength < 1e-18f)
+        {
+            return;
+        }
+        // Normals go through the inverse transpose (which keeps them outward under a mirror too);
+        // a mirror reverses the winding, so the corners are swapped below.
+        Matrix4x4.Invert(m, out var inverse);
+        var n = Vec3.Normalize(Vec3.TransformNormal(best, Matrix4x4.Transpose(inverse)));
+        int start = vertices.Count;
+        for (int i = 0; i < points.Length; i++)
+        {
+            vertices.Add(Vec3.Transform(points[i], m));
+            normals.Add(n);
+            colors.Add(color);
+            uvs.Add(uv.Length == points.Length ? uv[i] : Vec2.Zero);
+        }
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            var face = Vec3.Cross(points[triangles[i + 1]] - points[triangles[i]], points[triangles[i + 2]] - points[triangles[i]]);
+            if (face.LengthSquared() < 1e-18f)
+            {
+                continue;
+            }
+            indices.Add(start + triangles[i]);
+            indices.Add(start + (mirrored ? triangles[i + 2] : triangles[i + 1]));
+            indices.Add(start + (mirrored ? triangles[i + 1] : triangles[i + 2]));
+        }
     }
 
     /// <summary>Adds everything another builder holds, through this builder's transform.</summary>
     public void Append(MeshBuilder other)
     {
-        for (int i = 0; i + 2 < other.triangles.Count; i += 3)
+        var t = other.indices;
+        for (int i = 0; i + 2 < t.Count; i += 3)
         {
             var savedColor = color;
-            color = other.colors[other.triangles[i]];
-            AddTriangle(
-                other.vertices[other.triangles[i]], other.vertices[other.triangles[i + 1]], other.vertices[other.triangles[i + 2]],
-                other.uvs[other.triangles[i]], other.uvs[other.triangles[i + 1]], other.uvs[other.triangles[i + 2]]);
+            color = other.colors[t[i]];
+            AddTriangle(other.vertices[t[i]], other.vertices[t[i + 1]], other.vertices[t[i + 2]], other.uvs[t[i]], other.uvs[t[i + 1]], other.uvs[t[i + 2]]);
             color = savedColor;
         }
     }
@@ -114,7 +167,7 @@ public sealed class MeshBuilder
     {
         var mesh = new Mesh(name)
         {
-            triangles = triangles.ToArray(),
+            triangles = indices.ToArray(),
             normals = normals.ToArray(),
             colors = colors.ToArray(),
             uv = uvs.ToArray(),
@@ -129,7 +182,7 @@ public sealed class MeshBuilder
         normals.Clear();
         colors.Clear();
         uvs.Clear();
-        triangles.Clear();
+        indices.Clear();
         saved.Clear();
         transform = Matrix4x4.Identity;
         color = Color.white;

@@ -57,22 +57,29 @@ public static class Shapes
         }
         if (capStart)
         {
-            var s = sections[0];
-            var c = new Vec3(0f, s.y, s.offsetZ);
-            for (int k = 0; k < sides; k++)
-            {
-                b.AddTriangle(c, Ring(s, k), Ring(s, k + 1));
-            }
+            AddCap(b, sections[0], sides, Ring, front: true);
         }
         if (capEnd)
         {
-            var s = sections[^1];
-            var c = new Vec3(0f, s.y, s.offsetZ);
-            for (int k = 0; k < sides; k++)
-            {
-                b.AddTriangle(c, Ring(s, k + 1), Ring(s, k));
-            }
+            AddCap(b, sections[^1], sides, Ring, front: false);
         }
+    }
+
+    /// <summary>A loft's end: one flat fan round its centre, facing −y (start) or +y (end).</summary>
+    static void AddCap(MeshBuilder b, LoftSection s, int sides, Func<LoftSection, int, Vec3> ring, bool front)
+    {
+        var points = new Vec3[sides + 1];
+        var tris = new int[sides * 3];
+        points[0] = new Vec3(0f, s.y, s.offsetZ);
+        for (int k = 0; k < sides; k++)
+        {
+            points[k + 1] = ring(s, k);
+            int next = (k + 1) % sides + 1;
+            tris[k * 3] = 0;
+            tris[k * 3 + 1] = front ? k + 1 : next;
+            tris[k * 3 + 2] = front ? next : k + 1;
+        }
+        b.AddFlat(points, tris);
     }
 
     /// <summary>
@@ -96,13 +103,24 @@ public static class Shapes
         float z0 = -depth * 0.5f;
         float z1 = depth * 0.5f;
         Vec3 At(Vec2 p, float z) => new(p.X, p.Y, z);
+        // Front and back are flat faces sharing the outline's points. The triangles are
+        // counter-clockwise in the plane: reversed they face −z, as they are they face +z.
+        var front = new Vec3[ring.Length];
+        var back = new Vec3[ring.Length];
+        for (int i = 0; i < ring.Length; i++)
+        {
+            front[i] = At(ring[i], z0);
+            back[i] = At(ring[i], z1);
+        }
+        var reversed = new int[tris.Length];
         for (int i = 0; i + 2 < tris.Length; i += 3)
         {
-            Vec2 p = ring[tris[i]], q = ring[tris[i + 1]], r = ring[tris[i + 2]];
-            // The triangles are counter-clockwise in the plane: reversed they face −z.
-            b.AddTriangle(At(p, z0), At(r, z0), At(q, z0));
-            b.AddTriangle(At(p, z1), At(q, z1), At(r, z1));
+            reversed[i] = tris[i];
+            reversed[i + 1] = tris[i + 2];
+            reversed[i + 2] = tris[i + 1];
         }
+        b.AddFlat(front, reversed);
+        b.AddFlat(back, tris);
         for (int i = 0; i < ring.Length; i++)
         {
             var p = ring[i];
@@ -115,16 +133,24 @@ public static class Shapes
     public static void AddDisc(this MeshBuilder b, float radius, int segments, bool twoSided = false)
     {
         CheckSegments(segments);
-        var c = Vec3.Zero;
+        var points = new Vec3[segments + 1];
+        var front = new int[segments * 3];
+        var back = new int[segments * 3];
         for (int k = 0; k < segments; k++)
         {
-            var p = Circle(radius, k, segments, 0f);
-            var q = Circle(radius, k + 1, segments, 0f);
-            b.AddTriangle(c, q, p);
-            if (twoSided)
-            {
-                b.AddTriangle(c, p, q);
-            }
+            points[k + 1] = Circle(radius, k, segments, 0f);
+            int next = (k + 1) % segments + 1;
+            front[k * 3] = 0;
+            front[k * 3 + 1] = next;
+            front[k * 3 + 2] = k + 1;
+            back[k * 3] = 0;
+            back[k * 3 + 1] = k + 1;
+            back[k * 3 + 2] = next;
+        }
+        b.AddFlat(points, front);
+        if (twoSided)
+        {
+            b.AddFlat(points, back);
         }
     }
 

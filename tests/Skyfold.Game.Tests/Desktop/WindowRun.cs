@@ -19,7 +19,7 @@ public static class WindowRun
     public sealed record Result(int exitCode, string output, string error);
 
     /// <summary>Runs Skyfold with <paramref name="args"/> and waits for it to end.</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout)
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
         string folder = AppContext.BaseDirectory;
         string dll = Path.Combine(folder, "Skyfold.dll");
@@ -53,6 +53,10 @@ public static class WindowRun
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
         start.WorkingDirectory = folder;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the executable did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

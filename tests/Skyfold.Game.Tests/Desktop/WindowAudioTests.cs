@@ -1,0 +1,35 @@
+namespace Skyfold.Game.Tests.Desktop;
+
+/// <summary>
+/// The window's sound: with a sound device the showcase's music and chime go through raylib; without
+/// one the game runs silent. ALSA is pointed at a device of our choosing through the home folder's
+/// settings file, so the result does not depend on the machine.
+/// </summary>
+public class WindowAudioTests : IDisposable
+{
+    readonly string home = Path.Combine(Path.GetTempPath(), "skyfold-audio-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(home))
+        {
+            Directory.Delete(home, true);
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData("pcm.!default { type null }", "audio: sound device open")]
+    [InlineData("pcm.!default { type hw card 97 }", "audio: no sound device could be opened; the game plays silent")]
+    public void The_showcase_plays_through_the_device_or_silently_without_one(string alsa, string line)
+    {
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), alsa + "\n");
+        var run = WindowRun.Run(
+            new[] { "--showcase", "--frames", "40", "--size", "300x533", "--data-dir", Path.Combine(home, "data") },
+            TimeSpan.FromSeconds(90),
+            new Dictionary<string, string> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-pulse"), ["JACK_NO_START_SERVER"] = "1" });
+        Assert.True(run.exitCode == 0, "exit code " + run.exitCode + ":\n" + run.error);
+        Assert.Contains(line, run.error);
+        Assert.DoesNotContain(" ERROR ", run.error);
+    }
+}
