@@ -44,8 +44,10 @@ public class GameStartTests : IDisposable
 
         Assert.Contains("[APP]:MyAppStart: starting the start-up services", log);
         Assert.Contains("[APP]:OnInitializedEvent", log);
-        // The settings beside the executable name a rewarded unit, which the local network serves.
-        Assert.Contains("[APP]:[AD]:[Reward]_RewardLoaded_", log);
+        // The settings beside the executable name a rewarded unit, which the local network serves
+        // (its first answer may still be a drawn failure or no fill, never an unknown unit).
+        Assert.Matches(@"\[APP\]:\[AD\]:\[Reward\]_RewardLoad(ed|Failed)_[0-9a-f]{32}", log);
+        Assert.DoesNotContain(Skyfold.Game.Ads.LocalAdNetwork.ErrorInvalidUnit, log);
         Assert.Contains(MissingMainScreen, log);
         Assert.DoesNotContain("[AD]:GameAdTest open", log);
     }
