@@ -2,6 +2,7 @@ using Skyfold.Engine;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Combat;
+using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
 using Skyfold.Game.UI;
 
@@ -21,10 +22,16 @@ public static class GameBoot
     public static Main Start(World world, IMediationSdk? adNetwork = null)
     {
         world.MakeCurrent();
+        // The tunes take a good part of a second to make: start them first, on worker threads.
+        SoundLibrary.Prepare();
         var catalog = Resources.catalog;
         if (!catalog.Contains(UITemplates.UIRootPath))
         {
             UITemplates.Register(catalog);
+        }
+        if (!catalog.Contains(EffectMgr.resUrl + EffectPrefabs.PressDecal))
+        {
+            EffectPrefabs.Register(catalog);
         }
         if (adNetwork != null)
         {
@@ -40,7 +47,7 @@ public static class GameBoot
         var main = entry.AddComponent<Main>();
 
         new GameObject("ResourceManager").AddComponent<ResourceManager>();
-        new GameObject("SoundsManger").AddComponent<SoundsManger>();
+        SoundsMangerFactory.prefab.Instantiate();
         new GameObject("DungeonManager").AddComponent<DungeonManager>();
         UIRootTemplate.prefab.Instantiate();
 

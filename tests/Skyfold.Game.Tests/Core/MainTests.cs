@@ -33,6 +33,21 @@ public class MainTests
     }
 
     [Fact]
+    public void The_booted_scene_has_its_sounds_and_effects()
+    {
+        using var game = new BootedGame();
+        game.Frame();
+
+        var sounds = SoundsManger.Instance;
+        Assert.NotNull(sounds);
+        Assert.NotNull(sounds.mAsItem);
+        Assert.Equal(4, sounds.mBGMusic.Count);
+        sounds.PlaySound(AudioSourceType.Merged_Sound, false, 1f);
+        Assert.Contains(((HeadlessAudioDevice)World.current.audio).played, p => p.clip == "Merged_Sound");
+        Assert.NotNull(EffectMgr.instance.GetEffectByName("Merge_Plane", null));
+    }
+
+    [Fact]
     public void The_entry_object_runs_before_the_start_up_services_on_the_first_frame()
     {
         using var game = new BootedGame();
