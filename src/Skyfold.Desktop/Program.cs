@@ -88,7 +88,7 @@ public static class Program
         using var audio = new RaylibAudioDevice();
         world.audio = audio;
 
-        var texts = new List<string>();
+        var texts = new List<string> { GameTexts.Characters(typeof(Skyfold.Game.Framework.UtilsLog).Assembly) };
         bool bench = options.benchFrames > 0;
         GameStart? game = null;
         if (bench)

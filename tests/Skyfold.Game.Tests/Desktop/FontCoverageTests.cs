@@ -147,3 +147,17 @@ public class FontCoverageTests
         Assert.Throws<FormatException>(() => FontCoverage.Read(macOnly));
     }
 }
+
+public class GameTextsTests
+{
+    [Fact]
+    public void The_characters_of_the_game_texts_are_collected_once_each()
+    {
+        string chars = Skyfold.Desktop.Text.GameTexts.Characters(typeof(Skyfold.Game.Framework.UtilsLog).Assembly);
+        var runes = chars.EnumerateRunes().Select(r => r.Value).ToList();
+        Assert.All(runes, cp => Assert.True(cp >= 128, $"U+{cp:X4} is plain ASCII"));
+        Assert.Equal(runes.Count, runes.Distinct().Count());
+        // A text of the resource loader's, written in the code.
+        Assert.All("加载资源失败，请检查路径".EnumerateRunes(), r => Assert.Contains(r.ToString(), chars));
+    }
+}

@@ -17,10 +17,15 @@ public class WindowAudioTests : IDisposable
         }
     }
 
-    [DisplayTheory]
-    [InlineData("pcm.!default { type null }", "audio: sound device open")]
-    [InlineData("pcm.!default { type hw card 97 }", "audio: no sound device could be opened; the game plays silent")]
-    public void The_showcase_plays_through_the_device_or_silently_without_one(string alsa, string line)
+    [SoundDisplayFact]
+    public void With_a_sound_device_the_showcase_plays_through_it() =>
+        RunWith("pcm.!default { type null }", "audio: sound device open");
+
+    [DisplayFact]
+    public void Without_a_sound_device_the_showcase_runs_silent() =>
+        RunWith("pcm.!default { type hw card 97 }", "audio: no sound device could be opened; the game plays silent");
+
+    void RunWith(string alsa, string line)
     {
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), alsa + "\n");

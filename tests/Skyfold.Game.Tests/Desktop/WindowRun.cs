@@ -13,6 +13,10 @@ public static class WindowRun
 
     public static bool hasDisplay => !string.IsNullOrEmpty(display) || xvfbRun != null;
 
+    /// <summary>Whether the ALSA library is where the loader looks for it.</summary>
+    public static bool hasAlsa { get; } = new[] { "/usr/lib/x86_64-linux-gnu", "/usr/lib64", "/usr/lib", "/lib/x86_64-linux-gnu", "/usr/lib/aarch64-linux-gnu" }
+        .Any(d => File.Exists(Path.Combine(d, "libasound.so.2")));
+
     public static string skipReason =>
         "no display: $DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)";
 
@@ -102,6 +106,22 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
         if (!WindowRun.hasDisplay)
         {
             Skip = WindowRun.skipReason;
+        }
+    }
+}
+
+/// <summary>A fact that needs a display and the ALSA library (to open a null sound device); skipped, saying why, otherwise.</summary>
+public sealed class SoundDisplayFactAttribute : FactAttribute
+{
+    public SoundDisplayFactAttribute()
+    {
+        if (!WindowRun.hasDisplay)
+        {
+            Skip = WindowRun.skipReason;
+        }
+        else if (!WindowRun.hasAlsa)
+        {
+            Skip = "no ALSA library (libasound.so.2) to open a null sound device with (apt-get install libasound2)";
         }
     }
 }
