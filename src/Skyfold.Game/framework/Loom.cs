@@ -47,12 +47,17 @@ public sealed class Loom : Component
     public static bool HasInstance => IsLive(_instance);
 
     // An instance left over from a world that no longer runs (tests start new worlds) does not count.
-    static bool IsLive(Loom? loom) => loom != null && !loom.destroyed && loom.gameObject.world == World.current;
+    static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Loom? loom) => loom != null && !loom.destroyed && loom.gameObject.world == World.current;
 
     /// <summary>Queues <paramref name="action"/>; <paramref name="time"/> in seconds, delays under 1 ms run next frame.</summary>
     public static void QueueOnMainThread(Action? action, float time = 0f)
     {
-        var loom = _instance ?? Current;
+        // An instance left from an earlier world would take the action and never run it.
+        var loom = _instance;
+        if (!IsLive(loom))
+        {
+            loom = Current;
+        }
         if (Math.Abs(time) > 0.001f)
         {
             long due = WallClock.UnixMilliseconds + (long)(time * 1000f);

@@ -122,6 +122,18 @@ public class LoomTests
         Assert.Same(first, Loom.Current);
     }
 
+    [Fact]
+    public void A_new_world_queues_onto_its_own_queue_not_the_last_worlds()
+    {
+        var old = NewHost();
+        old.Step();
+        var host = new HeadlessHost();
+        bool ran = false;
+        Loom.QueueOnMainThread(() => ran = true);
+        host.Step();
+        Assert.True(ran);
+    }
+
     public enum Sample
     {
         [EnumDisplay("true")]
