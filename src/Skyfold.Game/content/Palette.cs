@@ -23,7 +23,11 @@ public static class Palette
 
     public static readonly Color cloud = Color.FromHex("#F2F6FF");
     public static readonly Color text = Color.FromHex("#FFFFFF");
-    public static readonly Color textShadow = Color.FromHex("#06102Acc");
+    /// <summary>Dark blue text on light panels and gold buttons.</summary>
+    public static readonly Color ink = Color.FromHex("#15305C");
+    /// <summary>The night blue of shadows and dimming, without alpha.</summary>
+    public static readonly Color night = Color.FromHex("#06102A");
+    public static readonly Color textShadow = night.WithAlpha(0.8f);
     public static readonly Color panel = Color.FromHex("#10245Ae0");
 
     public static readonly Color metal = Color.FromHex("#59606E");

@@ -1,37 +1,37 @@
 using Skyfold.Engine;
+using Skyfold.Game.Content;
 
 namespace Skyfold.Game.UI;
 
-/// <summary>The one look of every window: a deep-blue sky, warm gold for money, cyan for gems.</summary>
+/// <summary>The one look of every window, in the colours of <see cref="Palette"/>.</summary>
 public static class UIStyle
 {
     // Sky, from the top of the screen down.
-    public static readonly Color SkyDeep = Color.FromHex("#0B2250");
-    public static readonly Color SkyMid = Color.FromHex("#1C4C98");
-    public static readonly Color SkyLight = Color.FromHex("#5C9CE6");
+    public static readonly Color SkyDeep = Palette.skyTop;
+    public static readonly Color SkyMid = Palette.skyMid;
+    public static readonly Color SkyLight = Palette.skyHorizon;
 
     // Money and gems.
-    public static readonly Color Gold = Color.FromHex("#F6B93B");
-    public static readonly Color GoldDark = Color.FromHex("#C98A12");
-    public static readonly Color Gem = Color.FromHex("#3FE0F0");
-    public static readonly Color GemDark = Color.FromHex("#1597B8");
+    public static readonly Color Gold = Palette.gold;
+    public static readonly Color GoldDark = Palette.goldDark;
+    public static readonly Color Gem = Palette.gem;
+    public static readonly Color GemDark = Palette.gemDark;
 
     // Panels and text.
-    public static readonly Color PanelFill = Color.FromHex("#F3F7FF");
-    public static readonly Color PanelHeader = SkyMid;
-    public static readonly Color TextDark = Color.FromHex("#15305C");
-    public static readonly Color TextLight = Color.FromHex("#FFFFFF");
-    public static readonly Color Shadow = new(0.02f, 0.05f, 0.16f, 0.45f);
+    public static readonly Color PanelFill = Palette.cloud;
+    public static readonly Color TextDark = Palette.ink;
+    public static readonly Color TextLight = Palette.text;
+    public static readonly Color Shadow = Palette.night.WithAlpha(0.45f);
 
     /// <summary>The dimming layer behind a modal window.</summary>
-    public static readonly Color Mask = new(0.01f, 0.03f, 0.10f, 0.62f);
+    public static readonly Color Mask = Palette.night.WithAlpha(0.62f);
 
     /// <summary>The pill behind a floating notice.</summary>
-    public static readonly Color NoticeFill = new(0.04f, 0.13f, 0.31f, 0.92f);
+    public static readonly Color NoticeFill = Palette.panel.WithAlpha(0.92f);
 
     // Buttons: the main action is gold, a secondary one sky blue.
     public static readonly Color ButtonPrimary = Gold;
-    public static readonly Color ButtonSecondary = Color.FromHex("#3B7BD8");
+    public static readonly Color ButtonSecondary = Palette.skyHorizon;
 
     public const float PanelRadius = 28f;
     public const float ButtonRadius = 22f;
@@ -40,6 +40,9 @@ public static class UIStyle
 
     /// <summary>How far a button shrinks while held.</summary>
     public const float PressedScale = 0.93f;
+
+    /// <summary>Pixels across the coin and gem pictures of the counters.</summary>
+    public const int IconPictureSize = 64;
 
     public const float TitleSize = 40f;
     public const float BodySize = 32f;

@@ -1,5 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
+using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.UI;
@@ -60,10 +61,10 @@ public static class MessageBoxShowcase
         top.anchorMin = new Vec2(0f, 1f);
         top.anchorMax = new Vec2(1f, 1f);
         top.anchoredPosition = new Vec2(0f, -70f);
-        var gold = UIBuilder.CurrencyPill("Gold", top.transform, new Sprite(IconPictures.Coin()), new Vec2(260f, 60f), UIStyle.Gold);
+        var gold = UIBuilder.CurrencyPill("Gold", top.transform, new Sprite(Icons.Coin(UIStyle.IconPictureSize)), new Vec2(260f, 60f), UIStyle.Gold);
         gold.text = GoldAmount;
         gold.transform.parent!.parent!.gameObject.rectTransform.anchoredPosition = new Vec2(-180f, 0f);
-        var gem = UIBuilder.CurrencyPill("Gem", top.transform, new Sprite(IconPictures.Gem()), new Vec2(220f, 60f), UIStyle.Gem);
+        var gem = UIBuilder.CurrencyPill("Gem", top.transform, new Sprite(Icons.Gem(UIStyle.IconPictureSize)), new Vec2(220f, 60f), UIStyle.Gem);
         gem.text = GemAmount;
         gem.transform.parent!.parent!.gameObject.rectTransform.anchoredPosition = new Vec2(200f, 0f);
 

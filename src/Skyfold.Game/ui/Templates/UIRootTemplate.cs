@@ -1,5 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
+using Skyfold.Game.Content;
 
 namespace Skyfold.Game.UI;
 
@@ -58,8 +59,8 @@ public static class UIRootTemplate
         item.SetActive(false);
         notice.item = item;
 
-        var gemPicture = new Sprite(IconPictures.Gem());
-        var coinPicture = new Sprite(IconPictures.Coin());
+        var gemPicture = new Sprite(Icons.Gem(UIStyle.IconPictureSize));
+        var coinPicture = new Sprite(Icons.Coin(UIStyle.IconPictureSize));
         manager.gem = gemPicture;
         manager.coin = coinPicture;
         manager.mGem = Icon("GemIcon", root.transform, gemPicture);
