@@ -42,9 +42,12 @@ public class UIManager : SingleBehaviour<UIManager>
 
     protected override void Awake()
     {
-        // A new UI root starts a new run: no window is queued, no message waits for a template.
+        // A new UI root starts a new run: no window is queued, no message waits for a template, and
+        // no main screen is there yet to receive flying icons.
         UIBase.UIQueues.Clear();
         MessageUI.loadingCache.Clear();
+        mainScreenGemLabel = null;
+        mainScreenGoldLabel = null;
         foreach (var type in Enum.GetValues<UIType>())
         {
             mUIDic.Add(type, new UICache(this, type));

@@ -115,6 +115,8 @@ public sealed class BootedGame : IDisposable
         DungeonManager.ClearInstance();
         UIManager.ClearInstance();
         MessageMgr.Depose();
+        // Effects are cached by name for the run, including a miss; a scene with another catalog starts afresh.
+        EffectMgr.Depose();
         OutsideServices.Reset();
         PlatformServices.Reset();
         MyAppStart.onShippingPlatform = true;

@@ -37,6 +37,19 @@ public sealed class GemIconTests : IDisposable
     }
 
     [Fact]
+    public void A_new_ui_root_forgets_the_labels_of_the_last_run()
+    {
+        var label = UIBuilder.Rect("GemLabel", ui.manager.transform, new Vec2(100f, 40f));
+        UIManager.mainScreenGemLabel = () => label.transform;
+        UIManager.mainScreenGoldLabel = () => label.transform;
+
+        UIRootTemplate.prefab.Instantiate();
+
+        Assert.Null(UIManager.mainScreenGemLabel);
+        Assert.Null(UIManager.mainScreenGoldLabel);
+    }
+
+    [Fact]
     public void Three_gem_icons_fly_one_a_frame_from_the_origin_to_the_gem_label_and_vanish()
     {
         var label = UIBuilder.Rect("GemLabel", ui.manager.transform, new Vec2(100f, 40f));
