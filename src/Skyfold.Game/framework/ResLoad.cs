@@ -66,7 +66,9 @@ public class ResLoad : Component
         var loaded = request.asset;
         if (loaded == null)
         {
+            // Its requests are not answered; they leave the queue so a later request for the path tries again.
             UtilsLog.LogError("加载资源失败 " + path);
+            _queue.RemoveAll(r => r.mPath == path);
             return;
         }
         _cache[path] = loaded;

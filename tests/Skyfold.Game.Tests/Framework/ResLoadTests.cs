@@ -74,8 +74,14 @@ public sealed class ResLoadTests : IDisposable
 
         Assert.Equal(new[] { "b:bullet_2" }, answers);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message == "[APP]:加载资源失败 Prefabs/BulletModel/none");
-        Assert.Equal(new[] { "Prefabs/BulletModel/none", "Prefabs/BulletModel/none" }, loader.queue.Select(r => r.mPath));
+        Assert.Empty(loader.queue);
         Assert.Null(loader.LoadInCache("Prefabs/BulletModel/none"));
+
+        // The failed path is not stuck behind its old requests: asking again loads (and fails) again.
+        loader.LoadAsync("Prefabs/BulletModel/none", Answer("d"));
+        host.Step(3);
+        Assert.Equal(2, log.Count("[APP]:加载资源失败 Prefabs/BulletModel/none"));
+        Assert.Empty(loader.queue);
     }
 
     [Fact]
