@@ -149,7 +149,10 @@ public sealed class LitShader : IDisposable
     /// texture, lighting, greying, emission and the texture rectangle (offset, scale) say how it looks.
     /// Two-sided and see-through surfaces do not write depth.
     /// </summary>
-    public unsafe void Draw(in Raylib_cs.Mesh mesh, Matrix4x4 model, Vector4 color, uint texture, bool lit, bool grey, Vector4 emission, Vector4 uvRect, bool twoSided)
+    public unsafe void Draw(in Raylib_cs.Mesh mesh, Matrix4x4 model, Vector4 color, uint texture, bool lit, bool grey, Vector4 emission, Vector4 uvRect, bool twoSided) =>
+        Draw(mesh.VaoId, mesh.Indices, mesh.Indices != null ? mesh.TriangleCount * 3 : mesh.VertexCount, model, color, texture, lit, grey, emission, uvRect, twoSided);
+
+    unsafe void Draw(uint vao, ushort* indices, int count, Matrix4x4 model, Vector4 color, uint texture, bool lit, bool grey, Vector4 emission, Vector4 uvRect, bool twoSided)
     {
         bool mirrored = model.GetDeterminant() < 0f;
         // 0: both sides; 1: cull back faces; 2: cull front faces (a mirroring transform turns them round).
@@ -210,15 +213,24 @@ public sealed class LitShader : IDisposable
         // Normals go through the inverse transpose of the model; as a raylib matrix that is the inverse itself.
         Matrix4x4.Invert(model, out var inverse);
         Rlgl.SetUniformMatrix(normalLoc, inverse);
-        Rlgl.EnableVertexArray(mesh.VaoId);
-        if (mesh.Indices != null)
+        Rlgl.EnableVertexArray(vao);
+        if (indices != null)
         {
-            NativeDraw.rlDrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            NativeDraw.rlDrawVertexArrayElements(0, count, null);
         }
         else
         {
-            NativeDraw.rlDrawVertexArray(0, mesh.VertexCount);
+            NativeDraw.rlDrawVertexArray(0, count);
         }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="count"/> corners (three a triangle) of a vertex array already in world
+    /// space, coloured per corner, lit, untextured: the batch of small meshes.
+    /// </summary>
+    public unsafe void DrawCorners(uint vao, int count, uint whiteTexture)
+    {
+        Draw(vao, null, count, Matrix4x4.Identity, Vector4.One, whiteTexture, true, false, Vector4.Zero, new Vector4(0f, 0f, 1f, 1f), false);
     }
 
     /// <summary>Ends a camera's meshes: raylib's own drawing takes over again.</summary>

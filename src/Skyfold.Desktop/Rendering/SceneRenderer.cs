@@ -41,6 +41,8 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     readonly Engine.Material defaultSpriteMaterial = new("sprite") { lit = false };
     readonly EMesh spriteQuad;
     readonly RlTexture whiteTexture;
+    readonly SmallMeshBatch batch = new();
+    int batchOrder;
 
     readonly FontSet fonts;
 
@@ -192,6 +194,8 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     void DrawCamera(Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
+        // Clearing depth needs depth writes on (a see-through draw may have left them off).
+        Rlgl.EnableDepthMask();
         switch (camera.clearFlags)
         {
             case CameraClearFlags.SolidColor:
@@ -239,6 +243,11 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i].renderer;
+            if (batch.corners > 0 && r.sortingOrder != batchOrder)
+            {
+                // The batch keeps its place among the sorting orders.
+                batch.Flush(shader, whiteTexture.Id);
+            }
             if (r is ParticleSystem p)
             {
                 if (meshesOn)
@@ -257,7 +266,17 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             switch (r)
             {
                 case MeshRenderer m:
-                    DrawMesh(m);
+                    var material = m.material ?? defaultMeshMaterial;
+                    var model = m.transform.localToWorldMatrix;
+                    if (SmallMeshBatch.Accepts(m, material, model))
+                    {
+                        batch.Add(m.mesh!, model, material.color);
+                        batchOrder = m.sortingOrder;
+                    }
+                    else
+                    {
+                        DrawMesh(m, material, model);
+                    }
                     break;
                 case SpriteRenderer s:
                     DrawSprite(s);
@@ -266,24 +285,26 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
         if (meshesOn)
         {
+            batch.Flush(shader, whiteTexture.Id);
             shader.End();
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         drawnLastFrame += items.Count;
     }
 
-    void DrawMesh(MeshRenderer r)
+    void DrawMesh(MeshRenderer r, Engine.Material material, in Matrix4x4 model)
     {
         if (r.mesh == null || !meshes.TryGet(r.mesh, out var gpu))
         {
             return;
         }
-        var material = r.material ?? defaultMeshMaterial;
         uint texture = material.mainTexture != null ? textures.Get(material.mainTexture).Id : whiteTexture.Id;
-        Draw(gpu, r.transform.localToWorldMatrix, material, material.color, texture, new Vector4(0f, 0f, 1f, 1f), twoSided: false);
+        Draw(gpu, model, material, material.color, texture, new Vector4(0f, 0f, 1f, 1f), twoSided: false);
     }
 
     void DrawSprite(SpriteRenderer r)
@@ -398,5 +419,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         textures.Dispose();
         shader.Dispose();
         painter.Dispose();
+        batch.Dispose();
     }
 }

@@ -28,6 +28,10 @@ public static class ShowcaseLayout
     /// <summary>The greyed shop button near the bottom: centre, size (shares of width and height).</summary>
     public static readonly (float x, float y, float width, float height) Button = (0.5f, 0.07f, 0.56f, 0.065f);
 
+    /// <summary>The spinning 3-D coins beside the title: world x (either side) and y.</summary>
+    public const float CoinX = 2.05f;
+    public const float CoinY = 3.45f;
+
     /// <summary>The camera: distance from the planes' plane and vertical field of view.</summary>
     public const float CameraDistance = 10f;
     public const float FieldOfView = 50f;

@@ -61,6 +61,7 @@ public static class ShowcaseScene
             planes.Add((level, t));
         }
         AddSparkles(ShowcaseLayout.PlanePosition(ShowcaseLayout.Levels.Length - 1));
+        AddCoins();
         AddMusic();
         return new Built(camera, planes);
     }
@@ -102,6 +103,40 @@ public static class ShowcaseScene
             propeller = p.transform;
         }
         return root;
+    }
+
+    /// <summary>Two swinging gold coins beside the title (small meshes: they go through the batch).</summary>
+    static void AddCoins()
+    {
+        var b = new MeshBuilder { color = Palette.gold };
+        b.Push(System.Numerics.Matrix4x4.CreateRotationX(MathF.PI / 2f));
+        b.AddPrism(14, 0.5f, 0.12f);
+        b.Pop();
+        b.color = Palette.goldLight;
+        b.Push(new Vec3(0f, 0f, -0.061f));
+        b.AddRing(0.3f, 0.38f, 14);
+        b.Pop();
+        var mesh = b.ToMesh("coin");
+        var material = new Engine.Material("coin");
+        for (int i = 0; i < 2; i++)
+        {
+            var go = new GameObject("coin " + i);
+            go.transform.localPosition = new Vec3(ShowcaseLayout.CoinX * (i == 0 ? -1f : 1f), ShowcaseLayout.CoinY, 0f);
+            go.transform.localScale = new Vec3(0.6f);
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.mesh = mesh;
+            mr.material = material;
+            go.AddComponent<Spin>().phase = i * 1.6f;
+        }
+    }
+
+    /// <summary>Swings an object to and fro about its up axis, its face always towards the viewer.</summary>
+    public sealed class Spin : Component
+    {
+        public float phase;
+
+        protected override void Update() =>
+            transform.localRotation = Rotations.Euler(10f, 35f * MathF.Sin(Time.time * 2.2f + phase), 0f);
     }
 
     /// <summary>A quiet synthesized loop, and a chime when the showcase opens.</summary>

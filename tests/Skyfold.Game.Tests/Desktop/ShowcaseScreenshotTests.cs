@@ -82,7 +82,7 @@ public class ShowcaseScreenshotTests : IClassFixture<ShowcaseShot>
         Assert.True(spread > 15, $"brightness spread {spread:F1}");
     }
 
-    public static TheoryData<string> Probes => new() { "sky", "coin", "gem", "dollar" };
+    public static TheoryData<string> Probes => new() { "sky", "coin", "gem", "dollar", "3-D coin left", "3-D coin right" };
 
     /// <summary>Each fixture part shows its colour where the showcase puts it.</summary>
     [DisplayTheory]
@@ -119,6 +119,16 @@ public class ShowcaseScreenshotTests : IClassFixture<ShowcaseShot>
                 want = "cyan";
                 break;
             }
+            case "3-D coin left":
+            case "3-D coin right":
+            {
+                float halfHeight = ShowcaseLayout.CameraDistance * MathF.Tan(ShowcaseLayout.FieldOfView * MathF.PI / 360f);
+                float x = ShowcaseLayout.CoinX * (part.EndsWith("left") ? -1f : 1f);
+                at = (w * 0.5f + x / (halfHeight * w / h) * w * 0.5f, h * 0.5f + ShowcaseLayout.CoinY / halfHeight * h * 0.5f);
+                expected = c => c.r > 0.6f && c.g > 0.35f && c.g < c.r && c.b < c.g * 0.6f;
+                want = "lit gold";
+                break;
+            }
             default:
             {
                 var i = Icon(ShowcaseLayout.DollarIcon);
@@ -130,6 +140,60 @@ public class ShowcaseScreenshotTests : IClassFixture<ShowcaseShot>
         }
         var mean = shot.image.Mean((int)at.x, (int)(h - at.y), 1);
         Assert.True(expected(mean), $"{part} at ({at.x:F0}, {h - at.y:F0}) should be {want}, is ({mean.r:F2}, {mean.g:F2}, {mean.b:F2})");
+    }
+
+    /// <summary>The backdrop covers the whole window: the camera's clear colour shows nowhere.</summary>
+    [DisplayFact]
+    public void The_sky_backdrop_covers_the_window()
+    {
+        var clear = Skyfold.Game.Content.Palette.skyTop.ToColor32();
+        var img = shot.image;
+        int bare = 0;
+        for (int y = 0; y < img.height; y++)
+        {
+            for (int x = 0; x < img.width; x++)
+            {
+                var p = img[x, y];
+                if (Math.Abs(p.r - clear.r) <= 1 && Math.Abs(p.g - clear.g) <= 1 && Math.Abs(p.b - clear.b) <= 1)
+                {
+                    bare++;
+                }
+            }
+        }
+        // The very top of the sky is that colour too; a missing backdrop leaves far more.
+        Assert.True(bare < img.width * img.height / 50, $"{bare} pixels show the bare clear colour");
+    }
+
+    /// <summary>Lit from the upper left, the green plane of level 15 shows its colour on both wings.</summary>
+    [DisplayFact]
+    public void A_plane_is_lit_on_both_sides()
+    {
+        float w = ShowcaseShot.Width, h = ShowcaseShot.Height;
+        float halfHeight = ShowcaseLayout.CameraDistance * MathF.Tan(ShowcaseLayout.FieldOfView * MathF.PI / 360f);
+        var p = ShowcaseLayout.PlanePosition(Array.IndexOf(ShowcaseLayout.Levels, 15));
+        int cx = (int)(w * 0.5f + p.X / (halfHeight * w / h) * w * 0.5f);
+        int cy = (int)(h * 0.5f - p.Y / halfHeight * h * 0.5f);
+        int r = (int)(w * 0.11f);
+        int left = 0, right = 0;
+        for (int y = cy - r; y <= cy + r; y++)
+        {
+            for (int x = cx - r; x <= cx + r; x++)
+            {
+                var c = shot.image[x, y];
+                if (c.g > c.r + 30 && c.g > c.b + 20 && c.g > 110)
+                {
+                    if (x < cx)
+                    {
+                        left++;
+                    }
+                    else
+                    {
+                        right++;
+                    }
+                }
+            }
+        }
+        Assert.True(left > 150 && right > 150, $"green pixels: {left} left of the body, {right} right of it");
     }
 
     [DisplayFact]
