@@ -224,15 +224,6 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>
-    /// Draws <paramref name="count"/> corners (three a triangle) of a vertex array already in world
-    /// space, coloured per corner, lit, untextured: the batch of small meshes.
-    /// </summary>
-    public unsafe void DrawCorners(uint vao, int count, uint whiteTexture)
-    {
-        Draw(vao, null, count, Matrix4x4.Identity, Vector4.One, whiteTexture, true, false, Vector4.Zero, new Vector4(0f, 0f, 1f, 1f), false);
-    }
-
     /// <summary>Ends a camera's meshes: raylib's own drawing takes over again.</summary>
     public void End()
     {

@@ -41,8 +41,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     readonly Engine.Material defaultSpriteMaterial = new("sprite") { lit = false };
     readonly EMesh spriteQuad;
     readonly RlTexture whiteTexture;
-    readonly SmallMeshBatch batch = new();
-    int batchOrder;
 
     readonly FontSet fonts;
 
@@ -243,11 +241,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i].renderer;
-            if (batch.corners > 0 && r.sortingOrder != batchOrder)
-            {
-                // The batch keeps its place among the sorting orders.
-                batch.Flush(shader, whiteTexture.Id);
-            }
             if (r is ParticleSystem p)
             {
                 if (meshesOn)
@@ -266,17 +259,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             switch (r)
             {
                 case MeshRenderer m:
-                    var material = m.material ?? defaultMeshMaterial;
-                    var model = m.transform.localToWorldMatrix;
-                    if (SmallMeshBatch.Accepts(m, material, model))
-                    {
-                        batch.Add(m.mesh!, model, material.color);
-                        batchOrder = m.sortingOrder;
-                    }
-                    else
-                    {
-                        DrawMesh(m, material, model);
-                    }
+                    DrawMesh(m, m.material ?? defaultMeshMaterial, m.transform.localToWorldMatrix);
                     break;
                 case SpriteRenderer s:
                     DrawSprite(s);
@@ -285,7 +268,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
         if (meshesOn)
         {
-            batch.Flush(shader, whiteTexture.Id);
             shader.End();
         }
         Rlgl.DrawRenderBatchActive();
@@ -419,6 +401,5 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         textures.Dispose();
         shader.Dispose();
         painter.Dispose();
-        batch.Dispose();
     }
 }

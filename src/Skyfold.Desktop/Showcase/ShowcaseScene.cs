@@ -105,7 +105,7 @@ public static class ShowcaseScene
         return root;
     }
 
-    /// <summary>Two swinging gold coins beside the title (small meshes: they go through the batch).</summary>
+    /// <summary>Two swinging gold coins beside the title.</summary>
     static void AddCoins()
     {
         var b = new MeshBuilder { color = Palette.gold };
