@@ -7,8 +7,9 @@ namespace Skyfold.Engine;
 /// The player's store: values live in memory and are read from there; <see cref="Commit"/> writes the keys changed
 /// since the last commit in one transaction to a SQLite file in WAL mode. A committed transaction is in the
 /// write-ahead log before Commit returns, so killing the process loses nothing committed, and SQLite's recovery
-/// never leaves a half-written file. A file that is not a usable store is moved aside and a fresh one started;
-/// if no file can be used at all, the values are kept in memory for the run. None of this throws.
+/// never leaves a half-written file. A damaged file (not a database, corrupt, or not this store's schema) is moved
+/// aside and a fresh one started; a file that cannot be opened for any other reason is left as it is, and then, as
+/// when no file can be used at all, the values are kept in memory for the run. None of this throws.
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
@@ -31,9 +32,11 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         COMMIT;
         """;
 
-    // SQLite's result codes for a file another process holds; such a file is healthy and must not be moved.
-    const int SqliteBusy = 5;
-    const int SqliteLocked = 6;
+    // SQLite's result codes for a file that is not a sound database. Any other failure (another process
+    // holds the file, a full disk, a log file that cannot be made) says nothing against the file itself,
+    // so it stays where it is for the next run.
+    const int SqliteCorrupt = 11;
+    const int SqliteNotADatabase = 26;
 
     // Boxed once: binding a parameter takes an object.
     static readonly object[] BoxedKinds = [0, (int)StoreKind.Int, (int)StoreKind.Float, (int)StoreKind.Text];
@@ -204,13 +207,13 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     void Open()
     {
-        string? problem = TryOpen(out bool inUse);
+        string? problem = TryOpen(out bool damaged);
         if (problem == null)
         {
             return;
         }
 
-        if (inUse || !File.Exists(path))
+        if (!damaged || !File.Exists(path))
         {
             EngineLog.LogError($"Store file \"{path}\" could not be opened ({problem}); values are kept in memory only for this run.");
             return;
@@ -232,10 +235,13 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
-    /// <summary>Opens, checks and loads the file; returns null on success, else what is wrong with it.</summary>
-    string? TryOpen(out bool inUse)
+    /// <summary>
+    /// Opens, checks and loads the file; returns null on success, else what is wrong, with
+    /// <paramref name="damaged"/> telling whether the file itself is at fault.
+    /// </summary>
+    string? TryOpen(out bool damaged)
     {
-        inUse = false;
+        damaged = true;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -282,10 +288,16 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         }
         catch (SqliteException e)
         {
-            inUse = e.SqliteErrorCode is SqliteBusy or SqliteLocked;
+            // The primary code is the low byte of an extended one.
+            damaged = (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
             return Fail(e.Message);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidCastException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            damaged = false;
+            return Fail(e.Message);
+        }
+        catch (InvalidCastException e)
         {
             return Fail(e.Message);
         }

@@ -196,6 +196,36 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.True(Directory.Exists(StorePath));
     }
 
+    [Fact]
+    public void AHealthyFileThatCannotBeOpenedForNowIsLeftWhereItIs()
+    {
+        using (var store = new SqliteStore(StorePath))
+        {
+            store.SetInt("RoleGold", 77);
+        }
+        byte[] original = File.ReadAllBytes(StorePath);
+        // The write-ahead log cannot be made (a folder stands in its place): an I/O fault of this run,
+        // not damage to the player's file, which must still be there once the fault is gone.
+        Directory.CreateDirectory(StorePath + "-wal");
+        using var cap = new LogCapture();
+
+        using (var store = new SqliteStore(StorePath))
+        {
+            Assert.False(store.isPersistent);
+            Assert.Null(store.setAsidePath);
+            var error = Assert.Single(cap.Lines, line => line.Level == LogLevel.Error).Message;
+            Assert.Contains("kept in memory only", error);
+            store.SetInt("RoleGold", 1);
+            store.Commit();
+        }
+
+        Assert.Equal(original, File.ReadAllBytes(StorePath));
+        Assert.Empty(Directory.GetFiles(folder.path, "*.damaged-*"));
+        Directory.Delete(StorePath + "-wal");
+        using var reopened = new SqliteStore(StorePath);
+        Assert.Equal(77, reopened.GetInt("RoleGold"));
+    }
+
     void MakeDamagedFile(string damage)
     {
         switch (damage)
