@@ -322,10 +322,22 @@ public sealed class InputField : Selectable,
         }
     }
 
+    /// <summary>
+    /// Makes <see cref="shown"/> the buffer's text, as a new string only when the text changed: the
+    /// selected field refreshes every frame, and its text component keeps its layout for the same string.
+    /// </summary>
+    void SyncShown()
+    {
+        if (!buffer.Equals(shown.AsSpan()))
+        {
+            shown = buffer.ToString();
+        }
+    }
+
     /// <summary>Shows the text and the placeholder as they stand.</summary>
     void Refresh()
     {
-        shown = buffer.ToString();
+        SyncShown();
         if (textComponent != null)
         {
             textComponent.text = shown;
@@ -414,7 +426,7 @@ public sealed class InputField : Selectable,
         {
             return;
         }
-        shown = buffer.ToString();
+        SyncShown();
         var area = textComponent.transform.parent.gameObject.GetComponent<RectTransform>();
         if (area == null)
         {

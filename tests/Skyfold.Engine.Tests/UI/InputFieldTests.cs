@@ -148,4 +148,22 @@ public class InputFieldTests
         kit.Key(KeyCode.Home);
         Assert.Equal(0f, f.text.rectTransform.anchoredPosition.X, 3);
     }
+
+    [Fact]
+    public void A_focused_field_that_nothing_changes_keeps_its_text_and_its_layout()
+    {
+        var kit = new UITestKit();
+        var f = Make(kit);
+        kit.Click(new Vec2(375f, 667f));
+        kit.Type("steady");
+        string shown = f.text.text;
+
+        // Frames without a key: the text component keeps the very same text, so its laid-out lines stay.
+        kit.host.Step(5);
+
+        Assert.True(f.input.isFocused);
+        Assert.Same(shown, f.text.text);
+        kit.Type("!");
+        Assert.Equal("steady!", f.text.text);
+    }
 }
