@@ -136,13 +136,21 @@ public static class TessuAnalytics
         });
     }
 
-    /// <summary>data.worth of the reply as a float; 0 with an error line when the reply has no such number.</summary>
+    /// <summary>
+    /// data.worth of the reply as a float; 0 with an error line when the reply has no such number or
+    /// its number is beyond a float (it would be passed on as an endless revenue).
+    /// </summary>
     public static float ParseWorth(string reply)
     {
         try
         {
             using var document = JsonDocument.Parse(reply);
-            float worth = (float)document.RootElement.GetProperty("data").GetProperty("worth").GetDouble();
+            double number = document.RootElement.GetProperty("data").GetProperty("worth").GetDouble();
+            float worth = (float)number;
+            if (!float.IsFinite(worth))
+            {
+                throw new FormatException("data.worth " + number.ToString("R", CultureInfo.InvariantCulture) + " is beyond a float");
+            }
             EngineLog.Log(string.Format(CultureInfo.InvariantCulture, "[TessuAnalytics]:WatchADReq Parse Json {0} worth:{1}", reply, worth));
             return worth;
         }

@@ -124,6 +124,8 @@ public class TessuAnalyticsTests
     [InlineData("{\"data\":{}}", 0f, "0.00", "0", true)]
     [InlineData("{\"data\":{\"worth\":\"0.5\"}}", 0f, "0.00", "0", true)]
     [InlineData("[1,2]", 0f, "0.00", "0", true)]
+    [InlineData("{\"data\":{\"worth\":1e39}}", 0f, "0.00", "0", true)]
+    [InlineData("{\"data\":{\"worth\":-1e300}}", 0f, "0.00", "0", true)]
     public void The_servers_worth_becomes_the_purchase_style_event(string reply, float worth, string afRevenue, string price, bool error)
     {
         var (scope, server) = Start(_ => Reply.Ok(reply));
