@@ -207,7 +207,8 @@ public sealed class LocalAdNetwork : IMediationSdk, IDisposable
         var ad = TakeForShow(Format.Interstitial, adUnitId, out string? error);
         if (ad == null)
         {
-            EngineLog.LogWarning("[LocalAds]: interstitial " + adUnitId + " not shown: " + error);
+            // The unit id is a setting of the studio's account and stays out of the log.
+            EngineLog.LogWarning("[LocalAds]: interstitial not shown: " + error);
             return;
         }
         Present(new LocalAdCard(LocalAdKind.Interstitial, ad.adUnitId, 0f));

@@ -450,6 +450,20 @@ public class LocalAdNetworkTests
         Assert.Null(overlay.card);
     }
 
+    [Fact]
+    public void An_interstitial_that_cannot_be_shown_is_logged_without_its_unit_id()
+    {
+        using var w = new AdWorld();
+        var rig = new Rig(w, Sure(loadDelay: 0.2));
+        const string unit = "5f0c1d2e3a4b5c6d7e8f90a1b2c3d4e5"; // a setting of the studio's account
+
+        rig.net.ShowInterstitial(unit);
+
+        var warning = Assert.Single(w.log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[LocalAds]: ", StringComparison.Ordinal));
+        Assert.EndsWith(LocalAdNetwork.ErrorNotReady, warning.Message);
+        Assert.DoesNotContain(unit, warning.Message);
+    }
+
     static void Request(LocalAdNetwork net, string format, string unit)
     {
         switch (format)
