@@ -124,8 +124,8 @@ public sealed class GameSettings
 
     /// <summary>
     /// Reads the three sources in order. A missing file is fine; a file that cannot be read or parsed,
-    /// an unknown key, a value that is not a text and a flag without a value each get a log line and are
-    /// skipped; everything else is still used.
+    /// an unknown key, a value that is not a text and a flag without a value (last, or followed by another
+    /// flag) each get a log line and are skipped; everything else is still used.
     /// </summary>
     public static GameSettings Load(string? filePath, IReadOnlyDictionary<string, string> environment, IReadOnlyList<string> args)
     {
@@ -224,7 +224,7 @@ public sealed class GameSettings
             {
                 values[name] = arg[(eq + 1)..];
             }
-            else if (i + 1 < args.Count)
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
                 values[name] = args[++i];
             }

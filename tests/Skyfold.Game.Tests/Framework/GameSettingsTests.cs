@@ -64,6 +64,20 @@ public class GameSettingsTests
     }
 
     [Theory]
+    [InlineData("--verbose")]
+    [InlineData("--domain")]
+    public void A_flag_followed_by_another_flag_has_no_value_and_does_not_take_the_next_one(string next)
+    {
+        using var log = new LogCapture();
+
+        var settings = GameSettings.Load(null, NoEnvironment, new[] { "--store-page", next, "http://studio.test" });
+
+        Assert.Equal("", settings.StorePage);
+        Assert.Equal(next == "--domain" ? "http://studio.test" : "", settings.Domain);
+        Assert.True(log.Contains("settings: --store-page needs a value; it is ignored"));
+    }
+
+    [Theory]
     [InlineData("{ \"Domain\": \"http://secret-host.test\", ", "is not valid JSON (line 1)")]
     [InlineData("[\"http://secret-host.test\"]", "must hold one JSON object")]
     public void A_broken_settings_file_is_ignored_with_a_line_that_does_not_quote_it(string text, string message)
