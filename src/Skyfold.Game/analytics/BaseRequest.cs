@@ -33,10 +33,17 @@ public sealed class BaseRequest : Component
     /// <summary>How long a request may take before it is reported as failed.</summary>
     public static TimeSpan requestTimeout = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// The largest reply taken: the studio's replies are a few hundred bytes of JSON, and a reply is
+    /// held in memory and written to the log whole, so anything much larger is the request's failure.
+    /// </summary>
+    public const int MaxReplyBytes = 64 * 1024;
+
     static readonly HttpClient Http = new(new SocketsHttpHandler { UseCookies = false })
     {
         // Each request has its own time-out (requestTimeout), so that tests can shorten it.
         Timeout = Timeout.InfiniteTimeSpan,
+        MaxResponseContentBufferSize = MaxReplyBytes,
     };
 
     static readonly JsonSerializerOptions LogJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };

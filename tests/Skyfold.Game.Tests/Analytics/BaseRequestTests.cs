@@ -174,6 +174,24 @@ public class BaseRequestTests
     }
 
     [Fact]
+    public void A_reply_larger_than_the_studios_replies_can_be_is_a_failure_and_is_not_logged()
+    {
+        string huge = new('w', BaseRequest.MaxReplyBytes + 1);
+        var (scope, server) = Start(_ => Reply.Ok(huge));
+        using var _ = scope;
+        using var __ = server;
+        var outcome = new Outcome();
+
+        BaseRequest.Instance.Post(BaseRequest.urlAdWorth, null, outcome.Callback);
+
+        Assert.True(scope.Pump(() => outcome.done));
+        Assert.False(outcome.success);
+        Assert.NotEmpty(outcome.text);
+        Assert.True(scope.log.Contains("[BaseRequest]:"));
+        Assert.All(scope.log.Lines, l => Assert.DoesNotContain("wwwwwwww", l.Message));
+    }
+
+    [Fact]
     public void The_time_out_is_ten_seconds_unless_changed()
     {
         using var scope = new ServiceScope();
