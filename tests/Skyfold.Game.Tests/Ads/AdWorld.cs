@@ -62,20 +62,7 @@ public sealed class AdWorld : IDisposable
     }
 
     /// <summary>Steps frames with real time passing (for HTTP) until <paramref name="done"/> holds.</summary>
-    public bool Pump(Func<bool> done, int timeoutMs = 5000)
-    {
-        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        while (!done())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                return false;
-            }
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool Pump(Func<bool> done, int timeoutMs = 5000) => host.StepUntil(done, timeoutMs);
 
     /// <summary>Puts a recording adapter behind the ad manager, as InitAD would put the real one.</summary>
     public RecordingAdapter UseAdapter()

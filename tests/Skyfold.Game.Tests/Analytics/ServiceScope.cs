@@ -31,20 +31,7 @@ public sealed class ServiceScope : IDisposable
     public RecordingServices services { get; }
 
     /// <summary>Steps frames (with real time passing, for the HTTP thread) until <paramref name="done"/> holds.</summary>
-    public bool Pump(Func<bool> done, int timeoutMs = 5000)
-    {
-        var deadline = DateTime.UtcNow.AddMilliseconds(timeoutMs);
-        while (!done())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                return false;
-            }
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool Pump(Func<bool> done, int timeoutMs = 5000) => host.StepUntil(done, timeoutMs);
 
     public void Dispose()
     {
