@@ -106,12 +106,14 @@ public sealed class GameWindow : IDisposable
         if (nowFocused != focused)
         {
             focused = nowFocused;
+            EngineLog.Log(nowFocused ? "window: focus gained" : "window: focus lost");
             world.SendFocus(nowFocused);
         }
         bool nowMinimized = Raylib.IsWindowMinimized();
         if (nowMinimized != minimized)
         {
             minimized = nowMinimized;
+            EngineLog.Log(nowMinimized ? "window: minimised (paused)" : "window: restored (resumed)");
             world.SendPause(nowMinimized);
         }
         int wanted = uncapped ? 0 : FrameRateFor(Time.targetFrameRate, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));

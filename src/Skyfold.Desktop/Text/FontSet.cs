@@ -203,13 +203,12 @@ public sealed class FontSet : ITextMeasurer, IDisposable
                 float scale = size / font.BaseSize;
                 var rec = font.Recs[glyph];
                 var info = font.Glyphs[glyph];
-                float pad = font.GlyphPadding;
                 if (rec.Width > 0 && rec.Height > 0)
                 {
-                    var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                    var dst = new Rectangle(MathF.Round(x + (info.OffsetX - pad) * scale), y + (info.OffsetY - pad) * scale,
-                        (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
-                    Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+                    // The glyph's own box: the atlas keeps blank padding round it, so the smooth
+                    // sampling at its edge fades out as it should without drawing the padding.
+                    var dst = new Rectangle(MathF.Round(x + info.OffsetX * scale), y + info.OffsetY * scale, rec.Width * scale, rec.Height * scale);
+                    Raylib.DrawTexturePro(font.Texture, rec, dst, Vector2.Zero, 0f, tint);
                 }
             }
             x += advance;
