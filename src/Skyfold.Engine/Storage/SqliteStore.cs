@@ -330,7 +330,18 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
+            // This store never writes a null, but a file edited by hand may hold one.
+            if (reader.IsDBNull(0))
+            {
+                EngineLog.LogWarning($"Store file \"{path}\": a row without a key is skipped.");
+                continue;
+            }
             string key = reader.GetString(0);
+            if (reader.IsDBNull(1) || reader.IsDBNull(2))
+            {
+                EngineLog.LogWarning($"Store file \"{path}\": key \"{key}\" has no value; it is skipped.");
+                continue;
+            }
             long kind = reader.GetInt64(1);
             switch (kind)
             {

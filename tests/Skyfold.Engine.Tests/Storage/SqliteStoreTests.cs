@@ -226,6 +226,45 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Equal(77, reopened.GetInt("RoleGold"));
     }
 
+    [Theory]
+    [InlineData("1, 4294967296", "out of the integer range")]
+    [InlineData("2, 4294967296", "not a float's bits")]
+    [InlineData("9, 1", "unknown type 9")]
+    [InlineData("1, NULL", "no value")]
+    [InlineData("3, NULL", "no value")]
+    public void ARowNoStoreWouldWriteIsSkippedWithAWarningAndTheRestIsLoaded(string kindAndValue, string reason)
+    {
+        // The store's columns without its constraints, as a hand-edited file may have them.
+        RawExecute("CREATE TABLE kv (key TEXT PRIMARY KEY, kind INTEGER, value) WITHOUT ROWID; PRAGMA user_version = 1;"
+            + $"INSERT INTO kv VALUES ('RoleGold', 1, 77); INSERT INTO kv VALUES ('RoleOdd', {kindAndValue});");
+        using var cap = new LogCapture();
+
+        using var store = new SqliteStore(StorePath);
+
+        Assert.True(store.isPersistent);
+        Assert.Null(store.setAsidePath);
+        Assert.Equal(77, store.GetInt("RoleGold"));
+        Assert.False(store.HasKey("RoleOdd"));
+        var warning = Assert.Single(cap.Lines, line => line.Level == LogLevel.Warning).Message;
+        Assert.Contains("\"RoleOdd\"", warning);
+        Assert.Contains(reason, warning);
+    }
+
+    [Fact]
+    public void ARowWithoutAKeyIsSkippedWithAWarning()
+    {
+        // A table with row ids lets a primary key be null.
+        RawExecute("CREATE TABLE kv (key TEXT PRIMARY KEY, kind INTEGER, value); PRAGMA user_version = 1;"
+            + "INSERT INTO kv VALUES (NULL, 1, 5); INSERT INTO kv VALUES ('RoleGold', 1, 77);");
+        using var cap = new LogCapture();
+
+        using var store = new SqliteStore(StorePath);
+
+        Assert.Null(store.setAsidePath);
+        Assert.Equal(77, store.GetInt("RoleGold"));
+        Assert.Contains("a row without a key is skipped", Assert.Single(cap.Lines, line => line.Level == LogLevel.Warning).Message);
+    }
+
     void MakeDamagedFile(string damage)
     {
         switch (damage)
