@@ -4,39 +4,11 @@ using Skyfold.Game.UI;
 namespace Skyfold.Game.Tests.Desktop;
 
 /// <summary>Runs the window on the message-box scene and keeps the saved picture.</summary>
-public sealed class MessageBoxShot : IDisposable
+public sealed class MessageBoxShot : WindowShot
 {
-    public const int Width = 450;
-    public const int Height = 800;
-
-    readonly string folder = Path.Combine(Path.GetTempPath(), "skyfold-message-" + Guid.NewGuid().ToString("N"));
-    readonly Lazy<(WindowRun.Result run, PngImage? image)> taken;
-
     public MessageBoxShot()
+        : base("--scene", "message-box", "--frames", "10")
     {
-        taken = new Lazy<(WindowRun.Result, PngImage?)>(() =>
-        {
-            string png = Path.Combine(folder, "message.png");
-            var run = WindowRun.Run(new[]
-            {
-                "--scene", "message-box", "--frames", "10", "--screenshot", png, "--size", $"{Width}x{Height}",
-                "--data-dir", Path.Combine(folder, "data"),
-            }, TimeSpan.FromSeconds(90));
-            return (run, File.Exists(png) ? PngImage.Load(png) : null);
-        });
-    }
-
-    public WindowRun.Result run => taken.Value.run;
-
-    public PngImage image => taken.Value.image ?? throw new Xunit.Sdk.XunitException(
-        $"no screenshot was saved (exit code {run.exitCode}); the run said:\n{run.error}");
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
     }
 }
 

@@ -3,39 +3,11 @@ using Skyfold.Desktop.Showcase;
 namespace Skyfold.Game.Tests.Desktop;
 
 /// <summary>Runs the window once for 60 frames of the showcase and keeps the saved picture.</summary>
-public sealed class ShowcaseShot : IDisposable
+public sealed class ShowcaseShot : WindowShot
 {
-    public const int Width = 450;
-    public const int Height = 800;
-
-    readonly string folder = Path.Combine(Path.GetTempPath(), "skyfold-shot-" + Guid.NewGuid().ToString("N"));
-    readonly Lazy<(WindowRun.Result run, PngImage? image)> taken;
-
     public ShowcaseShot()
+        : base("--showcase", "--frames", "60", "--seed", "5")
     {
-        taken = new Lazy<(WindowRun.Result, PngImage?)>(() =>
-        {
-            string png = Path.Combine(folder, "shot.png");
-            var run = WindowRun.Run(new[]
-            {
-                "--showcase", "--frames", "60", "--screenshot", png, "--size", $"{Width}x{Height}",
-                "--data-dir", Path.Combine(folder, "data"), "--seed", "5",
-            }, TimeSpan.FromSeconds(90));
-            return (run, File.Exists(png) ? PngImage.Load(png) : null);
-        });
-    }
-
-    public WindowRun.Result run => taken.Value.run;
-
-    public PngImage image => taken.Value.image ?? throw new Xunit.Sdk.XunitException(
-        $"no screenshot was saved (exit code {run.exitCode}); the run said:\n{run.error}");
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
     }
 }
 

@@ -18,7 +18,10 @@ public sealed class TempFolder : IDisposable
     {
         string script = File(name);
         System.IO.File.WriteAllText(script, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '" + outputFile + "'; done\nprintf '%s\\n' '--end--' >> '" + outputFile + "'\n");
-        System.IO.File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows())
+        {
+            System.IO.File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
         return script;
     }
 
