@@ -48,15 +48,17 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
 
     readonly TextureCache textures;
     readonly FontSet fonts;
+    readonly EarlyFlush? early;
     readonly Stack<Rect> clips = new();
     readonly List<Vec2> fan = new();
     readonly Shader grey;
     int rotations;
 
-    public CanvasPainter(TextureCache textures, FontSet fonts)
+    public CanvasPainter(TextureCache textures, FontSet fonts, EarlyFlush? early = null)
     {
         this.textures = textures;
         this.fonts = fonts;
+        this.early = early;
         grey = Raylib.LoadShaderFromMemory(GreyVertex, GreyFragment);
     }
 
@@ -127,11 +129,14 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         if (radius <= 0.25f || shortSide <= 0f)
         {
             Raylib.DrawRectangleRec(rl, ToRaylib(color));
+            Sent(2);
             return;
         }
         float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
         int segments = Math.Clamp((int)(radius / 2f), 4, 16);
         Raylib.DrawRectangleRounded(rl, roundness, segments, ToRaylib(color));
+        // Four fanned corners and the rectangles between them.
+        Sent(4 * segments + 6);
     }
 
     public void DrawTexture(ETexture texture, Rect source, Rect destination, EColor tint, bool greyed)
@@ -149,6 +154,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         {
             Raylib.EndShaderMode();
         }
+        Sent(2);
     }
 
     public void DrawRadial(ETexture? texture, Rect source, Rect destination, float startDegrees, float sweepDegrees, EColor tint, bool greyed)
@@ -181,6 +187,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         {
             Raylib.EndShaderMode();
         }
+        Sent(fan.Count - 2);
     }
 
     void Vertex(Vec2 p, Rect destination, Rect source, float tw, float th)
@@ -201,6 +208,17 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         // The glyphs fill the font size; the line's extra height is shared above and below.
         float top = GlSpace.ToRaylibY(lineBox.yMax, screenHeight) + (lineBox.height - fontSize) * 0.5f;
         fonts.Draw(text, new Vector2(lineBox.x, top), fontSize, ToRaylib(color));
+        Sent(2 * text.Length);
+    }
+
+    /// <summary>Counts triangles put in raylib's batch, and hands a due share to the driver.</summary>
+    void Sent(int triangles)
+    {
+        if (early != null && early.Add(triangles))
+        {
+            Rlgl.DrawRenderBatchActive();
+            early.Flush();
+        }
     }
 
     public void PushClip(Rect rect)

@@ -43,6 +43,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     readonly RlTexture whiteTexture;
 
     readonly FontSet fonts;
+    readonly EarlyFlush early = new();
 
     public SceneRenderer(FontSet fonts)
     {
@@ -54,7 +55,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         {
             EngineLog.LogError("the scene shader did not compile; 3-D objects will not be drawn");
         }
-        painter = new CanvasPainter(textures, fonts);
+        painter = new CanvasPainter(textures, fonts, early);
         // A soft round dot: particles without a texture of their own.
         particleDot = Game.Content.TextureFactory.RadialGradient(32, Engine.Color.white, Engine.Color.white.WithAlpha(0f));
         whiteTexture = new RlTexture
@@ -109,6 +110,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                 painted = true;
             }
             DrawCamera(camera);
+            early.FlushPending();
             if (!painted && camera == uiCamera)
             {
                 PaintUi(ui!);
@@ -130,6 +132,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         painter.Begin(Raylib.GetScreenHeight());
         ui.Paint(painter);
         painter.End();
+        early.FlushPending();
     }
 
     /// <summary>The camera of the first active root canvas that has one, if it is drawing.</summary>
@@ -287,6 +290,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
         uint texture = material.mainTexture != null ? textures.Get(material.mainTexture).Id : whiteTexture.Id;
         Draw(gpu, model, material, material.color, texture, new Vector4(0f, 0f, 1f, 1f), twoSided: false);
+        Sent(gpu.TriangleCount);
     }
 
     void DrawSprite(SpriteRenderer r)
@@ -312,6 +316,16 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         var size = r.size;
         var local = Matrix4x4.CreateTranslation(-sprite.pivot.X, -sprite.pivot.Y, 0f) * Matrix4x4.CreateScale(size.X, size.Y, 1f);
         Draw(gpu, local * r.transform.localToWorldMatrix, material, r.color * material.color, textures.Get(tex).Id, uv, twoSided: true);
+        Sent(2);
+    }
+
+    /// <summary>After one of the scene shader's draws (raylib's batch is empty while it is on).</summary>
+    void Sent(int triangles)
+    {
+        if (early.Add(triangles))
+        {
+            early.Flush();
+        }
     }
 
     void Draw(in Raylib_cs.Mesh gpu, Matrix4x4 model, Engine.Material material, Engine.Color color, uint texture, Vector4 uv, bool twoSided)
@@ -359,6 +373,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         Rlgl.SetTexture(0);
         // Sent now, so that what is drawn after it lies over it.
         Rlgl.DrawRenderBatchActive();
+        Sent(2 * n);
         drawnParticles += n;
     }
 
