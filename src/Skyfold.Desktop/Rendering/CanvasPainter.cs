@@ -49,6 +49,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
     readonly TextureCache textures;
     readonly FontSet fonts;
     readonly EarlyFlush? early;
+    readonly LabelCache labels;
     readonly Stack<Rect> clips = new();
     readonly List<Vec2> fan = new();
     readonly Shader grey;
@@ -59,6 +60,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         this.textures = textures;
         this.fonts = fonts;
         this.early = early;
+        labels = new LabelCache(fonts);
         grey = Raylib.LoadShaderFromMemory(GreyVertex, GreyFragment);
     }
 
@@ -79,6 +81,8 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
     {
         screenHeight = height;
         Rlgl.DrawRenderBatchActive();
+        // Lines of text first seen last frame go into the label texture before anything is clipped or turned.
+        labels.Prepare();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
     }
@@ -207,7 +211,14 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         }
         // The glyphs fill the font size; the line's extra height is shared above and below.
         float top = GlSpace.ToRaylibY(lineBox.yMax, screenHeight) + (lineBox.height - fontSize) * 0.5f;
-        fonts.Draw(text, new Vector2(lineBox.x, top), fontSize, ToRaylib(color));
+        var at = new Vector2(lineBox.x, top);
+        var tint = ToRaylib(color);
+        if (labels.TryDraw(text, at, fontSize, tint))
+        {
+            Sent(2);
+            return;
+        }
+        fonts.Draw(text, at, fontSize, tint);
         Sent(2 * text.Length);
     }
 
@@ -274,5 +285,12 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         rotations--;
     }
 
-    public void Dispose() => Raylib.UnloadShader(grey);
+    /// <summary>The painter's cache of drawn lines of text.</summary>
+    public LabelCache labelCache => labels;
+
+    public void Dispose()
+    {
+        labels.Dispose();
+        Raylib.UnloadShader(grey);
+    }
 }

@@ -186,13 +186,22 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     /// Draws one line with its top-left at <paramref name="topLeft"/> in raylib's pixels (y down).
     /// Call between BeginDrawing and EndDrawing with 2-D matrices in place.
     /// </summary>
-    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color tint)
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color tint) => Lay(text, topLeft, size, tint, true);
+
+    /// <summary>
+    /// The box (raylib's pixels) the glyphs of <see cref="Draw"/> would cover with the same arguments,
+    /// or an empty box at the top-left when none has ink.
+    /// </summary>
+    public Rectangle Extent(ReadOnlySpan<char> text, Vector2 topLeft, float size) => Lay(text, topLeft, size, default, false);
+
+    unsafe Rectangle Lay(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color tint, bool draw)
     {
         Want(text);
         int px = PixelSize(size);
         float x = topLeft.X;
         // Whole pixels keep the glyphs crisp.
         float y = MathF.Round(topLeft.Y);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (Rune r in text.EnumerateRunes())
         {
             int cp = r.Value;
@@ -208,11 +217,19 @@ public sealed class FontSet : ITextMeasurer, IDisposable
                     // The glyph's own box: the atlas keeps blank padding round it, so the smooth
                     // sampling at its edge fades out as it should without drawing the padding.
                     var dst = new Rectangle(MathF.Round(x + info.OffsetX * scale), y + info.OffsetY * scale, rec.Width * scale, rec.Height * scale);
-                    Raylib.DrawTexturePro(font.Texture, rec, dst, Vector2.Zero, 0f, tint);
+                    if (draw)
+                    {
+                        Raylib.DrawTexturePro(font.Texture, rec, dst, Vector2.Zero, 0f, tint);
+                    }
+                    x0 = MathF.Min(x0, dst.X);
+                    y0 = MathF.Min(y0, dst.Y);
+                    x1 = MathF.Max(x1, dst.X + dst.Width);
+                    y1 = MathF.Max(y1, dst.Y + dst.Height);
                 }
             }
             x += advance;
         }
+        return x0 > x1 ? new Rectangle(topLeft.X, y, 0f, 0f) : new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Once a frame: forgets sizes no longer drawn when there are too many.</summary>

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyfold.Desktop.Text;
+
+namespace Skyfold.Desktop.Rendering;
+
+/// <summary>
+/// Lines of text drawn once into a shared texture and then shown as one quad each, instead of a
+/// quad per glyph every frame. A line is kept by its text, size and the quarter pixel its pen starts
+/// on (glyphs snap to whole pixels from there, so the picture is the one the glyphs would give); the
+/// colour is the quad's tint, so a line that only changes colour is not drawn again. The texture
+/// holds white with the glyphs' coverage as alpha, like the font atlases, so it blends the same way.
+/// A line seen for the first time is drawn glyph by glyph and goes into the texture before the next
+/// frame's interface; when the texture is full it is emptied and the lines in use fill it afresh.
+/// </summary>
+public sealed class LabelCache : IDisposable
+{
+    /// <summary>Width and height of the shared texture in pixels.</summary>
+    public const int AtlasSize = 1024;
+
+    /// <summary>Most lines known at once (the ones too big for the texture included).</summary>
+    public const int MaxEntries = 4096;
+
+    /// <summary>Blank pixels round each line, so smooth sampling of a turned line does not pick up its neighbour.</summary>
+    const int Pad = 1;
+
+    sealed class Entry
+    {
+        public required string text;
+        public float size;
+        public int quarter;
+        public bool ready;
+        public bool tooBig;
+        // Place in the texture (rows counted from the top as drawn) and size, whole pixels.
+        public int ax, ay, w, h;
+        // From the line's whole-pixel pen origin to the box's top-left corner.
+        public int left, top;
+    }
+
+    sealed class Bucket
+    {
+        public readonly Dictionary<string, Entry> byText = new(StringComparer.Ordinal);
+        public Dictionary<string, Entry>.AlternateLookup<ReadOnlySpan<char>> lookup;
+
+        public Bucket() => lookup = byText.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
+
+    readonly FontSet fonts;
+    readonly Dictionary<(float size, int quarter), Bucket> buckets = new();
+    readonly List<Entry> pending = new();
+    RenderTexture2D atlas;
+    bool loaded, needsClear;
+    int count;
+    int shelfX, shelfY, shelfH;
+
+    public LabelCache(FontSet fonts) => this.fonts = fonts;
+
+    /// <summary>Lines currently known (drawn into the texture, waiting for it, or too big for it).</summary>
+    public int entries => count;
+
+    /// <summary>Times the texture was emptied because it was full.</summary>
+    public int resets { get; private set; }
+
+    /// <summary>
+    /// Draws a line from the texture with the top-left of its text at <paramref name="topLeft"/>
+    /// (raylib's pixels, as for <see cref="FontSet.Draw"/>). False when it is not there yet: then the
+    /// caller draws it glyph by glyph this frame and it is put in the texture before the next.
+    /// </summary>
+    public bool TryDraw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color tint)
+    {
+        if (text.IsEmpty)
+        {
+            return true;
+        }
+        float whole = MathF.Floor(topLeft.X);
+        int quarter = (int)MathF.Round((topLeft.X - whole) * 4f);
+        if (quarter == 4)
+        {
+            quarter = 0;
+            whole += 1f;
+        }
+        if (!buckets.TryGetValue((size, quarter), out var bucket))
+        {
+            bucket = new Bucket();
+            buckets.Add((size, quarter), bucket);
+        }
+        if (!bucket.lookup.TryGetValue(text, out var e))
+        {
+            if (count >= MaxEntries)
+            {
+                Reset();
+                return TryDraw(text, topLeft, size, tint);
+            }
+            e = new Entry { text = text.ToString(), size = size, quarter = quarter };
+            bucket.byText.Add(e.text, e);
+            pending.Add(e);
+            count++;
+            return false;
+        }
+        if (!e.ready)
+        {
+            return false;
+        }
+        // Rows of a render texture run bottom first: the source is turned over.
+        var src = new Rectangle(e.ax, AtlasSize - e.ay - e.h, e.w, -e.h);
+        var dst = new Rectangle(whole + e.left, MathF.Round(topLeft.Y) + e.top, e.w, e.h);
+        Raylib.DrawTexturePro(atlas.Texture, src, dst, Vector2.Zero, 0f, tint);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the lines met since the last call into the texture. Call outside any clipping or turn,
+    /// with the screen's 2-D matrices in place (they are put back afterwards).
+    /// </summary>
+    public void Prepare()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < pending.Count; i++)
+        {
+            if (!Place(pending[i]))
+            {
+                // Full: everything goes; the lines still in use come back over the next frame.
+                Reset();
+                return;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (!loaded)
+        {
+            atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+            Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+            loaded = true;
+            needsClear = true;
+        }
+        Raylib.BeginTextureMode(atlas);
+        if (needsClear)
+        {
+            Raylib.ClearBackground(new Color(255, 255, 255, 0));
+            needsClear = false;
+        }
+        // The glyphs are white: colour stays white, coverage adds up as it does over the screen.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        foreach (var e in pending)
+        {
+            if (!e.tooBig)
+            {
+                fonts.Draw(e.text, new Vector2(e.ax - e.left + e.quarter * 0.25f, e.ay - e.top), e.size, Color.White);
+                e.ready = true;
+            }
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        pending.Clear();
+    }
+
+    /// <summary>Finds the line's box and a place for it in the texture; false when the texture is full.</summary>
+    bool Place(Entry e)
+    {
+        var ex = fonts.Extent(e.text, new Vector2(e.quarter * 0.25f, 0f), e.size);
+        int x0 = (int)MathF.Floor(ex.X) - Pad, y0 = (int)MathF.Floor(ex.Y) - Pad;
+        int x1 = (int)MathF.Ceiling(ex.X + ex.Width) + Pad, y1 = (int)MathF.Ceiling(ex.Y + ex.Height) + Pad;
+        e.left = x0;
+        e.top = y0;
+        e.w = x1 - x0;
+        e.h = y1 - y0;
+        if (e.w > AtlasSize || e.h > AtlasSize / 8)
+        {
+            e.tooBig = true;
+            return true;
+        }
+        if (shelfX + e.w > AtlasSize)
+        {
+            shelfY += shelfH;
+            shelfX = 0;
+            shelfH = 0;
+        }
+        if (shelfY + e.h > AtlasSize)
+        {
+            return false;
+        }
+        e.ax = shelfX;
+        e.ay = shelfY;
+        shelfX += e.w;
+        shelfH = Math.Max(shelfH, e.h);
+        return true;
+    }
+
+    void Reset()
+    {
+        foreach (var b in buckets.Values)
+        {
+            b.byText.Clear();
+        }
+        if (buckets.Count > 64)
+        {
+            buckets.Clear();
+        }
+        pending.Clear();
+        count = 0;
+        shelfX = shelfY = shelfH = 0;
+        needsClear = true;
+        resets++;
+    }
+
+    public void Dispose()
+    {
+        if (loaded)
+        {
+            Raylib.UnloadRenderTexture(atlas);
+            loaded = false;
+        }
+    }
+}
