@@ -51,7 +51,7 @@ public sealed class LabelCache : IDisposable
     RenderTexture2D atlas;
     bool loaded, needsClear;
     int count;
-    int shelfX, shelfY, shelfH;
+    readonly ShelfPacker packer = new(AtlasSize);
 
     public LabelCache(FontSet fonts) => this.fonts = fonts;
 
@@ -172,21 +172,7 @@ public sealed class LabelCache : IDisposable
             e.tooBig = true;
             return true;
         }
-        if (shelfX + e.w > AtlasSize)
-        {
-            shelfY += shelfH;
-            shelfX = 0;
-            shelfH = 0;
-        }
-        if (shelfY + e.h > AtlasSize)
-        {
-            return false;
-        }
-        e.ax = shelfX;
-        e.ay = shelfY;
-        shelfX += e.w;
-        shelfH = Math.Max(shelfH, e.h);
-        return true;
+        return packer.TryPlace(e.w, e.h, out e.ax, out e.ay);
     }
 
     void Reset()
@@ -201,7 +187,7 @@ public sealed class LabelCache : IDisposable
         }
         pending.Clear();
         count = 0;
-        shelfX = shelfY = shelfH = 0;
+        packer.Clear();
         needsClear = true;
         resets++;
     }
