@@ -10,8 +10,9 @@ namespace Skyfold.Desktop.Rendering;
 /// on (glyphs snap to whole pixels from there, so the picture is the one the glyphs would give); the
 /// colour is the quad's tint, so a line that only changes colour is not drawn again. The texture
 /// holds white with the glyphs' coverage as alpha, like the font atlases, so it blends the same way.
-/// A line seen for the first time is drawn glyph by glyph and goes into the texture before the next
-/// frame's interface; when the texture is full it is emptied and the lines in use fill it afresh.
+/// A line is drawn glyph by glyph until it has been seen in two frames (a counter that changes every
+/// frame never takes room), then goes into the texture before the next frame's interface; when the
+/// texture is full it is emptied and the lines in use fill it afresh.
 /// </summary>
 public sealed class LabelCache : IDisposable
 {
@@ -30,6 +31,8 @@ public sealed class LabelCache : IDisposable
         public float size;
         public int quarter;
         public bool ready;
+        public bool queued;
+        public int seenFrame;
         public bool tooBig;
         // Place in the texture (rows counted from the top as drawn) and size, whole pixels.
         public int ax, ay, w, h;
@@ -50,7 +53,7 @@ public sealed class LabelCache : IDisposable
     readonly List<Entry> pending = new();
     RenderTexture2D atlas;
     bool loaded, needsClear;
-    int count;
+    int count, frame;
     readonly ShelfPacker packer = new(AtlasSize);
 
     public LabelCache(FontSet fonts) => this.fonts = fonts;
@@ -64,7 +67,7 @@ public sealed class LabelCache : IDisposable
     /// <summary>
     /// Draws a line from the texture with the top-left of its text at <paramref name="topLeft"/>
     /// (raylib's pixels, as for <see cref="FontSet.Draw"/>). False when it is not there yet: then the
-    /// caller draws it glyph by glyph this frame and it is put in the texture before the next.
+    /// caller draws it glyph by glyph this frame.
     /// </summary>
     public bool TryDraw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color tint)
     {
@@ -91,14 +94,18 @@ public sealed class LabelCache : IDisposable
                 Reset();
                 return TryDraw(text, topLeft, size, tint);
             }
-            e = new Entry { text = text.ToString(), size = size, quarter = quarter };
+            e = new Entry { text = text.ToString(), size = size, quarter = quarter, seenFrame = frame };
             bucket.byText.Add(e.text, e);
-            pending.Add(e);
             count++;
             return false;
         }
         if (!e.ready)
         {
+            if (!e.queued && e.seenFrame != frame)
+            {
+                e.queued = true;
+                pending.Add(e);
+            }
             return false;
         }
         // Rows of a render texture run bottom first: the source is turned over.
@@ -114,6 +121,7 @@ public sealed class LabelCache : IDisposable
     /// </summary>
     public void Prepare()
     {
+        frame++;
         if (pending.Count == 0)
         {
             return;
