@@ -55,12 +55,9 @@ public sealed class World
 
     internal TweenRunner tweens { get; }
 
-    /// <summary>The phase being run (for diagnostics and for tests of the frame order).</summary>
-    public string currentStage { get; private set; } = "idle";
 
     public IReadOnlyList<Transform> rootTransforms => roots;
 
-    public int liveComponentCount => allComponents.Count;
 
     public void MakeCurrent() => active = this;
 
@@ -89,39 +86,31 @@ public sealed class World
         active = this;
         clock.BeginFrame(realDeltaSeconds);
 
-        RunSystems(FramePhase.Input, "input");
+        RunSystems(FramePhase.Input);
 
         int steps = clock.TakeFixedSteps();
         for (int s = 0; s < steps; s++)
         {
             clock.inFixedStep = true;
             clock.AdvanceFixedTime();
-            currentStage = "fixed";
             RunFixedUpdate();
-            RunSystems(FramePhase.FixedStep, "fixed");
+            RunSystems(FramePhase.FixedStep);
             coroutines.ResumeFixedStep();
             clock.inFixedStep = false;
         }
 
-        currentStage = "start";
         RunStart();
-        currentStage = "update";
         RunList(updaters, static c => c.CallUpdate());
-        currentStage = "coroutines";
         coroutines.ResumeFrame();
-        currentStage = "delayed";
         delayedCalls.Run();
-        RunSystems(FramePhase.Tweens, "tweens");
-        currentStage = "late";
+        RunSystems(FramePhase.Tweens);
         RunList(lateUpdaters, static c => c.CallLateUpdate());
-        RunSystems(FramePhase.Visibility, "visibility");
-        RunSystems(FramePhase.Draw, "draw");
+        RunSystems(FramePhase.Visibility);
+        RunSystems(FramePhase.Draw);
 
-        currentStage = "endofframe";
         coroutines.ResumeEndOfFrame();
         ProcessDestroyQueue();
-        RunSystems(FramePhase.EndOfFrame, "endofframe");
-        currentStage = "idle";
+        RunSystems(FramePhase.EndOfFrame);
     }
 
     /// <summary>Tells every component that the application gained or lost focus.</summary>
@@ -167,9 +156,8 @@ public sealed class World
         }
     }
 
-    void RunSystems(FramePhase phase, string stage)
+    void RunSystems(FramePhase phase)
     {
-        currentStage = stage;
         var list = systems[(int)phase];
         for (int i = 0; i < list.Count; i++)
         {

@@ -209,17 +209,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    /// <summary>Sends a notification to every live component of this object.</summary>
-    internal void ForEachComponent(Action<Component> action)
-    {
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (!components[i].destroyed)
-            {
-                action(components[i]);
-            }
-        }
-    }
 
     /// <summary>Builds a fresh object from a template.</summary>
     public static GameObject Instantiate(Prefab prefab, Transform? parent = null, bool worldPositionStays = false) =>
