@@ -29,7 +29,7 @@ public sealed record CommandLine
     public string? scene { get; init; }
 
     /// <summary>The scenes <c>--scene</c> knows.</summary>
-    public static readonly string[] Scenes = { "message-box" };
+    public static readonly string[] Scenes = { "message-box", "mesh-check" };
 
     /// <summary>Measure frame times over this many frames (no frame cap) and print the median.</summary>
     public int benchFrames { get; init; }
@@ -41,7 +41,7 @@ public sealed record CommandLine
     public IReadOnlyList<string> rest { get; init; } = Array.Empty<string>();
 
     public const string Usage =
-        "usage: Skyfold [--headless] [--frames N] [--screenshot FILE.png] [--size WxH] [--data-dir DIR] [--seed N] [--verbose] [--showcase] [--scene message-box] [--bench-frames N [--bench-scene empty|load|planes|meshes|labels]]";
+        "usage: Skyfold [--headless] [--frames N] [--screenshot FILE.png] [--size WxH] [--data-dir DIR] [--seed N] [--verbose] [--showcase] [--scene message-box|mesh-check] [--bench-frames N [--bench-scene empty|load|planes|meshes|labels]]";
 
     /// <summary>Reads the arguments; on a mistake returns null with a message saying what is wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)

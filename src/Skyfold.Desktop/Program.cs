@@ -182,6 +182,9 @@ public static class Program
             case "message-box":
                 Skyfold.Game.UI.MessageBoxShowcase.Build();
                 return Skyfold.Game.UI.MessageBoxShowcase.Texts;
+            case "mesh-check":
+                MeshCheckScene.Build();
+                return Array.Empty<string>();
             default:
                 throw new ArgumentException("no scene " + name, nameof(name));
         }

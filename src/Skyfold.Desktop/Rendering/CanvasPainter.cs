@@ -11,11 +11,13 @@ namespace Skyfold.Desktop.Rendering;
 /// Draws the engine's UI with raylib's 2-D batch. The UI speaks in window pixels from the lower-left
 /// corner; raylib's 2-D drawing counts from the top-left, so every y is turned over here and nowhere
 /// else. Turns go through rlgl's matrix (they apply to the vertices as they are sent); clipping uses
-/// the scissor test.
+/// the scissor test. Texels too faint to change a pixel are discarded: most of a line of text is
+/// empty space, and a software rasteriser would otherwise blend every one of them (four times, with
+/// multisampling).
 /// </summary>
 public sealed class CanvasPainter : ICanvasPainter, IDisposable
 {
-    const string GreyVertex = """
+    const string UiVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -31,6 +33,21 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         }
         """;
 
+    const string PlainFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (c.a < 0.5 / 255.0) discard;
+            finalColor = c;
+        }
+        """;
+
     const string GreyFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -41,6 +58,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (c.a < 0.5 / 255.0) discard;
             float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
             finalColor = vec4(g, g, g, c.a);
         }
@@ -52,6 +70,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
     readonly LabelCache labels;
     readonly Stack<Rect> clips = new();
     readonly List<Vec2> fan = new();
+    readonly Shader plain;
     readonly Shader grey;
     int rotations;
 
@@ -61,7 +80,8 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         this.fonts = fonts;
         this.early = early;
         labels = new LabelCache(fonts);
-        grey = Raylib.LoadShaderFromMemory(GreyVertex, GreyFragment);
+        plain = Raylib.LoadShaderFromMemory(UiVertex, PlainFragment);
+        grey = Raylib.LoadShaderFromMemory(UiVertex, GreyFragment);
     }
 
     /// <summary>The window's height in pixels, to turn y over.</summary>
@@ -85,6 +105,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         labels.Prepare();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(plain);
     }
 
     /// <summary>After the UI: anything left open is closed.</summary>
@@ -100,6 +121,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
             Raylib.EndScissorMode();
         }
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -156,7 +178,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         Raylib.DrawTexturePro(gpu, src, ToRaylib(destination), Vector2.Zero, 0f, ToRaylib(tint));
         if (greyed)
         {
-            Raylib.EndShaderMode();
+            Raylib.BeginShaderMode(plain);
         }
         Sent(2);
     }
@@ -189,7 +211,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         Rlgl.SetTexture(0);
         if (greyed)
         {
-            Raylib.EndShaderMode();
+            Raylib.BeginShaderMode(plain);
         }
         Sent(fan.Count - 2);
     }
@@ -291,6 +313,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
     public void Dispose()
     {
         labels.Dispose();
+        Raylib.UnloadShader(plain);
         Raylib.UnloadShader(grey);
     }
 }

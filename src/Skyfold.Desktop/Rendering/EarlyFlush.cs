@@ -14,7 +14,7 @@ public sealed unsafe class EarlyFlush
     /// Triangles sent between two flushes. Each flush costs the software rasteriser a pass over every
     /// tile, so a few a frame pay and many do not; the camera and the UI also flush when they end.
     /// </summary>
-    public const int TrianglesPerFlush = 8000;
+    public const int TrianglesPerFlush = 4000;
 
     readonly delegate* unmanaged<void> flush;
     int pending;

@@ -66,8 +66,12 @@ public sealed class LitShader : IDisposable
                 float diffuse = max((dot(n, l) + 0.4) / 1.4, 0.0);
                 vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
                 vec3 h = normalize(l + v);
-                float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.22;
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.3;
+                // Powers by repeated products: exact, and far cheaper than pow() on a software rasteriser.
+                float s = max(dot(n, h), 0.0);
+                s *= s; s *= s; s *= s; s *= s; s *= s;
+                float specular = s * 0.22;
+                float r = 1.0 - max(dot(n, v), 0.0);
+                float rim = r * r * r * 0.3;
                 rgb = rgb * (ambient + lightColor * diffuse) + vec3(specular) + skyColor * rim;
             }
             if (shading.y > 0.5)
@@ -87,6 +91,7 @@ public sealed class LitShader : IDisposable
     Vector4 sentColor, sentEmission, sentUv;
     Vector3 sentShading;
     uint sentTexture;
+    uint boundVertexArray;
     int sentCull;
     bool sentDepthWrite;
 
@@ -138,6 +143,7 @@ public sealed class LitShader : IDisposable
         sentUv = new Vector4(-1f);
         sentShading = new Vector3(-1f);
         sentTexture = uint.MaxValue;
+        boundVertexArray = 0;
         sentCull = -1;
         sentDepthWrite = true;
         Rlgl.EnableDepthMask();
@@ -145,14 +151,11 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Draws an uploaded mesh: <paramref name="model"/> (row vectors) places it in the world; colour,
+    /// Draws an uploaded mesh: <paramref name="model"/> (row vectors, with its inverse) places it in the world; colour,
     /// texture, lighting, greying, emission and the texture rectangle (offset, scale) say how it looks.
     /// Two-sided and see-through surfaces do not write depth.
     /// </summary>
-    public unsafe void Draw(in Raylib_cs.Mesh mesh, Matrix4x4 model, Vector4 color, uint texture, bool lit, bool grey, Vector4 emission, Vector4 uvRect, bool twoSided) =>
-        Draw(mesh.VaoId, mesh.Indices, mesh.Indices != null ? mesh.TriangleCount * 3 : mesh.VertexCount, model, color, texture, lit, grey, emission, uvRect, twoSided);
-
-    unsafe void Draw(uint vao, ushort* indices, int count, Matrix4x4 model, Vector4 color, uint texture, bool lit, bool grey, Vector4 emission, Vector4 uvRect, bool twoSided)
+    public unsafe void Draw(in GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 inverseModel, Vector4 color, uint texture, bool lit, bool grey, Vector4 emission, Vector4 uvRect, bool twoSided)
     {
         bool mirrored = model.GetDeterminant() < 0f;
         // 0: both sides; 1: cull back faces; 2: cull front faces (a mirroring transform turns them round).
@@ -211,16 +214,19 @@ public sealed class LitShader : IDisposable
         }
         Rlgl.SetUniformMatrix(modelLoc, GlSpace.ForRaylib(model));
         // Normals go through the inverse transpose of the model; as a raylib matrix that is the inverse itself.
-        Matrix4x4.Invert(model, out var inverse);
-        Rlgl.SetUniformMatrix(normalLoc, inverse);
-        Rlgl.EnableVertexArray(vao);
-        if (indices != null)
+        Rlgl.SetUniformMatrix(normalLoc, inverseModel);
+        if (mesh.vao != boundVertexArray)
         {
-            NativeDraw.rlDrawVertexArrayElements(0, count, null);
+            Rlgl.EnableVertexArray(mesh.vao);
+            boundVertexArray = mesh.vao;
+        }
+        if (mesh.indexed)
+        {
+            Rlgl.DrawVertexArrayElements(mesh.first, mesh.count, null);
         }
         else
         {
-            NativeDraw.rlDrawVertexArray(0, count);
+            Rlgl.DrawVertexArray(mesh.first, mesh.count);
         }
     }
 
@@ -228,6 +234,7 @@ public sealed class LitShader : IDisposable
     public void End()
     {
         Rlgl.DisableVertexArray();
+        boundVertexArray = 0;
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
@@ -236,14 +243,4 @@ public sealed class LitShader : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);
-}
-
-/// <summary>The two rlgl draw calls the bindings leave out; they live in the same native library.</summary>
-static unsafe class NativeDraw
-{
-    [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
-    public static extern void rlDrawVertexArray(int offset, int count);
-
-    [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
-    public static extern void rlDrawVertexArrayElements(int offset, int count, void* buffer);
 }

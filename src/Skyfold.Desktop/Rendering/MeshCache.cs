@@ -5,16 +5,18 @@ namespace Skyfold.Desktop.Rendering;
 
 /// <summary>
 /// Engine meshes uploaded to the GPU, re-uploaded when their version changes and dropped when no
-/// frame has drawn them for a while (the engine does not say when a mesh is gone).
+/// frame has drawn them for a while (the engine does not say when a mesh is gone). Meshes share a few
+/// vertex-array pages; one too big for 16-bit indices gets a vertex array of its own, drawn corner by corner.
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
     sealed class Entry
     {
-        public RlMesh gpu;
+        public GpuMesh gpu;
+        public RlMesh own;
         public int version;
         public int lastUsedFrame;
-        public bool empty;
+        public bool empty = true;
     }
 
     /// <summary>Frames a mesh may go undrawn before its GPU copy is released.</summary>
@@ -22,14 +24,18 @@ public sealed class MeshCache : IDisposable
 
     readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> stale = new();
+    readonly List<MeshPage> pages = new();
+    readonly MeshStaging staging = new();
     int frame;
 
     public int count => entries.Count;
 
     public int uploads { get; private set; }
 
+    public int pageCount => pages.Count;
+
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false for a mesh with nothing to draw.</summary>
-    public bool TryGet(Mesh mesh, out RlMesh gpu)
+    public bool TryGet(Mesh mesh, out GpuMesh gpu)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
@@ -40,7 +46,7 @@ public sealed class MeshCache : IDisposable
         if (e.version != mesh.version)
         {
             Release(e);
-            e.empty = !Upload(mesh, out e.gpu);
+            Upload(mesh, e);
             e.version = mesh.version;
             uploads++;
         }
@@ -78,80 +84,79 @@ public sealed class MeshCache : IDisposable
             Release(e);
         }
         entries.Clear();
+        foreach (var page in pages)
+        {
+            page.Dispose();
+        }
+        pages.Clear();
     }
 
     static void Release(Entry e)
     {
-        if (!e.empty && e.gpu.VaoId != 0)
+        if (e.gpu.paged is { } paged)
         {
-            Raylib_cs.Raylib.UnloadMesh(e.gpu);
+            paged.page.Remove(paged.firstVertex, paged.vertexCount);
+        }
+        if (e.own.VaoId != 0)
+        {
+            Raylib_cs.Raylib.UnloadMesh(e.own);
+            e.own = default;
         }
         e.gpu = default;
         e.empty = true;
     }
 
-    static unsafe bool Upload(Mesh mesh, out RlMesh gpu)
+    void Upload(Mesh mesh, Entry e)
     {
-        gpu = default;
-        var vertices = mesh.vertices;
-        var triangles = mesh.triangles;
-        int triCount = triangles.Length / 3;
-        if (vertices.Length == 0 || triCount == 0)
+        if (!staging.Fill(mesh))
+        {
+            return;
+        }
+        if (staging.indexed)
+        {
+            foreach (var page in pages)
+            {
+                if (TryAdd(page, mesh, e))
+                {
+                    return;
+                }
+            }
+            var fresh = new MeshPage();
+            if (!fresh.isValid)
+            {
+                EngineLog.LogError($"no vertex array could be made for mesh '{mesh.name}'; it is not drawn");
+                fresh.Dispose();
+                return;
+            }
+            pages.Add(fresh);
+            if (TryAdd(fresh, mesh, e))
+            {
+                return;
+            }
+        }
+        // Past what a page can index: a vertex array of its own, corner by corner.
+        staging.FillCorners(mesh);
+        e.own = staging.UploadOwn();
+        e.gpu = new GpuMesh(e.own.VaoId, null, 0, e.own.VertexCount);
+        e.empty = false;
+    }
+
+    bool TryAdd(MeshPage page, Mesh mesh, Entry e)
+    {
+        var s = staging;
+        if (!page.TryAdd(s.vertexCount, s.positions, s.normals, s.texCoords, s.colors, out int firstVertex))
         {
             return false;
         }
-        for (int i = 0; i < triCount * 3; i++)
+        var local = s.corners;
+        var corners = new ushort[local.Length];
+        for (int i = 0; i < corners.Length; i++)
         {
-            if ((uint)triangles[i] >= (uint)vertices.Length)
-            {
-                EngineLog.LogError($"mesh '{mesh.name}' has a triangle index {triangles[i]} beyond its {vertices.Length} vertices; it is not drawn");
-                return false;
-            }
+            corners[i] = (ushort)(local[i] + firstVertex);
         }
-        // 16-bit indices hold up to 65 535 vertices; larger meshes are drawn unindexed, corner by corner.
-        bool indexed = vertices.Length <= ushort.MaxValue;
-        int count = indexed ? vertices.Length : triCount * 3;
-        var normals = mesh.normals.Length == vertices.Length ? mesh.normals : null;
-        var colors = mesh.colors.Length == vertices.Length ? mesh.colors : null;
-        var uv = mesh.uv.Length == vertices.Length ? mesh.uv : null;
-
-        gpu = new RlMesh(count, triCount);
-        gpu.AllocVertices();
-        gpu.AllocNormals();
-        gpu.AllocTexCoords();
-        gpu.AllocColors();
-        var pos = gpu.VerticesAs<float>();
-        var nor = gpu.NormalsAs<float>();
-        var tex = gpu.TexCoordsAs<float>();
-        var col = gpu.ColorsAs<byte>();
-        // Unindexed corners go in flipped order; indexed meshes flip the index order instead.
-        Span<int> corner = stackalloc int[3] { 0, 2, 1 };
-        for (int i = 0; i < count; i++)
-        {
-            int v = indexed ? i : triangles[i - i % 3 + corner[i % 3]];
-            var p = vertices[v];
-            pos[i * 3] = p.X;
-            pos[i * 3 + 1] = p.Y;
-            pos[i * 3 + 2] = p.Z;
-            var n = normals != null ? normals[v] : Vec3.UnitY;
-            nor[i * 3] = n.X;
-            nor[i * 3 + 1] = n.Y;
-            nor[i * 3 + 2] = n.Z;
-            var t = uv != null ? uv[v] : Vec2.Zero;
-            tex[i * 2] = t.X;
-            tex[i * 2 + 1] = t.Y;
-            var c = colors != null ? colors[v].ToColor32() : new Color32(255, 255, 255, 255);
-            col[i * 4] = c.r;
-            col[i * 4 + 1] = c.g;
-            col[i * 4 + 2] = c.b;
-            col[i * 4 + 3] = c.a;
-        }
-        if (indexed)
-        {
-            gpu.AllocIndices();
-            GlSpace.FlipWinding(triangles.AsSpan(0, triCount * 3), gpu.IndicesAs<ushort>());
-        }
-        Raylib_cs.Raylib.UploadMesh(ref gpu, false);
+        var planes = BackFaceCuller.Planes(mesh.vertices, mesh.triangles.AsSpan(0, corners.Length));
+        e.gpu = new GpuMesh(page.vao, new PagedMesh(page, firstVertex, s.vertexCount, corners, planes), 0, corners.Length);
+        e.empty = false;
         return true;
     }
 }

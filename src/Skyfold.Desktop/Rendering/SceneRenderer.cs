@@ -23,6 +23,9 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     struct DrawItem
     {
         public Renderer renderer;
+        public GpuMesh gpu;
+        public Matrix4x4 model;
+        public Matrix4x4 inverseModel;
         public int order;
         public float depth;
     }
@@ -44,6 +47,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
 
     readonly FontSet fonts;
     readonly EarlyFlush early = new();
+    readonly VisibleTriangles visible = new();
 
     public SceneRenderer(FontSet fonts)
     {
@@ -223,13 +227,18 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             {
                 continue;
             }
-            items.Add(new DrawItem { renderer = r, order = r.sortingOrder, depth = Vec3.Transform(b.center, worldToCamera).Z });
+            if (!Resolve(r, out var gpu))
+            {
+                continue;
+            }
+            items.Add(new DrawItem { renderer = r, gpu = gpu, order = r.sortingOrder, depth = Vec3.Transform(b.center, worldToCamera).Z });
         }
         if (items.Count == 0)
         {
             return;
         }
         items.Sort(ByOrderThenFarthest);
+        GatherTriangles(camera);
 
         var glClip = GlSpace.ClipForGl(worldToClip);
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -243,7 +252,8 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         bool meshesOn = false;
         for (int i = 0; i < items.Count; i++)
         {
-            var r = items[i].renderer;
+            ref var item = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[i];
+            var r = item.renderer;
             if (r is ParticleSystem p)
             {
                 if (meshesOn)
@@ -254,6 +264,10 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                 DrawParticles(p, camera);
                 continue;
             }
+            if (item.gpu.count == 0)
+            {
+                continue;
+            }
             if (!meshesOn)
             {
                 shader.Begin(glClip, eye);
@@ -262,10 +276,10 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             switch (r)
             {
                 case MeshRenderer m:
-                    DrawMesh(m, m.material ?? defaultMeshMaterial, m.transform.localToWorldMatrix);
+                    DrawMesh(item, m.material ?? defaultMeshMaterial);
                     break;
                 case SpriteRenderer s:
-                    DrawSprite(s);
+                    DrawSprite(item, s);
                     break;
             }
         }
@@ -282,24 +296,70 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         drawnLastFrame += items.Count;
     }
 
-    void DrawMesh(MeshRenderer r, Engine.Material material, in Matrix4x4 model)
+    /// <summary>
+    /// The GPU mesh of a renderer that has something to draw, uploaded now: before any drawing, so
+    /// that uploads never come between draws. Particles need none.
+    /// </summary>
+    bool Resolve(Renderer r, out GpuMesh gpu)
     {
-        if (r.mesh == null || !meshes.TryGet(r.mesh, out var gpu))
+        gpu = default;
+        return r switch
         {
-            return;
-        }
-        uint texture = material.mainTexture != null ? textures.Get(material.mainTexture).Id : whiteTexture.Id;
-        Draw(gpu, model, material, material.color, texture, new Vector4(0f, 0f, 1f, 1f), twoSided: false);
-        Sent(gpu.TriangleCount);
+            MeshRenderer m => m.mesh != null && meshes.TryGet(m.mesh, out gpu),
+            SpriteRenderer s => s.sprite != null && meshes.TryGet(spriteQuad, out gpu),
+            _ => r is ParticleSystem,
+        };
     }
 
-    void DrawSprite(SpriteRenderer r)
+    /// <summary>
+    /// Places every mesh and sprite of the camera's list in the world and gathers the triangles it
+    /// shows into the index streams, sent before the first draw.
+    /// </summary>
+    void GatherTriangles(Camera camera)
     {
-        var sprite = r.sprite;
-        if (sprite == null || !meshes.TryGet(spriteQuad, out var gpu))
+        var eye = camera.transform.position;
+        var forward = camera.transform.forward;
+        visible.Begin();
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < span.Length; i++)
         {
-            return;
+            ref var item = ref span[i];
+            switch (item.renderer)
+            {
+                case MeshRenderer m:
+                    item.model = m.transform.localToWorldMatrix;
+                    break;
+                case SpriteRenderer s:
+                    item.model = SpriteLocal(s) * s.transform.localToWorldMatrix;
+                    break;
+                default:
+                    continue;
+            }
+            Matrix4x4.Invert(item.model, out item.inverseModel);
+            var eyeInObject = BackFaceCuller.EyeInObject(eye, forward, camera.orthographic, item.inverseModel);
+            // Sprites show both faces.
+            item.gpu = visible.Add(item.gpu, eyeInObject, cullBackFaces: item.renderer is MeshRenderer);
         }
+        visible.Upload();
+    }
+
+    /// <summary>The sprite quad (unit square) moved to the sprite's pivot and scaled to its size.</summary>
+    static Matrix4x4 SpriteLocal(SpriteRenderer r)
+    {
+        var sprite = r.sprite!;
+        var size = r.size;
+        return Matrix4x4.CreateTranslation(-sprite.pivot.X, -sprite.pivot.Y, 0f) * Matrix4x4.CreateScale(size.X, size.Y, 1f);
+    }
+
+    void DrawMesh(in DrawItem item, Engine.Material material)
+    {
+        uint texture = material.mainTexture != null ? textures.Get(material.mainTexture).Id : whiteTexture.Id;
+        Draw(item, material, material.color, texture, new Vector4(0f, 0f, 1f, 1f), twoSided: false);
+    }
+
+    void DrawSprite(in DrawItem item, SpriteRenderer r)
+    {
+        var sprite = r.sprite!;
         var material = r.material ?? defaultSpriteMaterial;
         var tex = sprite.texture;
         var uv = new Vector4(sprite.x / (float)tex.width, sprite.y / (float)tex.height, sprite.width / (float)tex.width, sprite.height / (float)tex.height);
@@ -313,10 +373,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             uv.Y += uv.W;
             uv.W = -uv.W;
         }
-        var size = r.size;
-        var local = Matrix4x4.CreateTranslation(-sprite.pivot.X, -sprite.pivot.Y, 0f) * Matrix4x4.CreateScale(size.X, size.Y, 1f);
-        Draw(gpu, local * r.transform.localToWorldMatrix, material, r.color * material.color, textures.Get(tex).Id, uv, twoSided: true);
-        Sent(2);
+        Draw(item, material, r.color * material.color, textures.Get(tex).Id, uv, twoSided: true);
     }
 
     /// <summary>After one of the scene shader's draws (raylib's batch is empty while it is on).</summary>
@@ -328,11 +385,12 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
     }
 
-    void Draw(in Raylib_cs.Mesh gpu, Matrix4x4 model, Engine.Material material, Engine.Color color, uint texture, Vector4 uv, bool twoSided)
+    void Draw(in DrawItem item, Engine.Material material, Engine.Color color, uint texture, Vector4 uv, bool twoSided)
     {
         var e = material.emission;
-        shader.Draw(gpu, model, new Vector4(color.r, color.g, color.b, color.a), texture, material.lit, material.grey,
+        shader.Draw(item.gpu, item.model, item.inverseModel, new Vector4(color.r, color.g, color.b, color.a), texture, material.lit, material.grey,
             new Vector4(e.r * e.a, e.g * e.a, e.b * e.a, 0f), uv, twoSided);
+        Sent(item.gpu.triangleCount);
     }
 
     /// <summary>Particles as soft dots facing the camera, through raylib's batch.</summary>
