@@ -33,8 +33,8 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         }
         """;
 
-    const string PlainFragment = """
-        #version 330
+    // Greyed (by brightness) where GREY is defined: disabled pictures.
+    const string FragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -44,25 +44,17 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         {
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (c.a < 0.5 / 255.0) discard;
+        #ifdef GREY
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            c.rgb = vec3(g);
+        #endif
             finalColor = c;
         }
         """;
 
-    const string GreyFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (c.a < 0.5 / 255.0) discard;
-            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
-            finalColor = vec4(g, g, g, c.a);
-        }
-        """;
+    const string PlainFragment = "#version 330\n" + FragmentBody;
+
+    const string GreyFragment = "#version 330\n#define GREY\n" + FragmentBody;
 
     readonly TextureCache textures;
     readonly FontSet fonts;

@@ -14,27 +14,8 @@ public readonly record struct GpuMesh(uint vao, PagedMesh? paged, int first, int
     public int triangleCount => count / 3;
 }
 
-/// <summary>A mesh held in a page: where its vertices are, its corners as indices into the page, and its triangles' planes.</summary>
-public sealed class PagedMesh
-{
-    public PagedMesh(MeshPage page, int firstVertex, int vertexCount, ushort[] corners, Vector4[] planes)
-    {
-        this.page = page;
-        this.firstVertex = firstVertex;
-        this.vertexCount = vertexCount;
-        this.corners = corners;
-        this.planes = planes;
-    }
-
-    public MeshPage page { get; }
-
-    public int firstVertex { get; }
-
-    public int vertexCount { get; }
-
-    /// <summary>Three to a triangle, in OpenGL's winding.</summary>
-    public ushort[] corners { get; }
-
-    /// <summary>One to a triangle, for <see cref="BackFaceCuller"/>.</summary>
-    public Vector4[] planes { get; }
-}
+/// <summary>
+/// A mesh held in a page: where its vertices are, its corners as indices into the page (three to a
+/// triangle, in OpenGL's winding) and its triangles' planes, one each, for <see cref="BackFaceCuller"/>.
+/// </summary>
+public sealed record PagedMesh(MeshPage page, int firstVertex, int vertexCount, ushort[] corners, Vector4[] planes);

@@ -117,8 +117,11 @@ public static class MeshCheckScene
         r.material = material;
     }
 
-    /// <summary>A unit cube, each face its own four corners: the −z face (the front, towards the camera) red, +z blue, the rest grey.</summary>
-    static Mesh ColouredCube()
+    /// <summary>
+    /// A unit cube, each face its own four corners and two triangles, in the order −z, +z, +x, −x,
+    /// +y, −y: the −z face (the front, towards the camera) red, +z blue, the rest grey.
+    /// </summary>
+    public static Mesh ColouredCube()
     {
         var vertices = new List<Vec3>();
         var colors = new List<Color>();

@@ -1,38 +1,20 @@
 using System.Numerics;
 using Skyfold.Desktop.Rendering;
+using Skyfold.Desktop.Showcase;
 
 namespace Skyfold.Game.Tests.Desktop;
 
 public class BackFaceCullerTests
 {
-    /// <summary>A unit cube, two triangles a face, clockwise seen from outside; faces in the order −z, +z, −x, +x, −y, +y.</summary>
-    static (Vector3[] vertices, int[] triangles) Cube()
-    {
-        var vertices = new List<Vector3>();
-        var triangles = new List<int>();
-        foreach (var (normal, up) in new[]
-        {
-            (-Vector3.UnitZ, Vector3.UnitY), (Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitX, Vector3.UnitY),
-            (Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitY, Vector3.UnitZ), (Vector3.UnitY, Vector3.UnitZ),
-        })
-        {
-            var right = Vector3.Cross(normal, up);
-            var centre = normal * 0.5f;
-            int first = vertices.Count;
-            vertices.Add(centre - right * 0.5f - up * 0.5f);
-            vertices.Add(centre - right * 0.5f + up * 0.5f);
-            vertices.Add(centre + right * 0.5f + up * 0.5f);
-            vertices.Add(centre + right * 0.5f - up * 0.5f);
-            triangles.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
-        }
-        return (vertices.ToArray(), triangles.ToArray());
-    }
-
-    /// <summary>The faces (by index, as <see cref="Cube"/> lists them) whose triangles were kept.</summary>
+    /// <summary>
+    /// The faces of the check scene's cube (by index: −z, +z, +x, −x, +y, −y) whose triangles are
+    /// kept for <paramref name="eye"/>.
+    /// </summary>
     static int[] KeptFaces(Vector4 eye)
     {
-        var (vertices, triangles) = Cube();
-        var planes = BackFaceCuller.Planes(vertices, triangles);
+        var cube = MeshCheckScene.ColouredCube();
+        var triangles = cube.triangles;
+        var planes = BackFaceCuller.Planes(cube.vertices, triangles);
         // Corners stand for their triangle here: corner k of triangle t is 3t + k.
         var corners = Enumerable.Range(0, triangles.Length).Select(i => (ushort)i).ToArray();
         var output = new ushort[corners.Length];
@@ -57,13 +39,13 @@ public class BackFaceCullerTests
         // eye (a point with w = 1, a direction towards the viewer with w = 0) → faces seen
         { new Vector4(0f, 0f, -5f, 1f), new[] { 0 } },
         { new Vector4(0f, 0f, 5f, 1f), new[] { 1 } },
-        { new Vector4(4f, 4f, -4f, 1f), new[] { 0, 3, 5 } },
-        { new Vector4(-4f, -4f, 4f, 1f), new[] { 1, 2, 4 } },
+        { new Vector4(4f, 4f, -4f, 1f), new[] { 0, 2, 4 } },
+        { new Vector4(-4f, -4f, 4f, 1f), new[] { 1, 3, 5 } },
         // On the plane of the front face, beside the cube: the front is seen edge on, so not at all.
-        { new Vector4(3f, 0f, -0.5f, 1f), new[] { 3 } },
+        { new Vector4(3f, 0f, -0.5f, 1f), new[] { 2 } },
         { new Vector4(0f, 0f, 0f, 1f), Array.Empty<int>() },
         { new Vector4(0f, 0f, -1f, 0f), new[] { 0 } },
-        { new Vector4(0f, 1f, 0f, 0f), new[] { 5 } },
+        { new Vector4(0f, 1f, 0f, 0f), new[] { 4 } },
     };
 
     [Theory]
