@@ -121,6 +121,9 @@ public sealed class LitShader : IDisposable
 
     public bool isValid => Raylib.IsShaderValid(shader);
 
+    /// <summary>The least alpha of a colour drawn as opaque (writing depth).</summary>
+    public const float OpaqueAlpha = 0.999f;
+
     /// <summary>The key light: the direction it shines in (engine world), its colour, and the hemisphere colours.</summary>
     public void SetLight(Vector3 direction, Vector3 light, Vector3 sky, Vector3 ground)
     {
@@ -173,7 +176,7 @@ public sealed class LitShader : IDisposable
             }
             sentCull = cull;
         }
-        bool depthWrite = !twoSided && color.W >= 0.999f;
+        bool depthWrite = !twoSided && color.W >= OpaqueAlpha;
         if (depthWrite != sentDepthWrite)
         {
             if (depthWrite)

@@ -13,8 +13,10 @@ namespace Skyfold.Desktop.Rendering;
 /// Draws the world at the draw stage of every frame: the cameras in depth order, with the UI painted
 /// when the UI camera's turn comes (the camera of a root canvas); without a UI camera, the UI goes
 /// after the battle cameras and before the overlay cameras (those that show only the overlay layers
-/// 11 and 12: plane models over the UI). Within a camera, renderers go by sorting order, and within
-/// equal order the farther first.
+/// 11 and 12: plane models over the UI). Within a camera, renderers go by sorting order; within equal
+/// order opaque meshes come first, the nearest first, so that the depth test turns away what they
+/// hide before it is shaded; then everything else (see-through meshes, sprites, particles), the
+/// farthest first, so that it blends over what lies behind it.
 /// </summary>
 public sealed class SceneRenderer : IFrameSystem, IDisposable
 {
@@ -28,10 +30,14 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         public Matrix4x4 inverseModel;
         public int order;
         public float depth;
+        // Writes depth: a mesh (one-sided) whose material is not see-through.
+        public bool opaque;
     }
 
-    static readonly Comparison<DrawItem> ByOrderThenFarthest = static (a, b) =>
-        a.order != b.order ? a.order.CompareTo(b.order) : b.depth.CompareTo(a.depth);
+    static readonly Comparison<DrawItem> ByDrawingOrder = static (a, b) =>
+        a.order != b.order ? a.order.CompareTo(b.order)
+        : a.opaque != b.opaque ? (a.opaque ? -1 : 1)
+        : a.opaque ? a.depth.CompareTo(b.depth) : b.depth.CompareTo(a.depth);
 
     readonly List<Renderer> renderers = new();
     readonly List<Renderer> scratch = new();
@@ -231,13 +237,14 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             {
                 continue;
             }
-            items.Add(new DrawItem { renderer = r, gpu = gpu, order = r.sortingOrder, depth = Vec3.Transform(b.center, worldToCamera).Z });
+            bool opaque = r is MeshRenderer mesh && (mesh.material ?? defaultMeshMaterial).color.a >= LitShader.OpaqueAlpha;
+            items.Add(new DrawItem { renderer = r, gpu = gpu, order = r.sortingOrder, depth = Vec3.Transform(b.center, worldToCamera).Z, opaque = opaque });
         }
         if (items.Count == 0)
         {
             return;
         }
-        items.Sort(ByOrderThenFarthest);
+        items.Sort(ByDrawingOrder);
         GatherTriangles(camera);
 
         var glClip = GlSpace.ClipForGl(worldToClip);

@@ -7,7 +7,8 @@ namespace Skyfold.Desktop.Showcase;
 /// A render check for the ways a mesh reaches the screen, every part unlit in a colour of its own
 /// on black: a cube seen from the front, the same cube mirrored, a cube turned round (its back
 /// faces the camera), a sprite seen from behind, a mesh too big for 16-bit indices, eighty small
-/// meshes that fill more than one shared vertex page, and a cube under an orthographic camera.
+/// meshes that fill more than one shared vertex page, a cube under an orthographic camera, and a
+/// half see-through pane in front of an opaque square (the pane must blend over the square).
 /// <see cref="Probes"/> says what colour each shows where.
 /// </summary>
 public static class MeshCheckScene
@@ -23,6 +24,9 @@ public static class MeshCheckScene
     public static readonly Color Big = new(1f, 1f, 0f);
     public static readonly Color SpriteTint = new(1f, 0f, 1f);
     public static readonly Color Filler = new(0f, 1f, 0f);
+    public static readonly Color Square = new(0f, 1f, 1f);
+    public static readonly Color Pane = new(1f, 1f, 1f, 0.5f);
+    static readonly Vec3 PaneAt = new(0f, 6f, -1.5f);
 
     const int FillerColumns = 10, FillerRows = 8;
 
@@ -49,6 +53,8 @@ public static class MeshCheckScene
             at = Seen(FillerAt(i));
             yield return ("small mesh " + i, at.x, at.y, Filler);
         }
+        at = Seen(PaneAt);
+        yield return ("a see-through pane over an opaque square", at.x, at.y, Color.Lerp(Square, Pane.WithAlpha(1f), Pane.a));
         var overlayCube = new Vec3(OverlayCameraAt.X + 2f, -1f, 0f);
         yield return ("the front of a cube under an orthographic camera",
             0.5f + (overlayCube.X - OverlayCameraAt.X) / (OverlaySize * aspect) * 0.5f, 0.5f + overlayCube.Y / OverlaySize * 0.5f, Front);
@@ -86,6 +92,9 @@ public static class MeshCheckScene
             var own = Grid(32, 32, Filler);
             Place("small mesh " + i, own, unlit, FillerAt(i), Quaternion.Identity, new Vec3(0.5f));
         }
+        // The square lies behind the pane but is opaque: it must be drawn first for the pane to blend over it.
+        Place("opaque square", Grid(2, 2, Square), unlit, new Vec3(0f, 6f, 1f), Quaternion.Identity, new Vec3(3f));
+        Place("see-through pane", Grid(2, 2, Color.white), new Material("see-through") { lit = false, color = Pane }, PaneAt, Quaternion.Identity, new Vec3(1.5f));
         Place("orthographic cube", cube, unlit, new Vec3(OverlayCameraAt.X + 2f, -1f, 0f), Quaternion.Identity, new Vec3(1.5f), OverlayLayer);
 
         var white = new Texture2D(8, 8, "white");
