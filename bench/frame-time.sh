@@ -2,11 +2,14 @@
 # Median frame time of the desktop window at 450 x 800 under a virtual display (software OpenGL
 # unless a real display is set): (a) an empty frame, (b) 300 generated meshes (a busy battle's mix)
 # under 200 text labels, and, as a stress case, 300 generated planes under the same labels.
-# Each scene runs three times; the middle of the three medians is printed.
-#   bash bench/frame-time.sh [frames]
+# The scenes take turns, five rounds of each, so that a machine whose speed drifts (a shared virtual
+# machine) weighs on all of them alike; each scene's figure is the median of its five runs, and the
+# ratio is the median of the five rounds' (b) / (a).
+#   bash bench/frame-time.sh [frames] [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames="${1:-300}"
+rounds="${2:-5}"
 
 dotnet build -c Release src/Skyfold.Desktop -v q -nologo >/dev/null
 exe="src/Skyfold.Desktop/bin/Release/net10.0/Skyfold.dll"
@@ -22,12 +25,16 @@ once() {
   fi | sed -n 's/.*median_ms=\([0-9.]*\).*/\1/p'
 }
 
-middle() { for i in 1 2 3; do once "$1"; done | sort -g | sed -n 2p; }
+median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
-empty=$(middle empty)
-load=$(middle load)
-planes=$(middle planes)
-echo "(a) empty frame:                          median ${empty} ms"
-echo "(b) 300 meshes + 200 text labels:         median ${load} ms"
-echo "    300 planes + 200 text labels (stress): median ${planes} ms"
-awk -v a="$empty" -v b="$load" 'BEGIN { printf "ratio (b) / (a): %.2f\n", b / a }'
+empty=() load=() planes=() ratios=()
+for ((i = 0; i < rounds; i++)); do
+  e=$(once empty); l=$(once load); p=$(once planes)
+  empty+=("$e"); load+=("$l"); planes+=("$p")
+  ratios+=("$(awk -v a="$e" -v b="$l" 'BEGIN { printf "%.3f", b / a }')")
+  echo "round $((i + 1)): empty ${e} ms, load ${l} ms, planes ${p} ms" >&2
+done
+echo "(a) empty frame:                          median $(printf '%s\n' "${empty[@]}" | median) ms"
+echo "(b) 300 meshes + 200 text labels:         median $(printf '%s\n' "${load[@]}" | median) ms"
+echo "    300 planes + 200 text labels (stress): median $(printf '%s\n' "${planes[@]}" | median) ms"
+printf 'ratio (b) / (a): %.2f (median of the rounds; each round: %s)\n' "$(printf '%s\n' "${ratios[@]}" | median)" "${ratios[*]}"
