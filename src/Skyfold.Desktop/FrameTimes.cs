@@ -5,8 +5,11 @@ namespace Skyfold.Desktop;
 /// <summary>Median and spread of frame times, for the benchmark mode.</summary>
 public sealed class FrameTimes
 {
-    readonly List<double> milliseconds = new();
+    readonly List<double> milliseconds;
     readonly Stopwatch watch = new();
+
+    /// <summary>Room for <paramref name="expected"/> frames up front, so that timing them allocates nothing.</summary>
+    public FrameTimes(int expected = 0) => milliseconds = new List<double>(expected);
 
     public int count => milliseconds.Count;
 

@@ -119,7 +119,8 @@ public static class Program
 
         int warmUp = bench ? BenchWarmUp : 0;
         int limit = bench ? options.benchFrames + warmUp : options.frames;
-        var times = new FrameTimes();
+        var times = new FrameTimes(bench ? options.benchFrames : 0);
+        long allocatedBefore = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
@@ -132,6 +133,10 @@ public static class Program
             float dt = (float)(now - last);
             last = now;
             bool timed = bench && frame >= warmUp;
+            if (timed && frame == warmUp)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (timed)
             {
                 times.Begin();
@@ -163,13 +168,15 @@ public static class Program
             screenshotSaved = GameWindow.SaveScreenshot(options.screenshot);
             Raylib_cs.Raylib.EndDrawing();
         }
+        // Read before the quit and the report, which allocate as they please.
+        long allocatedInFrames = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         world.SendQuit();
         game?.Dispose();
         TextLayout.measurer = FixedWidthTextMeasurer.Default;
         if (bench)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} renderers={renderer.drawnLastFrame}"));
+                $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} renderers={renderer.drawnLastFrame} allocated_bytes_per_frame={allocatedInFrames / Math.Max(1, times.count)}"));
         }
         return options.screenshot != null && !screenshotSaved ? 1 : 0;
     }
