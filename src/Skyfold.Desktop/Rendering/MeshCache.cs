@@ -16,7 +16,6 @@ public sealed class MeshCache : IDisposable
         public RlMesh own;
         public int version;
         public int lastUsedFrame;
-        public bool empty = true;
     }
 
     /// <summary>Frames a mesh may go undrawn before its GPU copy is released.</summary>
@@ -31,8 +30,6 @@ public sealed class MeshCache : IDisposable
     public int count => entries.Count;
 
     public int uploads { get; private set; }
-
-    public int pageCount => pages.Count;
 
     /// <summary>The GPU mesh for <paramref name="mesh"/>; false for a mesh with nothing to draw.</summary>
     public bool TryGet(Mesh mesh, out GpuMesh gpu)
@@ -51,7 +48,8 @@ public sealed class MeshCache : IDisposable
             uploads++;
         }
         gpu = e.gpu;
-        return !e.empty;
+        // Nothing was uploaded for a mesh with nothing to draw.
+        return gpu.vao != 0;
     }
 
     /// <summary>Called once a frame: releases meshes not drawn for <see cref="IdleFrames"/> frames.</summary>
@@ -103,7 +101,6 @@ public sealed class MeshCache : IDisposable
             e.own = default;
         }
         e.gpu = default;
-        e.empty = true;
     }
 
     void Upload(Mesh mesh, Entry e)
@@ -138,7 +135,6 @@ public sealed class MeshCache : IDisposable
         staging.FillCorners(mesh);
         e.own = staging.UploadOwn();
         e.gpu = new GpuMesh(e.own.VaoId, null, 0, e.own.VertexCount);
-        e.empty = false;
     }
 
     bool TryAdd(MeshPage page, Mesh mesh, Entry e)
@@ -156,7 +152,6 @@ public sealed class MeshCache : IDisposable
         }
         var planes = BackFaceCuller.Planes(mesh.vertices, mesh.triangles.AsSpan(0, corners.Length));
         e.gpu = new GpuMesh(page.vao, new PagedMesh(page, firstVertex, s.vertexCount, corners, planes), 0, corners.Length);
-        e.empty = false;
         return true;
     }
 }

@@ -46,10 +46,8 @@ public sealed unsafe class MeshPage : IDisposable
 
     public bool isValid => vao != 0 && indices != 0;
 
-    public bool isEmpty => vertexSpace.freeTotal == VertexCapacity;
-
-    /// <summary>Indices gathered for the camera being drawn.</summary>
-    public int streamLength { get; private set; }
+    // Indices gathered for the camera being drawn.
+    int streamLength;
 
     /// <summary>
     /// Takes the vertices of a mesh (positions and normals three floats each, texture coordinates
