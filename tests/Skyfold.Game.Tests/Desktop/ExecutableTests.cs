@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Skyfold.Desktop;
 
 namespace Skyfold.Game.Tests.Desktop;
@@ -16,23 +15,10 @@ public class ExecutableTests : IDisposable
         }
     }
 
-    (int code, string error) Run(params string[] args)
+    static (int code, string error) Run(params string[] args)
     {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skyfold.dll"));
-        foreach (string a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        // No display: the headless run must not need one.
-        start.Environment.Remove("DISPLAY");
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the run did not end");
-        return (p.ExitCode, err.Result);
+        var run = WindowRun.RunHeadless(args, TimeSpan.FromSeconds(60));
+        return (run.exitCode, run.error);
     }
 
     [Fact]

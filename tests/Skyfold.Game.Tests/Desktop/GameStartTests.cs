@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Skyfold.Desktop;
 
 namespace Skyfold.Game.Tests.Desktop;
@@ -20,21 +19,9 @@ public class GameStartTests : IDisposable
 
     string Run(params string[] args)
     {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skyfold.dll"));
-        foreach (string a in args.Concat(new[] { "--headless", "--verbose", "--data-dir", folder }))
-        {
-            start.ArgumentList.Add(a);
-        }
-        start.Environment.Remove("DISPLAY");
-        using var p = Process.Start(start)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(60_000), "the run did not end");
-        Assert.True(p.ExitCode == 0, err.Result);
-        return err.Result;
+        var run = WindowRun.RunHeadless(args.Concat(new[] { "--headless", "--verbose", "--data-dir", folder }), TimeSpan.FromSeconds(60));
+        Assert.True(run.exitCode == 0, run.error);
+        return run.error;
     }
 
     [Fact]

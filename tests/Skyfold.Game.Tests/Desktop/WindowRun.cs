@@ -5,6 +5,7 @@ namespace Skyfold.Game.Tests.Desktop;
 /// <summary>
 /// Runs the built executable (copied beside the tests) with a display: the one in $DISPLAY, or a
 /// virtual one through xvfb-run. Without either, window tests skip with <see cref="skipReason"/>.
+/// <see cref="RunHeadless"/> runs it with no display at all.
 /// </summary>
 public static class WindowRun
 {
@@ -25,19 +26,10 @@ public static class WindowRun
     /// <summary>Runs Skyfold with <paramref name="args"/> and waits for it to end.</summary>
     public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
-        string folder = AppContext.BaseDirectory;
-        string dll = Path.Combine(folder, "Skyfold.dll");
-        if (!File.Exists(dll))
-        {
-            throw new FileNotFoundException("the executable was not built beside the tests", dll);
-        }
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
-            ? host
-            : FindOnPath("dotnet") ?? "dotnet";
         ProcessStartInfo start;
         if (!string.IsNullOrEmpty(display))
         {
-            start = new ProcessStartInfo(dotnet);
+            start = new ProcessStartInfo(Dotnet());
         }
         else
         {
@@ -45,7 +37,33 @@ public static class WindowRun
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-screen 0 1280x1024x24");
-            start.ArgumentList.Add(dotnet);
+            start.ArgumentList.Add(Dotnet());
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+        return Finish(start, args, timeout);
+    }
+
+    /// <summary>Runs Skyfold with <paramref name="args"/> and no display (so a headless run cannot lean on one).</summary>
+    public static Result RunHeadless(IEnumerable<string> args, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo(Dotnet());
+        start.Environment.Remove("DISPLAY");
+        return Finish(start, args, timeout);
+    }
+
+    static string Dotnet() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : FindOnPath("dotnet") ?? "dotnet";
+
+    static Result Finish(ProcessStartInfo start, IEnumerable<string> args, TimeSpan timeout)
+    {
+        string folder = AppContext.BaseDirectory;
+        string dll = Path.Combine(folder, "Skyfold.dll");
+        if (!File.Exists(dll))
+        {
+            throw new FileNotFoundException("the executable was not built beside the tests", dll);
         }
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(dll);
@@ -57,17 +75,13 @@ public static class WindowRun
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
         start.WorkingDirectory = folder;
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the executable did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the window run did not end within {timeout.TotalSeconds} s; output so far: {error.Result}");
+            throw new TimeoutException($"the run did not end within {timeout.TotalSeconds} s; output so far: {error.Result}");
         }
         return new Result(process.ExitCode, output.Result, error.Result);
     }
