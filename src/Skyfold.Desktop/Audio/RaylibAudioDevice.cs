@@ -45,10 +45,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    public bool hasDevice => silent == null;
-
-    public int voiceCount => voices.Count;
-
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
         if (silent != null)

@@ -299,9 +299,6 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         rotations--;
     }
 
-    /// <summary>The painter's cache of drawn lines of text.</summary>
-    public LabelCache labelCache => labels;
-
     public void Dispose()
     {
         labels.Dispose();

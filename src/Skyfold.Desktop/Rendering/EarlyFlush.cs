@@ -27,9 +27,6 @@ public sealed unsafe class EarlyFlush
     /// <summary>False where the system's OpenGL library could not be found (frames then go out whole at the swap).</summary>
     public bool available => flush != null;
 
-    /// <summary>Triangles sent since the last flush.</summary>
-    public int pendingTriangles => pending;
-
     /// <summary>Counts triangles just sent; true when they make a flush due (then call <see cref="Flush"/>).</summary>
     public bool Add(int triangles)
     {

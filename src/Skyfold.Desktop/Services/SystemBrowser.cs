@@ -19,8 +19,6 @@ public sealed class SystemBrowser : IBrowser
         opener = openerPath ?? ExecutableLookup.Find(OperatingSystem.IsMacOS() ? "open" : "xdg-open");
     }
 
-    public bool hasOpener => opener != null;
-
     public void OpenURL(string url)
     {
         // Addresses are settings: log lines say what went wrong, never the address.

@@ -15,8 +15,6 @@ public sealed class FontCoverage
         this.ranges = ranges;
     }
 
-    public int rangeCount => ranges.Count;
-
     public bool Has(int codepoint)
     {
         int lo = 0, hi = ranges.Count - 1;

@@ -71,8 +71,6 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     /// <summary>Punctuation, symbols and Latin letters the interface may show beyond plain ASCII.</summary>
     const string CommonExtras = "×÷·•…–—‘’“”«»€£¥°±²³¼½¾ÀÁÂÄÇÈÉÊËÍÎÏÑÓÔÖÙÚÛÜßàáâäçèéêëíîïñóôöùúûüÿ←↑→↓★☆♥✓：，。！？（）、";
 
-    public bool hasCjk => faces.Exists(f => f.name.StartsWith("cjk", StringComparison.Ordinal));
-
     public string description
     {
         get
