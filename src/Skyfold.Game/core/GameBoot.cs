@@ -33,6 +33,7 @@ public static class GameBoot
         {
             EffectPrefabs.Register(catalog);
         }
+        CombatContent.Register(catalog);
         if (adNetwork != null)
         {
             MediationAdManager.sdk = adNetwork;
