@@ -201,8 +201,12 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         OnBattleStop?.Invoke();
     }
 
-    static void ShowResult(List<object?> userData)
+    /// <summary>Every result page asked for, with its four values; the page itself opens through the window manager.</summary>
+    internal event Action<List<object?>>? ResultShown;
+
+    void ShowResult(List<object?> userData)
     {
+        ResultShown?.Invoke(userData);
         if (UIManager.HasInstance)
         {
             UIManager.Instance.ShowUI(UIType.WinPage, userData);
@@ -263,17 +267,19 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
     {
         tempReward = reward;
         var notify = new GameAdNotify();
-        notify.onAdClose = () =>
-        {
-            bool watched = notify.isReward;
-            NextDungeon(watched ? tempReward * 3 : tempReward);
-            Main.Instance?.Statistics(watched ? StatisticEvents.succ_Watch_AD_in_lv_succed : StatisticEvents.failed_Watch_AD_lv_succed, Array.Empty<object?>());
-        };
+        notify.onAdClose = () => AdClosed(notify.isReward);
         if (!GameAdManager.ShowAd(GameAdType.RewardVideo, notify, GameAdType.None))
         {
             // No video to show: the level still moves on, with the reward once.
             NextDungeon(tempReward);
         }
+    }
+
+    /// <summary>The video of the won level closed: watched to its reward, the reward is tripled.</summary>
+    internal void AdClosed(bool watched)
+    {
+        NextDungeon(watched ? tempReward * 3 : tempReward);
+        Main.Instance?.Statistics(watched ? StatisticEvents.succ_Watch_AD_in_lv_succed : StatisticEvents.failed_Watch_AD_lv_succed, Array.Empty<object?>());
     }
 
     public void RestartDungeon() => EnterDungeon();

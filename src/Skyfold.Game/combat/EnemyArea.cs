@@ -194,15 +194,11 @@ public sealed class EnemyArea : Component
         mMonsters.Clear();
         StopWave();
 
-        isHaveRewardPlane = false;
-        isHaveDollarPlane = false;
-        if (!isbossWave)
+        RollSpecialPlanes(isbossWave, DollarBalance, out isHaveRewardPlane, out isHaveDollarPlane);
+        if (chosenSlots is { } chosen)
         {
-            isHaveRewardPlane = Rng.Range(0, 100) < RewardPlaneChance;
-            if (DollarBalance < DollarPlaneGemLimit)
-            {
-                isHaveDollarPlane = Rng.Range(0, 100) < DollarPlaneChance;
-            }
+            isHaveRewardPlane = !isbossWave && chosen.reward >= 0;
+            isHaveDollarPlane = !isbossWave && chosen.dollar >= 0;
         }
 
         ParseWave(waveData, out pathId, out createDistance);
@@ -218,6 +214,25 @@ public sealed class EnemyArea : Component
             UIManager.Instance.ShowUI(UIType.SelecetRollingView, null);
         }
     }
+
+    /// <summary>Whether a wave carries a reward plane and a dollar plane: never in a boss wave, no dollar plane from 19.8 on.</summary>
+    public static void RollSpecialPlanes(bool bossWave, float dollarBalance, out bool rewardPlane, out bool dollarPlane)
+    {
+        rewardPlane = false;
+        dollarPlane = false;
+        if (bossWave)
+        {
+            return;
+        }
+        rewardPlane = Rng.Range(0, 100) < RewardPlaneChance;
+        if (dollarBalance < DollarPlaneGemLimit)
+        {
+            dollarPlane = Rng.Range(0, 100) < DollarPlaneChance;
+        }
+    }
+
+    /// <summary>Slots the next wave's special planes take instead of drawn ones (−1: none); for tests that need a given order.</summary>
+    internal (int reward, int dollar)? chosenSlots;
 
     float DollarBalance => mBattleManger != null ? mBattleManger.Role.mGem : BattleManager.HasInstance ? BattleManager.Instance.Role.mGem : 0f;
 
@@ -256,7 +271,13 @@ public sealed class EnemyArea : Component
         int n = mSoldierNum;
         rewardSlot = -1;
         dollarSlot = -1;
-        if (n > 0)
+        if (chosenSlots is { } chosen)
+        {
+            chosenSlots = null;
+            rewardSlot = isHaveRewardPlane && chosen.reward < n ? chosen.reward : -1;
+            dollarSlot = isHaveDollarPlane && chosen.dollar < n ? chosen.dollar : -1;
+        }
+        else if (n > 0)
         {
             if (isHaveRewardPlane)
             {
@@ -364,7 +385,7 @@ public sealed class EnemyArea : Component
         t.localScale = Vec3.One;
     }
 
-    void OnMonsterDead(BattleMonsterUnit target)
+    internal void OnMonsterDead(BattleMonsterUnit target)
     {
         var reward = target.MaxHp * Rng.Range(80, 120) / 100;
         var manager = mBattleManger ?? (BattleManager.HasInstance ? BattleManager.Instance : null);
