@@ -48,7 +48,7 @@ public sealed class MainScreenGame : IDisposable
             && role.OwnPlanes.TrueForAll(p => p.mBattleUnitData != null)
             && SceneManager.HasInstance && !SceneManager.Instance.IsShowCamera && ui.transform.localScale == Vec3.One, 10),
             "the main screen did not come up: " + string.Join("\n", game.log.Lines.Select(l => l.Message)));
-        game.Run(0.2);
+        Run(0.2);
     }
 
     public MainUI ui => MainUI.Instance!;
@@ -63,14 +63,47 @@ public sealed class MainScreenGame : IDisposable
 
     public string NoticeText(NoticeItem n) => n.go.transform.GetChild(1).gameObject.GetComponent<Text>()!.text;
 
-    public void Click(Component c) => game.Click(c);
+    /// <summary>
+    /// One frame; a reward-plane announcement that a wave brought is closed after it, since the
+    /// fight runs beside these tests and they are not about it.
+    /// </summary>
+    public void Frame()
+    {
+        game.Frame();
+        var announcement = UIManager.Instance.GetUI(UIType.SelecetRollingView);
+        if (announcement != null && announcement.IsActive && announcement.UI != null)
+        {
+            announcement.UI.Close();
+        }
+    }
+
+    public void Run(double seconds)
+    {
+        double until = game.w.now + seconds;
+        while (game.w.now < until)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>A press and release of the pointer on the middle of <paramref name="c"/>'s rectangle.</summary>
+    public void Click(Component c)
+    {
+        var corners = c.gameObject.rectTransform.GetWorldCorners();
+        Input.ReportPointer(new Vec2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f));
+        Input.ReportButton(0, true);
+        Frame();
+        Input.ReportButton(0, false);
+        Frame();
+        Frame();
+    }
 
     public void Key(KeyCode key)
     {
         Input.ReportKey(key, true);
-        game.Frame();
+        Frame();
         Input.ReportKey(key, false);
-        game.Frame();
+        Frame();
     }
 
     /// <summary>Sets the stored and shown gold (a test's starting purse).</summary>

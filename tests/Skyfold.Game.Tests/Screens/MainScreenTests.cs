@@ -82,12 +82,12 @@ public sealed class MainScreenTests : IDisposable
         var preview = g.ui.mBuyPlane;
         int builds = g.modelBuilds.Values.Sum();
         g.SetGold(0);
-        g.game.Frame();
+        g.Frame();
         Assert.Equal(new Color(1f, 0f, 0f, 1f), g.ui.mBuyCostLabel!.color);
 
         BattleManager.Instance.AddGold(1_000_000);
         BattleManager.Instance.UpdateTemporaryGlod();
-        g.game.Run(0.2);
+        g.Run(0.2);
 
         Assert.Equal(new Color(0f, 1f, 0f, 1f), g.ui.mBuyCostLabel.color);
         Assert.Same(preview, g.ui.mBuyPlane);
@@ -103,7 +103,7 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal(before + 1, g.role.OwnPlanes.Count);
 
         UIManager.Instance.ShowUI(UIType.CommentUI, null);
-        g.game.Run(0.2);
+        g.Run(0.2);
         g.Key(KeyCode.Space);
         Assert.Equal(before + 1, g.role.OwnPlanes.Count);
     }
@@ -114,7 +114,7 @@ public sealed class MainScreenTests : IDisposable
         var overlay = UIManager.Instance.mOverLayCamera!;
         Assert.True(overlay.enabled);
         UIManager.Instance.ShowUI(UIType.CommentUI, null);
-        g.game.Run(0.2);
+        g.Run(0.2);
         Assert.True(UIManager.Instance.GetUI(UIType.CommentUI)!.IsActive);
         Assert.False(overlay.enabled);
 
@@ -129,7 +129,7 @@ public sealed class MainScreenTests : IDisposable
     public void A_window_that_does_not_exist_yet_is_logged_and_the_game_goes_on()
     {
         g.Click(g.ui.transform.Find("SideColumn/ShopBtn")!.gameObject.GetComponent<Button>()!);
-        g.game.Run(0.5);
+        g.Run(0.5);
         Assert.True(g.game.log.Contains("Prefabs/UI/" + UIType.UpgradeUI));
 
         // The shop's show request stays pending; the main screen still buys.
@@ -171,13 +171,13 @@ public sealed class MainScreenTests : IDisposable
         float outX = pop.anchoredPosition.X;
         Assert.Equal(pop.rect.width, outX);
         g.Click(g.ui.transform.Find("SideColumn/SettingBtn")!.gameObject.GetComponent<Button>()!);
-        g.game.Run(MainUI.SettingSlideTime + 0.1);
+        g.Run(MainUI.SettingSlideTime + 0.1);
         Assert.True(g.ui.setOpen);
         Assert.Equal(0f, pop.anchoredPosition.X, 0.5f);
 
         var rowButton = pop.transform.Find("Panel/Body/" + row)!.gameObject.GetComponent<Button>()!;
         g.Click(rowButton);
-        g.game.Run(MainUI.SettingSlideTime + 0.1);
+        g.Run(MainUI.SettingSlideTime + 0.1);
 
         Assert.Equal(0, Prefs.GetInt(key, 1));
         Assert.Contains(statistic, g.events);
@@ -194,7 +194,7 @@ public sealed class MainScreenTests : IDisposable
         PlatformServices.browser = browser;
         AppConfig.ApplySettings(GameSettings.Load(null, new Dictionary<string, string>(), new[] { "--cash-out-page", "https://pay.example/webapp/cash.html" }));
         BattleManager.Instance.AddGem(12.5f);
-        g.game.Frame();
+        g.Frame();
         Assert.Equal("$12.50", g.ui.mDollarLabel!.text);
 
         g.Click(g.ui.transform.Find("TopBar/CashOutBtn")!.gameObject.GetComponent<Button>()!);

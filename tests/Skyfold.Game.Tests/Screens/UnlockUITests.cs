@@ -15,7 +15,7 @@ public sealed class UnlockUITests : IDisposable
     UnlockUI Open(int level)
     {
         UIManager.Instance.ShowUI(UIType.UnlockUI, new List<object?> { level, (BigInt)120 });
-        g.game.Run(0.3);
+        g.Run(0.3);
         return (UnlockUI)UIManager.Instance.GetUI(UIType.UnlockUI)!.UI!;
     }
 
@@ -38,7 +38,7 @@ public sealed class UnlockUITests : IDisposable
         Assert.Equal(4096, overlay.cullingMask);
 
         w.Close();
-        g.game.Frame();
+        g.Frame();
 
         // The main screen takes the camera back for its buy-button plane.
         Assert.True(overlay.enabled);
@@ -60,15 +60,15 @@ public sealed class UnlockUITests : IDisposable
             var start = new Vec2(from.X, from.Y);
             Input.ReportPointer(start);
             Input.ReportButton(0, true);
-            g.game.Frame();
+            g.Frame();
             // Past the drag threshold first, then the measured step.
             Input.ReportPointer(start + new Vec2(MathF.Sign(dx) * 20f, 0f));
-            g.game.Frame();
+            g.Frame();
             var mid = t.rotation;
             Input.ReportPointer(start + new Vec2(MathF.Sign(dx) * 20f + dx, 0f));
-            g.game.Frame();
+            g.Frame();
             Input.ReportButton(0, false);
-            g.game.Frame();
+            g.Frame();
             // The turn of the last step alone, signed about +y.
             var step = t.rotation * System.Numerics.Quaternion.Inverse(mid);
             float angle = 2f * MathF.Atan2(step.Y, step.W) * 180f / MathF.PI;
@@ -105,7 +105,7 @@ public sealed class UnlockUITests : IDisposable
     {
         BattleManager.Instance.AddGem(19.75f);
         Open(2).Close();
-        g.game.Frame();
+        g.Frame();
 
         var w = Open(3);
 
