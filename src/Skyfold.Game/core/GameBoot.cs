@@ -29,6 +29,7 @@ public static class GameBoot
         {
             UITemplates.Register(catalog);
         }
+        Screens.ResultScreens.Register(catalog);
         if (!catalog.Contains(EffectMgr.resUrl + EffectPrefabs.PressDecal))
         {
             EffectPrefabs.Register(catalog);
