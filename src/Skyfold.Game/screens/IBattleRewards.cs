@@ -24,11 +24,21 @@ public interface IBattleRewards
     void DoubleSpeed();
 }
 
-/// <summary>Finds the battle side of the running game: a component of the main screen that grants rewards.</summary>
+/// <summary>
+/// Finds the battle side of the running game: a component granting rewards on the object named
+/// <see cref="ObjectName"/>, or else within the main screen.
+/// </summary>
 public static class BattleRewards
 {
+    public const string ObjectName = "BattleManager";
+
     public static IBattleRewards? Find()
     {
+        var named = GameObject.Find(ObjectName)?.GetComponent<IBattleRewards>();
+        if (named != null)
+        {
+            return named;
+        }
         if (!UIManager.HasInstance)
         {
             return null;

@@ -146,34 +146,45 @@ public class WinPage : UIBase
     /// <summary>The plain way on: the next level with the reward, or the retry.</summary>
     public override void Close()
     {
+        var next = winClosecallback;
+        var retry = failCallBack;
+        ForgetContinuations();
         if (win)
         {
-            Main.Instance?.Statistics(StatisticEvents.close_lv_succed);
-            var next = winClosecallback;
-            winClosecallback = null;
-            next?.Invoke(value);
+            if (next != null)
+            {
+                Main.Instance?.Statistics(StatisticEvents.close_lv_succed);
+                next(value);
+            }
         }
         else
         {
-            var retry = failCallBack;
-            failCallBack = null;
             retry?.Invoke();
         }
         base.Close();
     }
 
+    // One way on per result: once a continuation has run, a late press of another button (the page
+    // is still closing) must not move the level a second time.
+    void ForgetContinuations()
+    {
+        winClosecallback = null;
+        playAdEvent = null;
+        failCallBack = null;
+    }
+
     /// <summary>The level's own video: the window closes first, then the video continuation runs.</summary>
     public void ClickAdBtn()
     {
+        var video = playAdEvent;
+        ForgetContinuations();
         base.Close();
-        if (!win)
+        if (!win || video == null)
         {
             return;
         }
         Main.Instance?.Statistics(StatisticEvents.click_AD_in_lv_succed);
-        var video = playAdEvent;
-        playAdEvent = null;
-        video?.Invoke(value);
+        video(value);
     }
 
     public override void OnClose()
