@@ -29,7 +29,7 @@ public sealed record CommandLine
     public string? scene { get; init; }
 
     /// <summary>The scenes <c>--scene</c> knows.</summary>
-    public static readonly string[] Scenes = { "message-box", "mesh-check" };
+    public static readonly string[] Scenes = { "message-box", "mesh-check", "win-page", "lose-page", "lucky-wheel" };
 
     /// <summary>Measure frame times over this many frames (no frame cap) and print the median.</summary>
     public int benchFrames { get; init; }

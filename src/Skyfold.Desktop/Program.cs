@@ -192,6 +192,9 @@ public static class Program
             case "mesh-check":
                 MeshCheckScene.Build();
                 return Array.Empty<string>();
+            case "win-page" or "lose-page" or "lucky-wheel":
+                Skyfold.Game.Screens.ResultScreensShowcase.Build(name);
+                return Skyfold.Game.Screens.ResultScreensShowcase.Texts;
             default:
                 throw new ArgumentException("no scene " + name, nameof(name));
         }

@@ -66,7 +66,7 @@ public static class WinPageTemplate
         countdownBar.type = ImageType.Filled;
         countdownBar.fillMethod = FillMethod.Horizontal;
         countdownBar.fillAmount = 1f;
-        var countdown = Caption("mCountdownLabel", close.transform, "10s", 24f, Palette.text, new Vec2(80f, 30f), 150f, 0f);
+        var countdown = Caption("mCountdownLabel", close.transform, "10s", 24f, Palette.text, new Vec2(60f, 30f), 100f, 0f);
 
         // Two boosts beneath the card.
         var speed = IconButton("PlayAD1", root.transform, "2x SPEED", null, new Vec2(290f, 88f), Palette.skyHorizon, Palette.text, -155f, -500f);
