@@ -55,8 +55,9 @@ public static class WinPageTemplate
         var amount = Caption("RewardAmount", pill.transform, "+0", 42f, Palette.goldLight, new Vec2(260f, 70f), 25f, 0f);
         var gemLine = UIBuilder.Rect("RewardValueLabel", card.transform, new Vec2(300f, 50f));
         gemLine.anchoredPosition = new Vec2(0f, -205f);
-        Picture("Gem", gemLine.transform, Gem, 44f, -60f, 0f);
         var gemText = Caption("Amount", gemLine.transform, "+0.1", 34f, Palette.gemDark, new Vec2(160f, 50f), 20f, 0f);
+        // The gem belongs to its line: hiding the line hides both.
+        Picture("Gem", gemText.transform, Gem, 44f, -80f, 0f);
 
         // The level's own video (gold, "x3") and the plain way on with its short countdown.
         var adButton = IconButton("AdBtn", card.transform, "CLAIM x3", null, new Vec2(400f, 96f), UIStyle.ButtonPrimary, UIStyle.TextDark, 0f, -282f);
