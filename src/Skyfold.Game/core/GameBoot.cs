@@ -50,7 +50,9 @@ public static class GameBoot
         new GameObject("ResourceManager").AddComponent<ResourceManager>();
         SoundsMangerFactory.prefab.Instantiate();
         new GameObject("DungeonManager").AddComponent<DungeonManager>();
+        BattleScene.Compose();
         UIRootTemplate.prefab.Instantiate();
+        AttachBattleToMainScreen(catalog);
 
         MyAppStart.initAds = GameAdManager.InitAD;
         var startUp = new GameObject(StartUpObjectName);
@@ -62,6 +64,31 @@ public static class GameBoot
         main.mSdkComponent = services;
         return main;
     }
+
+    /// <summary>
+    /// The battle manager is part of the main screen: every build of the screen's template gets one,
+    /// awake before the window manager runs the screen's open handler.
+    /// </summary>
+    static void AttachBattleToMainScreen(ResourceCatalog catalog)
+    {
+        const string path = "Prefabs/UI/MainUI";
+        if (catalog.Load(path) is not Prefab screen || screen.name == BattleScreenName)
+        {
+            if (!catalog.Contains(path))
+            {
+                EngineLog.LogError("GameBoot: no main screen template; the battle does not start");
+            }
+            return;
+        }
+        catalog.Register(path, new Prefab(BattleScreenName, () =>
+        {
+            var built = screen.Instantiate();
+            built.AddComponent<BattleManager>();
+            return built;
+        }));
+    }
+
+    const string BattleScreenName = "MainUI+Battle";
 
     /// <summary>Sends the start-up reports once, on the first frame after the start-up services.</summary>
     sealed class StartUpReports : Component

@@ -1,0 +1,278 @@
+using System.Collections;
+using Skyfold.Engine;
+using Skyfold.Game.Ads;
+using Skyfold.Game.Combat;
+using Skyfold.Game.Framework;
+using Skyfold.Game.Screens;
+
+namespace Skyfold.Game.Core;
+
+/// <summary>
+/// The battle-side hub, part of the main screen: owns the player state, wires the grid and the enemy
+/// side to itself, turns gold and gem changes into events for the screens, runs the once-per-second
+/// clock of the two timed boosts and adds planes by the buy button, air drops and the free supply.
+/// </summary>
+public sealed class BattleManager : SingleBehaviour<BattleManager>
+{
+    /// <summary>Seconds each boost grant adds.</summary>
+    public const int BoostSeconds = 30;
+
+    /// <summary>The firing interval's factor while the double-speed boost runs.</summary>
+    public const float AngryShotScale = 0.5f;
+
+    public Role mRole = null!;
+    public MainUI? mRootUI;
+    public PlayerArea? mPlayerArea;
+    public EnemyArea? mEnemyArea;
+
+    public event Action<Role, RoleUpdateType>? OnRoleUpdate;
+    public event Action<BulletBornPoint, int, BattlePlaneUnit>? OnShot;
+    public event Action<BattleMonsterUnit>? OnMonsterInited;
+
+    /// <summary>The pending offer of offline earnings, run once when the opening camera move ends.</summary>
+    public Action? CallShowOfflineGet;
+
+    public bool isFighting;
+
+    /// <summary>Merges since the game started; not stored.</summary>
+    public int courseComposeTime;
+
+    public event Action? OnComposeAirPlane;
+
+    int _doubleCoinTime;
+
+    public float ShotTimeDistanceScale = 1f;
+
+    public int shotTimeScaleCountDown;
+
+    readonly Action autoAddPlane;
+    readonly Action battleStart;
+    readonly Action battleStop;
+    readonly Action<int, int> countTimeUpdate;
+    readonly Action<int> waveUpdate;
+    DungeonManager? subscribedDungeon;
+    bool firstFrameDone;
+
+    public BattleManager()
+    {
+        autoAddPlane = AutoAddPlane;
+        battleStart = () => isFighting = true;
+        battleStop = () => isFighting = false;
+        countTimeUpdate = (time, maxTime) => mRootUI?.DungonTimeUpdate(time, maxTime);
+        waveUpdate = wave =>
+        {
+            if (mRootUI != null)
+            {
+                mRootUI.curWaveIndex = wave;
+            }
+        };
+    }
+
+    public bool IsDoubleCoin => _doubleCoinTime > 0;
+
+    public bool IsAngryState => shotTimeScaleCountDown > 0;
+
+    public int DoubleShotTimeSeconds => shotTimeScaleCountDown;
+
+    public int DoubleCoinSeconds => _doubleCoinTime;
+
+    public int CourseCpTime => courseComposeTime;
+
+    public Role Role => mRole;
+
+    public bool IsFigting => isFighting && !(DungeonManager.HasInstance && DungeonManager.Instance.IsInPassState);
+
+    protected override void Awake()
+    {
+        mRole = new Role();
+        mRootUI ??= GetComponent<MainUI>();
+        if (SceneManager.HasInstance)
+        {
+            var scene = SceneManager.Instance;
+            mPlayerArea = scene.mPlayerArea;
+            mEnemyArea = scene.enemyArea;
+            scene.OnInitShowInDungon = RunPendingOfflineOffer;
+        }
+        else
+        {
+            EngineLog.LogError("BattleManager: no SceneManager in the scene; the field stays empty");
+        }
+        mPlayerArea?.Init(this);
+        mEnemyArea?.Init(this);
+        mRootUI?.OnBattleDataInited();
+        StartCoroutine(SecondClock());
+    }
+
+    void RunPendingOfflineOffer()
+    {
+        var step = CallShowOfflineGet;
+        CallShowOfflineGet = null;
+        step?.Invoke();
+    }
+
+    protected override void Start()
+    {
+        if (DungeonManager.HasInstance)
+        {
+            subscribedDungeon = DungeonManager.Instance;
+            subscribedDungeon.OnBattleStart += battleStart;
+            subscribedDungeon.OnBattleStop += battleStop;
+            subscribedDungeon.OnCountTimeUpdate += countTimeUpdate;
+            subscribedDungeon.OnWaveUpdate += waveUpdate;
+            if (mEnemyArea != null)
+            {
+                subscribedDungeon.Init(this, mEnemyArea, mRole.mCurDungeonLevel);
+            }
+        }
+        float supply = GameArgu.instance.AutoCreatePlaneDistance;
+        if (supply > 0)
+        {
+            InvokeRepeating(autoAddPlane, supply, supply);
+        }
+        else
+        {
+            EngineLog.LogError("BattleManager: SupplyTime is not above 0; no free planes");
+        }
+        firstFrameDone = true;
+    }
+
+    protected override void Update()
+    {
+        if (firstFrameDone)
+        {
+            mRole.Update();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            mRole.SaveData();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedDungeon != null)
+        {
+            subscribedDungeon.OnBattleStart -= battleStart;
+            subscribedDungeon.OnBattleStop -= battleStop;
+            subscribedDungeon.OnCountTimeUpdate -= countTimeUpdate;
+            subscribedDungeon.OnWaveUpdate -= waveUpdate;
+            subscribedDungeon = null;
+        }
+        base.OnDestroy();
+    }
+
+    /// <summary>Runs at once on waking and then after every second of scaled game time.</summary>
+    IEnumerator SecondClock()
+    {
+        var second = new WaitForSeconds(1f);
+        while (true)
+        {
+            Tick();
+            yield return second;
+        }
+    }
+
+    /// <summary>One tick of the boost clock.</summary>
+    internal void Tick()
+    {
+        if (_doubleCoinTime > 0)
+        {
+            _doubleCoinTime--;
+        }
+        if (shotTimeScaleCountDown <= 0)
+        {
+            ShotTimeDistanceScale = 1f;
+        }
+        else
+        {
+            ShotTimeDistanceScale = AngryShotScale;
+            shotTimeScaleCountDown--;
+        }
+    }
+
+    internal void RaiseRoleUpdate(RoleUpdateType type) => OnRoleUpdate?.Invoke(mRole, type);
+
+    /// <summary>Stored gold grows; the shown gold waits for the coins to land.</summary>
+    public void AddGold(BigInt gold)
+    {
+        mRole.mGold = mRole.mGold + gold;
+        RaiseRoleUpdate(RoleUpdateType.GoldAdd);
+    }
+
+    public void AddTemporaryGlod(BigInt add)
+    {
+        mRole.temporaryGold += add;
+        RaiseRoleUpdate(RoleUpdateType.GoldAdd);
+    }
+
+    public void UpdateTemporaryGlod()
+    {
+        mRole.temporaryGold = mRole.mGold;
+        RaiseRoleUpdate(RoleUpdateType.GoldAdd);
+    }
+
+    public void AddGem(float gem)
+    {
+        mRole.AddGem(gem);
+        RaiseRoleUpdate(RoleUpdateType.GemAdd);
+    }
+
+    public void DispatchPlaneAdd() => RaiseRoleUpdate(RoleUpdateType.GetAirPlane);
+
+    /// <summary>Buys the buy-button plane; the caller has checked room and gold.</summary>
+    public void AddPlaneByBtn()
+    {
+        mRole.AddPlaneByBtn();
+        DispatchPlaneAdd();
+    }
+
+    public void AddPlaneWithAirDrop() => mRole.AddPlaneByAirDrop();
+
+    /// <summary>Asks for a rewarded video; the air drop's gem choice is what grants planes.</summary>
+    public void AirDropByAd() => GameAdManager.ShowAd(GameAdType.RewardVideo, new GameAdNotify(), GameAdType.None);
+
+    public void AutoAddPlane() => mRole.TryAddPlaneAuto();
+
+    /// <summary>After a merge: count it, tell the listeners, play the merge sound.</summary>
+    public void OnComposePlane()
+    {
+        courseComposeTime++;
+        DispatchPlaneAdd();
+        OnComposeAirPlane?.Invoke();
+        if (SoundsManger.HasInstance)
+        {
+            SoundsManger.Instance.PlaySound(AudioSourceType.Merged_Sound, false, 1f);
+        }
+    }
+
+    /// <summary>Whether a plane dropped at this world point lands on the main screen's discard zone.</summary>
+    public bool IsTriggerDiscard(Vec3 pos)
+    {
+        if (PlayerGuildManager.IsInGuild)
+        {
+            return false;
+        }
+        return mRootUI != null && mRootUI.IfDisCard(pos);
+    }
+
+    public void OnMonsterLoaded(BattleMonsterUnit monster) => OnMonsterInited?.Invoke(monster);
+
+    public void Shot(BulletBornPoint bPoint, int bulletId, BattlePlaneUnit child) => OnShot?.Invoke(bPoint, bulletId, child);
+
+    public void UpdateDungeonLevel(int level) => mRole.UpdateDungeonLevel(level);
+
+    public void DoubleCoin() => _doubleCoinTime += BoostSeconds;
+
+    public void DoubleSpeed()
+    {
+        ShotTimeDistanceScale = AngryShotScale;
+        shotTimeScaleCountDown += BoostSeconds;
+    }
+
+    /// <summary>The angry box's gem choice: the same boost as <see cref="DoubleSpeed"/>.</summary>
+    public void AngryOp() => DoubleSpeed();
+}

@@ -1,0 +1,402 @@
+using System.Globalization;
+using Skyfold.Engine;
+using Skyfold.Game.Analytics;
+using Skyfold.Game.Combat;
+using Skyfold.Game.Framework;
+
+namespace Skyfold.Game.Core;
+
+/// <summary>
+/// The player state of the battle side: stored and shown gold, gems, the current level, the best plane
+/// level, the offline cap and the owned planes. It restores itself from the store when created and
+/// writes every value back the moment it changes. Planes also enter here from the buy button, the free
+/// supply and the two queues (shop planes and air drops) that are emptied onto the grid while there is room.
+/// </summary>
+public sealed partial class Role
+{
+    public const string GoldKey = StoreKeyPrefix.RoleData + "Gold";
+    public const string GemKey = StoreKeyPrefix.RoleData + "Gem";
+    public const string CurDgLevelKey = StoreKeyPrefix.RoleData + "CurDgLevel";
+    public const string CurUnlockLevelKey = StoreKeyPrefix.RoleData + "curUnlockLevel";
+    public const string OfflineTimeKey = StoreKeyPrefix.RoleData + "OfflineTime";
+
+    /// <summary>A player owns at most this many planes.</summary>
+    public const int MaxPlanes = 12;
+
+    /// <summary>A new player's first plane stands in this cell.</summary>
+    public const int FirstPlaneCell = 15;
+
+    public const int NewPlayerOfflineMinutes = 60;
+
+    /// <summary>Queues stop growing above this many planes waiting.</summary>
+    const int QueueLimit = 998;
+
+    const int AirDropPlanes = 4;
+
+    public const int BornRestored = 0;
+    public const int BornSupply = 1;
+    public const int BornShop = 2;
+    public const int BornAirDrop = 3;
+
+    /// <summary>The gold shown on screen; lags behind the stored gold while kill coins fly. Not stored.</summary>
+    public BigInt temporaryGold;
+
+    BigInt _Gold;
+    float _Gem;
+    int _curDungonLevel;
+    int _curUnlockLevel;
+    int _offlineTime;
+
+    readonly List<PlaneUnitData> _ownPlanes = new();
+
+    public string planeDatakey => PlaneUnitData.planeDatakey;
+
+    public bool isFirstLogin;
+
+    public bool getedOfflineEarn;
+    public BigInt offLineEarnValue;
+
+    public event Action<PlaneUnitData>? OnPlaneAdded;
+    public event Action<PlaneUnitData>? OnPlaneRemoved;
+
+    /// <summary>(new unlock level, price of the buy-button plane).</summary>
+    public event Action<int, BigInt>? OnUnlockLevelUp;
+
+    /// <summary>Air-drop planes still to place. Not stored.</summary>
+    public int AirDropNum;
+
+    /// <summary>Shop planes still to place, by level, in the order the levels were first queued. Not stored.</summary>
+    public OrderedDictionary<int, int> LogicAddPlaneNum = new();
+
+    // The queue rebuilt each frame; the two swap so that placing allocates nothing.
+    OrderedDictionary<int, int> spareQueue = new();
+
+    public Role()
+    {
+        Restore();
+    }
+
+    public List<PlaneUnitData> mOwnPlanes => _ownPlanes;
+
+    public List<PlaneUnitData> OwnPlanes => _ownPlanes;
+
+    public BigInt mGold
+    {
+        get => _Gold;
+        set
+        {
+            if (value == _Gold)
+            {
+                return;
+            }
+            _Gold = value;
+            Prefs.SetString(GoldKey, value.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    public float mGem
+    {
+        get => _Gem;
+        internal set
+        {
+            if (value == _Gem)
+            {
+                return;
+            }
+            _Gem = value;
+            Prefs.SetFloat(GemKey, value);
+        }
+    }
+
+    public int mCurDungeonLevel => _curDungonLevel;
+
+    public int mCurUnlockLevel
+    {
+        get => _curUnlockLevel;
+        internal set
+        {
+            if (value == _curUnlockLevel)
+            {
+                return;
+            }
+            _curUnlockLevel = value;
+            Prefs.SetInt(CurUnlockLevelKey, value);
+        }
+    }
+
+    public int OfflineTime
+    {
+        get => _offlineTime;
+        internal set
+        {
+            if (value == _offlineTime)
+            {
+                return;
+            }
+            _offlineTime = value;
+            Prefs.SetInt(OfflineTimeKey, value);
+        }
+    }
+
+    public void UpdateDungeonLevel(int value)
+    {
+        if (value == _curDungonLevel)
+        {
+            return;
+        }
+        _curDungonLevel = value;
+        Prefs.SetInt(CurDgLevelKey, value);
+    }
+
+    public int mCurUnlockPlaneMaxNum => MaxPlanes;
+
+    public bool isFull => _ownPlanes.Count >= MaxPlanes;
+
+    /// <summary>The number of plane slots cannot be bought up.</summary>
+    public bool BuyMaxPlaneNums() => false;
+
+    public bool IsFirstLogin => isFirstLogin;
+
+    /// <summary>The plane the buy button sells, for this player's best level.</summary>
+    public AirPlaneModel? GetXJBModel() => AirPlaneLD.instance.GetXJBModel(_curUnlockLevel);
+
+    /// <summary>The buy-button plane's price in whole gold; 0 when no plane is for sale.</summary>
+    public BigInt XJBPrice()
+    {
+        AirPlaneModel? model = GetXJBModel();
+        return model == null ? BigInt.Zero : Utils.GetBigIntegerWithDouble(model.RealGoldPrice());
+    }
+
+    public bool EnoughToBuy => GetXJBModel() != null && temporaryGold >= XJBPrice();
+
+    public void AddGem(float value) => mGem = _Gem + value;
+
+    public bool UseGem(int num)
+    {
+        if (_Gem < num)
+        {
+            return false;
+        }
+        mGem = _Gem - num;
+        RaiseRoleUpdate(RoleUpdateType.GemPlus);
+        return true;
+    }
+
+    public bool UseGold(BigInt num)
+    {
+        if (_Gold < num)
+        {
+            return false;
+        }
+        mGold = _Gold - num;
+        temporaryGold -= num;
+        RaiseRoleUpdate(RoleUpdateType.GoldPlus);
+        return true;
+    }
+
+    void Restore()
+    {
+        if (!Prefs.HasKey(CurDgLevelKey))
+        {
+            mGold = GameArgu.instance.BornGold;
+            mGem = 0;
+            OfflineTime = NewPlayerOfflineMinutes;
+            UpdateDungeonLevel(1);
+            mCurUnlockLevel = 1;
+            temporaryGold = _Gold;
+            _ownPlanes.Add(new PlaneUnitData(1, FirstPlaneCell, null, BornRestored, true));
+            isFirstLogin = true;
+            return;
+        }
+        mGold = Prefs.HasKey(GoldKey) ? ComponentTool.GetBigIntNum(Prefs.GetString(GoldKey)) : BigInt.Zero;
+        mGem = Prefs.GetFloat(GemKey);
+        UpdateDungeonLevel(Prefs.GetInt(CurDgLevelKey));
+        OfflineTime = Prefs.GetInt(OfflineTimeKey);
+        mCurUnlockLevel = Prefs.GetInt(CurUnlockLevelKey);
+        temporaryGold = _Gold;
+        for (int cell = 0; cell < PlayerArea.MapUnitCount; cell++)
+        {
+            string key = PlaneUnitData.CellKey(cell);
+            if (!Prefs.HasKey(key))
+            {
+                continue;
+            }
+            int level = Prefs.GetInt(key, PlaneUnitData.EmptyCell);
+            if (level == PlaneUnitData.EmptyCell)
+            {
+                continue;
+            }
+            if (_ownPlanes.Count >= MaxPlanes)
+            {
+                // More entries than slots means a damaged save; the extra cells are emptied so that it heals.
+                UtilsLog.LogWarning("more stored planes than slots; cell " + cell.ToString(CultureInfo.InvariantCulture) + " is emptied");
+                Prefs.SetInt(key, PlaneUnitData.EmptyCell);
+                continue;
+            }
+            _ownPlanes.Add(new PlaneUnitData(level, cell, null, BornRestored, true));
+        }
+    }
+
+    /// <summary>Buys the buy-button plane; the caller has checked room and gold.</summary>
+    public void AddPlaneByBtn()
+    {
+        AirPlaneModel? model = GetXJBModel();
+        if (model == null || isFull)
+        {
+            UtilsLog.LogError("AddPlaneByBtn without a plane for sale or a free slot");
+            return;
+        }
+        int level = model.id;
+        BigInt price = Utils.GetBigIntegerWithDouble(model.RealGoldPrice());
+        var plane = new PlaneUnitData(level, EmptyCell(), null, BornRestored, true);
+        _ownPlanes.Add(plane);
+        mGold = _Gold - price;
+        temporaryGold -= price;
+        OnPlaneAdded?.Invoke(plane);
+        AirPlaneLD.instance.AddAirBuyCount(level);
+    }
+
+    /// <summary>Queues one shop plane of <paramref name="targetLevel"/>; paying is the shop's task.</summary>
+    public void AddPlaneByLogic(int targetLevel, bool isBuy)
+    {
+        int total = 0;
+        foreach (var entry in LogicAddPlaneNum)
+        {
+            total += entry.Value;
+        }
+        if (total > QueueLimit)
+        {
+            return;
+        }
+        LogicAddPlaneNum.TryGetValue(targetLevel, out int count);
+        LogicAddPlaneNum[targetLevel] = count + 1;
+        AirPlaneLD.instance.AddAirBuyCount(targetLevel);
+    }
+
+    public void AddPlaneByAirDrop()
+    {
+        if (AirDropNum <= QueueLimit)
+        {
+            AirDropNum += AirDropPlanes;
+        }
+    }
+
+    /// <summary>Offers one free supply plane, unless the grid is full or a level change is on.</summary>
+    public void TryAddPlaneAuto()
+    {
+        if (isFull)
+        {
+            return;
+        }
+        if (SceneManager.HasInstance && SceneManager.Instance.IsShowCamera)
+        {
+            return;
+        }
+        if (DungeonManager.HasInstance && DungeonManager.Instance.IsInPassState)
+        {
+            return;
+        }
+        PlaceNew(SupplyLevel(), BornSupply);
+    }
+
+    /// <summary>Records the product of a merge in the cell of the plane that was dropped onto.</summary>
+    public void AddPlaneByCompose(int id, int PosIndex)
+    {
+        var plane = new PlaneUnitData(id, PosIndex, null, BornRestored, true);
+        _ownPlanes.Add(plane);
+        OnPlaneAdded?.Invoke(plane);
+        if (id > _curUnlockLevel)
+        {
+            mCurUnlockLevel = id;
+            Main.Instance?.Statistics(StatisticEvents.unlocked_plane_C, _Gold, _Gem, _curDungonLevel);
+            OnUnlockLevelUp?.Invoke(_curUnlockLevel, XJBPrice());
+        }
+    }
+
+    public void RemovePlane(PlaneUnitData plane)
+    {
+        plane.Dispose();
+        if (!_ownPlanes.Remove(plane))
+        {
+            UtilsLog.LogError("can not find target plane when remove, id ：" + plane.Id.ToString(CultureInfo.InvariantCulture));
+        }
+        OnPlaneRemoved?.Invoke(plane);
+        RaiseRoleUpdate(RoleUpdateType.RemoveAirplane);
+    }
+
+    /// <summary>Every frame: places queued shop planes, then at most one air-drop plane, while there is room.</summary>
+    public void Update()
+    {
+        if (LogicAddPlaneNum.Count > 0 && !isFull)
+        {
+            var next = spareQueue;
+            next.Clear();
+            foreach (var entry in LogicAddPlaneNum)
+            {
+                int count = entry.Value;
+                if (count <= 0)
+                {
+                    continue;
+                }
+                int placed = 0;
+                while (placed < count && !isFull)
+                {
+                    PlaceNew(entry.Key, BornShop);
+                    placed++;
+                }
+                if (placed < count)
+                {
+                    next[entry.Key] = count - placed;
+                }
+            }
+            spareQueue = LogicAddPlaneNum;
+            spareQueue.Clear();
+            LogicAddPlaneNum = next;
+        }
+        if (AirDropNum > 0 && !isFull)
+        {
+            PlaceNew(SupplyLevel(), BornAirDrop);
+            AirDropNum--;
+        }
+    }
+
+    /// <summary>The level of free supply and air-drop planes for this player's best level.</summary>
+    int SupplyLevel() => AirPlaneLD.instance.GetModel(_curUnlockLevel).autoAdd;
+
+    void PlaceNew(int level, int bornState)
+    {
+        var plane = new PlaneUnitData(level, EmptyCell(), null, bornState, true);
+        _ownPlanes.Add(plane);
+        OnPlaneAdded?.Invoke(plane);
+    }
+
+    int EmptyCell()
+    {
+        if (SceneManager.HasInstance && SceneManager.Instance.mPlayerArea != null)
+        {
+            return SceneManager.Instance.mPlayerArea.GetEmptyPos();
+        }
+        // Without a grid (a state used on its own) the owned planes alone say which cells are taken.
+        while (true)
+        {
+            int cell = Rng.Range(0, PlayerArea.MapUnitCount);
+            bool taken = false;
+            foreach (PlaneUnitData plane in _ownPlanes)
+            {
+                taken |= plane.PosIndex == cell;
+            }
+            if (!taken)
+            {
+                return cell;
+            }
+        }
+    }
+
+    void RaiseRoleUpdate(RoleUpdateType type)
+    {
+        if (BattleManager.HasInstance)
+        {
+            BattleManager.Instance.RaiseRoleUpdate(type);
+        }
+    }
+}
