@@ -17,6 +17,7 @@ public sealed class GameWindow : IDisposable
     bool focused = true;
     bool minimized;
     int appliedFrameRate = int.MinValue;
+    int nextStep;
     bool open;
 
     GameWindow(CommandLine options, string dataFolder)
@@ -88,19 +89,36 @@ public sealed class GameWindow : IDisposable
     bool fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Before a frame: fullscreen key, size, focus and minimising, and the frame rate.</summary>
-    public void BeforeFrame(World world, bool uncapped)
+    public void BeforeFrame(World world, bool uncapped, int frame)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        bool fullscreenKey = Raylib.IsKeyPressed(KeyboardKey.F11);
+        while (nextStep < options.windowSteps.Count && options.windowSteps[nextStep].frame <= frame)
         {
-            if (!fullscreen)
+            var step = options.windowSteps[nextStep++];
+            if (step.size is (int w, int h))
             {
-                Remember();
+                EngineLog.Log($"window script: size {w} x {h}");
+                Raylib.SetWindowSize(w, h);
             }
-            Raylib.ToggleBorderlessWindowed();
+            else if (step.fullscreenKey)
+            {
+                EngineLog.Log("window script: F11");
+                ToggleFullscreen();
+            }
+        }
+        if (fullscreenKey)
+        {
+            ToggleFullscreen();
         }
         if (Raylib.IsWindowResized() || Raylib.GetScreenWidth() != Screen.width || Raylib.GetScreenHeight() != Screen.height)
         {
-            Screen.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int w = Raylib.GetScreenWidth();
+            int h = Raylib.GetScreenHeight();
+            if (w != Screen.width || h != Screen.height)
+            {
+                EngineLog.Log($"window: {w} x {h}" + (fullscreen ? " (fullscreen)" : ""));
+            }
+            Screen.SetResolution(w, h);
         }
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
@@ -122,6 +140,15 @@ public sealed class GameWindow : IDisposable
             appliedFrameRate = wanted;
             Raylib.SetTargetFPS(wanted);
         }
+    }
+
+    void ToggleFullscreen()
+    {
+        if (!fullscreen)
+        {
+            Remember();
+        }
+        Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>The frame rate to hold: the engine's target, or the monitor's rate (60 if unknown) when it sets none.</summary>
