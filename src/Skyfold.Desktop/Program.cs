@@ -84,9 +84,14 @@ public static class Program
 
     static int RunWindow(CommandLine options, string dataFolder)
     {
-        using var window = GameWindow.Open(options, dataFolder);
+        using var window = GameWindow.Open(options, dataFolder, out bool sizeRefused);
         if (window == null)
         {
+            if (sizeRefused)
+            {
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
             return 1;
         }
         var world = new World();

@@ -73,4 +73,17 @@ public class WindowChangeTests : IDisposable
         Assert.InRange(sumX / (float)count, 290f, 310f);
         Assert.InRange(sumY / (float)count, 430f, 470f);
     }
+
+    // The virtual monitor is 1280 × 1024.
+    [DisplayTheory]
+    [InlineData("1300x900")]
+    [InlineData("600x1100")]
+    public void A_size_larger_than_the_monitor_is_refused_with_the_usage(string size)
+    {
+        var run = WindowRun.Run(new[] { "--size", size, "--frames", "2", "--data-dir", Path.Combine(folder, "data") }, TimeSpan.FromSeconds(60));
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains($"--size {size} does not fit on the monitor (1280 x 1024)", run.error);
+        Assert.Contains(Skyfold.Desktop.CommandLine.Usage, run.error);
+        Assert.False(File.Exists(Path.Combine(folder, "data", Skyfold.Desktop.WindowPlacement.FileName)));
+    }
 }
