@@ -95,7 +95,7 @@ public static class Program
             return 1;
         }
         var world = new World();
-        using var audio = new RaylibAudioDevice();
+        using var audio = new RaylibAudioDevice(options.verbose);
         world.audio = audio;
 
         var texts = new List<string> { GameTexts.Characters(typeof(Skyfold.Game.Framework.UtilsLog).Assembly) };
