@@ -52,6 +52,7 @@ public static class GameBoot
         new GameObject("DungeonManager").AddComponent<DungeonManager>();
         BattleScene.Compose();
         UIRootTemplate.prefab.Instantiate();
+        Screens.ScreenTemplates.Register(catalog);
         AttachBattleToMainScreen(catalog);
 
         MyAppStart.initAds = GameAdManager.InitAD;

@@ -15,7 +15,8 @@ public static class ResultScreensShowcase
 
     public static readonly string[] Texts = { "VICTORY", "DEFEAT", "MISSION 12 COMPELTE", "MISSION FAIL", "NEXT", "RETRY", "CLAIM x3", "2x SPEED", "2x COINS", "LUCKY SPIN", "COLLECT", "x2 VIDEO", "GO!", "3:00", "1:00", "+1.0", "+0.1", "+0.5", "+0.1", "x2", "10s", "3s", "+12.40k" };
 
-    public static GameObject Build(string scene)
+    /// <summary>Builds the scene in the current world and gives the texts it shows.</summary>
+    public static IEnumerable<string> Build(string scene)
     {
         UITemplates.Register(Resources.catalog);
         ResultScreens.Register(Resources.catalog);
@@ -58,7 +59,7 @@ public static class ResultScreensShowcase
                 UIManager.Instance.ShowUI(UIType.LuckyPage, null);
                 break;
         }
-        return ui;
+        return Texts;
     }
 
     sealed class ShowcaseRewards : Component, IBattleRewards
