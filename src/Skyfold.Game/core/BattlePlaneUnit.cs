@@ -236,6 +236,9 @@ public class BattlePlaneUnit : BattleActor
     /// <summary>Whether the plane is still in its box.</summary>
     public bool InBox => mUnitData != null && mUnitData.BornState;
 
+    /// <summary>Forgets the listeners of the static event (a new world starts without them).</summary>
+    public static void ClearStatics() => OnPlaneShowSelf = null;
+
     public override void Dispose()
     {
         CancelInvoke();

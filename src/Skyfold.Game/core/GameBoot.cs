@@ -34,6 +34,11 @@ public static class GameBoot
         {
             EffectPrefabs.Register(catalog);
         }
+        if (!catalog.Contains(PlaneModels.PathOf(1)))
+        {
+            PlaneModels.Register(catalog);
+            BoxLooks.Register(catalog);
+        }
         if (adNetwork != null)
         {
             MediationAdManager.sdk = adNetwork;
