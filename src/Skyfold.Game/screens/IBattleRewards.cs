@@ -1,5 +1,5 @@
 using Skyfold.Engine;
-using Skyfold.Game.UI;
+using Skyfold.Game.Core;
 
 namespace Skyfold.Game.Screens;
 
@@ -26,24 +26,37 @@ public interface IBattleRewards
 
 /// <summary>
 /// Finds the battle side of the running game: a component granting rewards on the object named
-/// <see cref="ObjectName"/>, or else within the main screen.
+/// <see cref="ObjectName"/> (a stand-in for looking at a window alone), or else the battle manager.
 /// </summary>
 public static class BattleRewards
 {
-    public const string ObjectName = "BattleManager";
+    public const string ObjectName = "BattleRewards";
 
     public static IBattleRewards? Find()
     {
-        var named = GameObject.Find(ObjectName)?.GetComponent<IBattleRewards>();
-        if (named != null)
+        var standIn = GameObject.Find(ObjectName)?.GetComponent<IBattleRewards>();
+        if (standIn != null)
         {
-            return named;
+            return standIn;
         }
-        if (!UIManager.HasInstance)
-        {
-            return null;
-        }
-        GameObject? main = UIManager.Instance.GetUI(UIType.MainUI)?.UI?.gameObject;
-        return main?.GetComponentInChildren<IBattleRewards>(includeInactive: true);
+        return BattleManager.HasInstance ? new OfBattleManager(BattleManager.Instance) : null;
+    }
+
+    sealed class OfBattleManager : IBattleRewards
+    {
+        readonly BattleManager battle;
+
+        public OfBattleManager(BattleManager battle) => this.battle = battle;
+
+        public float Gem => battle.Role.mGem;
+
+        public int DungeonLevel => battle.Role.mCurDungeonLevel;
+
+        // Through the battle manager rather than the role alone, so that the gem counter follows.
+        public void AddGem(float gem) => battle.AddGem(gem);
+
+        public void DoubleCoin() => battle.DoubleCoin();
+
+        public void DoubleSpeed() => battle.DoubleSpeed();
     }
 }
