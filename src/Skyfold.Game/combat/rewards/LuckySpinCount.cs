@@ -10,7 +10,7 @@ namespace Skyfold.Game.Combat.Rewards;
 /// </summary>
 public static class LuckySpinCount
 {
-    public const string Key = "CM" + "TurnTableCount";
+    public const string Key = Core.StoreKeyPrefix.Common + "TurnTableCount";
 
     /// <summary>Today's spins before this one.</summary>
     public static int Today()
