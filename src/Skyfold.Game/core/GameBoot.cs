@@ -29,6 +29,8 @@ public static class GameBoot
         {
             UITemplates.Register(catalog);
         }
+        Screens.ResultScreens.Register(catalog);
+        Content.RewardModels.Register(catalog);
         if (!catalog.Contains(EffectMgr.resUrl + EffectPrefabs.PressDecal))
         {
             EffectPrefabs.Register(catalog);
@@ -56,6 +58,7 @@ public static class GameBoot
         SoundsMangerFactory.prefab.Instantiate();
         new GameObject("DungeonManager").AddComponent<DungeonManager>();
         BattleScene.Compose();
+        Combat.Rewards.RewardFlights.Compose();
         UIRootTemplate.prefab.Instantiate();
         Screens.ScreenTemplates.Register(catalog);
         AttachBattleToMainScreen(catalog);
