@@ -4,15 +4,20 @@ namespace Skyfold.Engine;
 /// Runs a world without a window on a controllable clock: tests, benchmarks and simulations step it
 /// frame by frame. The calendar clock moves with the frames.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(float frameSeconds = 1f / 30f, DateTime? utcStart = null)
     {
         this.frameSeconds = frameSeconds;
+        previousWallClock = WallClock.source;
+        previousWorld = World.hasCurrent ? World.current : null;
         wallClock = new ManualWallClock(utcStart ?? new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
         WallClock.source = wallClock;
         world = new World();
     }
+
+    readonly IWallClock previousWallClock;
+    readonly World? previousWorld;
 
     public World world { get; }
 
@@ -54,5 +59,12 @@ public sealed class HeadlessHost
             Step();
         }
         return condition();
+    }
+
+    /// <summary>Puts back the world and calendar clock that were current before this host.</summary>
+    public void Dispose()
+    {
+        WallClock.source = previousWallClock;
+        World.Restore(previousWorld);
     }
 }

@@ -61,6 +61,8 @@ public sealed class World
 
     public void MakeCurrent() => active = this;
 
+    internal static void Restore(World? previous) => active = previous;
+
     public void AddSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Add(system);
 
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);

@@ -29,6 +29,8 @@ public static class GameBoot
         {
             UITemplates.Register(catalog);
         }
+        Screens.ResultScreens.Register(catalog);
+        Content.RewardModels.Register(catalog);
         if (!catalog.Contains(EffectMgr.resUrl + EffectPrefabs.PressDecal))
         {
             EffectPrefabs.Register(catalog);
@@ -38,6 +40,7 @@ public static class GameBoot
             PlaneModels.Register(catalog);
             BoxLooks.Register(catalog);
         }
+        CombatContent.Register(catalog);
         if (adNetwork != null)
         {
             MediationAdManager.sdk = adNetwork;
@@ -55,6 +58,7 @@ public static class GameBoot
         SoundsMangerFactory.prefab.Instantiate();
         new GameObject("DungeonManager").AddComponent<DungeonManager>();
         BattleScene.Compose();
+        Combat.Rewards.RewardFlights.Compose();
         UIRootTemplate.prefab.Instantiate();
         Screens.ScreenTemplates.Register(catalog);
         AttachBattleToMainScreen(catalog);
