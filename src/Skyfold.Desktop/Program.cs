@@ -101,7 +101,12 @@ public static class Program
         var texts = new List<string> { GameTexts.Characters(typeof(Skyfold.Game.Framework.UtilsLog).Assembly) };
         bool bench = options.benchFrames > 0;
         GameStart? game = null;
-        if (bench)
+        if (bench && FieldBench.Handles(options.benchScene))
+        {
+            game = GameStart.Boot(world, options);
+            FieldBench.Attach(options.benchScene);
+        }
+        else if (bench)
         {
             BenchScene.Build(options.benchScene);
         }
@@ -127,7 +132,7 @@ public static class Program
         using var renderer = new SceneRenderer(fonts);
         world.AddSystem(FramePhase.Draw, renderer);
 
-        int warmUp = bench ? BenchWarmUp : 0;
+        int warmUp = bench ? BenchWarmUp + (FieldBench.Handles(options.benchScene) ? FieldBench.WarmUpFrames : 0) : 0;
         int limit = bench ? options.benchFrames + warmUp : options.frames;
         var times = new FrameTimes(bench ? options.benchFrames : 0);
         long allocatedBefore = 0;
