@@ -13,6 +13,11 @@ public static class Program
             ConfigLoadProbe.Run();
             return;
         }
+        if (args.Length >= 1 && args[0] == FieldUpdateBench.Flag)
+        {
+            FieldUpdateBench.Run(args);
+            return;
+        }
         RunBenchmarks(args);
     }
 
