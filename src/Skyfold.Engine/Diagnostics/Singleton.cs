@@ -1,6 +1,7 @@
 namespace Skyfold.Engine;
 
 /// <summary>A plain single instance, created on first use and forgotten by <see cref="Depose"/>.</summary>
+[SharedOnCopy]
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
     static readonly object Gate = new();

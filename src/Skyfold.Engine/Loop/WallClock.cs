@@ -1,6 +1,7 @@
 namespace Skyfold.Engine;
 
 /// <summary>The calendar clock: stored time stamps use local time, queue delays use UTC milliseconds.</summary>
+[SharedOnCopy]
 public interface IWallClock
 {
     DateTime utcNow { get; }
