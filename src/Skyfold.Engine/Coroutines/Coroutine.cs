@@ -19,7 +19,7 @@ public sealed class Coroutine
 
     internal readonly Stack<IEnumerator> stack = new();
     internal Wait wait;
-    internal float wakeTime;
+    internal double wakeTime;
     internal int yieldFrame;
     internal Coroutine? awaited;
     internal Func<bool>? condition;

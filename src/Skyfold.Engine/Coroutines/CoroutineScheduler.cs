@@ -57,8 +57,8 @@ internal sealed class CoroutineScheduler
     public void ResumeFrame()
     {
         int frame = world.clock.frameCount;
-        float scaled = world.clock.time;
-        float real = world.clock.unscaledTime;
+        double scaled = world.clock.timeAsDouble + GameClock.EndTolerance;
+        double real = world.clock.unscaledTimeAsDouble + GameClock.EndTolerance;
         int n = running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -163,11 +163,11 @@ internal sealed class CoroutineScheduler
                 break;
             case WaitForSeconds w:
                 co.wait = Coroutine.Wait.ScaledTime;
-                co.wakeTime = world.clock.time + w.seconds;
+                co.wakeTime = world.clock.timeAsDouble + w.seconds;
                 break;
             case WaitForSecondsRealtime r:
                 co.wait = Coroutine.Wait.RealTime;
-                co.wakeTime = world.clock.unscaledTime + r.seconds;
+                co.wakeTime = world.clock.unscaledTimeAsDouble + r.seconds;
                 break;
             case WaitForFixedUpdate:
                 co.wait = Coroutine.Wait.FixedStep;

@@ -7,8 +7,8 @@ internal sealed class DelayedCallScheduler
     {
         public Component? owner;
         public Action action = null!;
-        public float due;
-        public float rate;
+        public double due;
+        public double rate;
         public bool unscaled;
         public bool cancelled;
     }
@@ -30,7 +30,7 @@ internal sealed class DelayedCallScheduler
         e.unscaled = unscaled;
         e.rate = rate;
         e.cancelled = false;
-        e.due = Now(unscaled) + MathF.Max(0f, delay);
+        e.due = Now(unscaled) + Math.Max(0.0, delay);
         entries.Add(e);
     }
 
@@ -63,7 +63,8 @@ internal sealed class DelayedCallScheduler
         for (int i = 0; i < n; i++)
         {
             var e = entries[i];
-            if (e.cancelled || Now(e.unscaled) < e.due)
+            double now = Now(e.unscaled);
+            if (e.cancelled || now + GameClock.EndTolerance < e.due)
             {
                 continue;
             }
@@ -77,8 +78,13 @@ internal sealed class DelayedCallScheduler
             }
             if (e.rate >= 0f)
             {
-                // Keeps its cadence: a late frame does not shift later calls.
-                e.due += MathF.Max(e.rate, 1e-4f);
+                // Keeps its cadence: a late frame does not shift later calls. One that fell further behind
+                // (its object was inactive) calls once and goes on from now instead of catching up.
+                e.due += Math.Max(e.rate, 1e-4);
+                if (e.due + GameClock.EndTolerance <= now)
+                {
+                    e.due = now + Math.Max(e.rate, 1e-4);
+                }
             }
             else
             {
@@ -111,5 +117,5 @@ internal sealed class DelayedCallScheduler
         entries.RemoveRange(kept, entries.Count - kept);
     }
 
-    float Now(bool unscaled) => unscaled ? world.clock.unscaledTime : world.clock.time;
+    double Now(bool unscaled) => unscaled ? world.clock.unscaledTimeAsDouble : world.clock.timeAsDouble;
 }

@@ -11,7 +11,7 @@ public abstract class Tween
 {
     // A loop ends when its elapsed time is this close to the duration: frames of 1/30 s add up to
     // 0.99999994 rather than 1, and a one-second tween should still end on its 30th frame.
-    const float EndTolerance = 1e-5f;
+    const float EndTolerance = (float)GameClock.EndTolerance;
 
     float delayLeft;
     bool begun;
