@@ -24,6 +24,9 @@ public sealed class Coroutine
     internal Coroutine? awaited;
     internal Func<bool>? condition;
 
+    /// <summary>Routines that yielded this one and go on the moment it ends.</summary>
+    internal List<Coroutine>? waiters;
+
     internal Coroutine(Component owner, IEnumerator routine)
     {
         this.owner = owner;
