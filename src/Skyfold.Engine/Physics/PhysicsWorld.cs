@@ -353,6 +353,10 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
+    // Handed to the contact callbacks of the two sides in turn, so contacts allocate nothing.
+    readonly Collision seenByA = new();
+    readonly Collision seenByB = new();
+
     void Dispatch()
     {
         // Handlers may add, move or destroy colliders; they see the step as it was found.
@@ -370,12 +374,12 @@ internal sealed class PhysicsWorld : IFrameSystem
                     SendTrigger(e.b, e.a, enter: false);
                     break;
                 case EventKind.CollisionEnter:
-                    SendCollision(e.a, new Collision(e.b, new[] { new ContactPoint(e.point, e.normal, e.separation, e.a, e.b) }), enter: true);
-                    SendCollision(e.b, new Collision(e.a, new[] { new ContactPoint(e.point, -e.normal, e.separation, e.b, e.a) }), enter: true);
+                    SendCollision(e.a, seenByA.Reset(e.b, new ContactPoint(e.point, e.normal, e.separation, e.a, e.b)), enter: true);
+                    SendCollision(e.b, seenByB.Reset(e.a, new ContactPoint(e.point, -e.normal, e.separation, e.b, e.a)), enter: true);
                     break;
                 case EventKind.CollisionExit:
-                    SendCollision(e.a, new Collision(e.b, Array.Empty<ContactPoint>()), enter: false);
-                    SendCollision(e.b, new Collision(e.a, Array.Empty<ContactPoint>()), enter: false);
+                    SendCollision(e.a, seenByA.Reset(e.b, null), enter: false);
+                    SendCollision(e.b, seenByB.Reset(e.a, null), enter: false);
                     break;
             }
         }

@@ -6,7 +6,8 @@ internal sealed class DelayedCallScheduler
     sealed class Entry
     {
         public Component? owner;
-        public Action action = null!;
+        public Action? action;
+        public EngineObject? doomed;
         public double due;
         public double rate;
         public bool unscaled;
@@ -27,10 +28,25 @@ internal sealed class DelayedCallScheduler
         var e = spare.Count > 0 ? spare.Pop() : new Entry();
         e.owner = owner;
         e.action = action;
+        e.doomed = null;
         e.unscaled = unscaled;
         e.rate = rate;
         e.cancelled = false;
         e.due = Now(unscaled) + Math.Max(0.0, delay);
+        entries.Add(e);
+    }
+
+    /// <summary>Destroys <paramref name="target"/> after <paramref name="delay"/> scaled seconds, with no closure per call.</summary>
+    public void ScheduleDestroy(EngineObject target, float delay)
+    {
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.owner = null;
+        e.action = null;
+        e.doomed = target;
+        e.unscaled = false;
+        e.rate = -1;
+        e.cancelled = false;
+        e.due = Now(false) + Math.Max(0.0, delay);
         entries.Add(e);
     }
 
@@ -92,7 +108,14 @@ internal sealed class DelayedCallScheduler
             }
             try
             {
-                e.action();
+                if (e.doomed != null)
+                {
+                    EngineObject.Destroy(e.doomed);
+                }
+                else
+                {
+                    e.action!();
+                }
             }
             catch (Exception ex)
             {
@@ -106,7 +129,8 @@ internal sealed class DelayedCallScheduler
             if (e.cancelled)
             {
                 e.owner = null;
-                e.action = null!;
+                e.action = null;
+                e.doomed = null;
                 spare.Push(e);
             }
             else
