@@ -13,9 +13,6 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>Solid colliders this close count as touching, so a resting contact does not flicker.</summary>
     internal const float ContactOffset = 0.001f;
 
-    static World? cachedWorld;
-    static PhysicsWorld? cachedPhysics;
-
     readonly World world;
     readonly List<Collider> sorted = new();
     readonly List<Rigidbody> bodies = new();
@@ -54,19 +51,14 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>The physics of <paramref name="world"/>, installed on first use.</summary>
     public static PhysicsWorld Of(World world)
     {
-        if (ReferenceEquals(world, cachedWorld) && cachedPhysics != null)
-        {
-            return cachedPhysics;
-        }
-        var physics = world.GetSystem<PhysicsWorld>();
+        var physics = world.physics;
         if (physics == null)
         {
             physics = new PhysicsWorld(world);
+            world.physics = physics;
             world.AddSystem(FramePhase.FixedStep, physics);
-            world.AddSystem(FramePhase.Input, new PointerColliders(physics));
+            world.pointerColliders = new PointerColliders(physics);
         }
-        cachedWorld = world;
-        cachedPhysics = physics;
         return physics;
     }
 
