@@ -289,6 +289,10 @@ public class UIManager : SingleBehaviour<UIManager>
         {
             go.AddComponent<GraphicRaycaster>();
         }
+        if (go.GetComponent<KeyboardScope>() == null)
+        {
+            go.AddComponent<KeyboardScope>();
+        }
         var ui = go.GetComponent<UIBase>();
         if (ui == null)
         {
