@@ -73,7 +73,8 @@ public class UIManager : SingleBehaviour<UIManager>
         }
         cache.ShowUI(userData);
         UpdateBlackMask();
-        if (type != UIType.MainUI)
+        // A window that closed itself while opening has already released the clock.
+        if (type != UIType.MainUI && cache.isActive)
         {
             ControlGame(true);
         }
@@ -90,6 +91,11 @@ public class UIManager : SingleBehaviour<UIManager>
             EngineLog.LogError("close ui:" + type + "false !!!");
         }
         UpdateBlackMask();
+        ReleaseGameIfNoWindow();
+    }
+
+    void ReleaseGameIfNoWindow()
+    {
         foreach (var entry in mUIDic.Values)
         {
             if (entry.mType != UIType.MainUI && entry.isActive)
@@ -261,20 +267,41 @@ public class UIManager : SingleBehaviour<UIManager>
     internal void LoadWindow(UICache cache)
     {
         string path = cache.mUIPath + cache.mType;
-        ResourceManager.Instance.Load(path, ResType.UI, (int)cache.mType, cache, OnWindowLoaded);
+        ResourceManager.Instance.Load(path, ResType.UI, (int)cache.mType, cache, OnWindowLoaded, OnWindowFailed);
     }
 
     void OnWindowLoaded(int key, object? obj, object? userdata)
     {
-        if (userdata is not UICache cache || obj is not GameObject go)
+        if (userdata is not UICache cache)
         {
             return;
         }
-        var ui = AttachWindow(cache.mType, go);
-        if (ui != null)
+        if (obj is not GameObject go)
         {
-            cache.Arrived(ui);
+            OnWindowFailed(key, cache);
+            return;
         }
+        var ui = AttachWindow(cache.mType, go);
+        if (ui == null)
+        {
+            Destroy(go);
+            OnWindowFailed(key, cache);
+            return;
+        }
+        cache.Arrived(ui);
+    }
+
+    // A window that cannot be built is not left open and invisible, holding the clock and the mask.
+    void OnWindowFailed(int key, object? userdata)
+    {
+        if (userdata is not UICache cache)
+        {
+            return;
+        }
+        EngineLog.LogError("ui:" + cache.mType + " could not be loaded; it is not opened");
+        cache.LoadFailed();
+        UpdateBlackMask();
+        ReleaseGameIfNoWindow();
     }
 
     /// <summary>Hangs a window's new instance under the UI root with its draw order and pointer input.</summary>
