@@ -36,6 +36,9 @@ public class UIManager : SingleBehaviour<UIManager>
     public GameObject? mGem;
     public GameObject? splashImg;
 
+    /// <summary>The layer the flying icons cross, drawn over every window.</summary>
+    public RectTransform? mFlyLayer;
+
     public Material? UIDefaultGrey;
 
     public readonly Dictionary<UIType, UICache> mUIDic = new();
@@ -201,7 +204,7 @@ public class UIManager : SingleBehaviour<UIManager>
         {
             return;
         }
-        var icon = GameObject.Instantiate(template, transform);
+        var icon = GameObject.Instantiate(template, mFlyLayer != null ? mFlyLayer.transform : transform);
         var t = icon.transform;
         if (origin != null)
         {
