@@ -1,19 +1,280 @@
+using System.Collections;
 using Skyfold.Engine;
+using Skyfold.Game.Ads;
+using Skyfold.Game.Analytics;
+using Skyfold.Game.Core;
+using Skyfold.Game.Framework;
+using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Combat;
 
-/// <summary>Runs the current level (dungeon): its clock, its waves, its end.</summary>
+/// <summary>
+/// Runs the current level (dungeon): it enters it with a camera move, counts its time down once a
+/// second, feeds its waves to the enemy area, and ends it won (no wave left) or lost (time out) with
+/// the result page and its reward.
+/// </summary>
 public class DungeonManager : SingleBehaviour<DungeonManager>
 {
+    public const string AllDoneMessage = "CONGRATULATIONS,You Win All Dungeon";
+
+    /// <summary>The result page's kind among the offer boxes.</summary>
+    public const int WinPageBoxKind = 3;
+
+    public EnemyArea? mEnemyArea;
+    public BattleManager? mBtMgr;
+    public int curDungeonLevel = 1;
+    public int curDungeonMaxTime;
+    public int MaxTime;
+    public event Action<int, int>? OnCountTimeUpdate;
+    public event Action<int>? OnWaveUpdate;
+    public int curWaveIndex;
+    public int courseBeatWaveTimes;
+    public event Action? BeatPerWave;
+    public int soldierId;
+    public int leardId;
+    public int bossId;
+    public bool isBossWave;
+
     /// <summary>The level is over (won or lost): nobody fights.</summary>
     public bool isInSucPassState;
 
     /// <summary>1 normally, 0 while a window holds the level.</summary>
     public int internalTimeScale = 1;
 
+    public bool judgedComplete;
+    public BigInt tempReward;
+    public event Action? OnBattleStart;
+    public event Action? OnBattleStop;
+
+    /// <summary>The level could not start: there is no such dungeon (every level is won).</summary>
+    public bool allDungeonsWon;
+
+    Coroutine? countdown;
+    ConfigRow? row;
+    readonly Action waveBeaten;
+
+    public DungeonManager()
+    {
+        waveBeaten = WaveBeaten;
+    }
+
     /// <summary>Holds (true) or resumes (false) the level clock; windows other than the main screen hold it.</summary>
     public void ControlGame(bool pause) => internalTimeScale = pause ? 0 : 1;
 
     /// <summary>The level is over or held: fighting and the level's own actions wait.</summary>
     public bool IsInPassState => isInSucPassState || internalTimeScale == 0;
+
+    public int CurDungeonLv => curDungeonLevel;
+
+    public int CourseBWTimes => courseBeatWaveTimes;
+
+    public void Init(BattleManager _btMgr, EnemyArea _eme, int _startLevel)
+    {
+        mBtMgr = _btMgr;
+        if (mEnemyArea != null)
+        {
+            mEnemyArea.OnShowPassDungeon -= OnShowPassDungeon;
+        }
+        mEnemyArea = _eme;
+        mEnemyArea.OnShowPassDungeon += OnShowPassDungeon;
+        curDungeonLevel = _startLevel;
+        EnterDungeon();
+    }
+
+    void EnterDungeon()
+    {
+        row = DungeonLD.instance.GetRow(curDungeonLevel);
+        int limit = DungeonLD.TimeOf(row);
+        if (limit == DungeonLD.NoDungeon)
+        {
+            allDungeonsWon = true;
+            MessageMgr.instance.ShowMessage(AllDoneMessage, MessageShowType.Ensure, () => { }, null);
+            return;
+        }
+        allDungeonsWon = false;
+        SetBackground(DungeonLD.MapOf(row));
+        curDungeonMaxTime = MaxTime = limit;
+        if (SceneManager.HasInstance)
+        {
+            SceneManager.Instance.ShowDungeonUpdate(false, BeginDungeon);
+        }
+        else
+        {
+            BeginDungeon();
+        }
+    }
+
+    static void SetBackground(string map)
+    {
+        if (SceneManager.HasInstance)
+        {
+            SceneManager.Instance.UpdateBg(map);
+        }
+    }
+
+    void BeginDungeon()
+    {
+        OnCountTimeUpdate?.Invoke(curDungeonMaxTime, MaxTime);
+        curWaveIndex = 1;
+        OnWaveUpdate?.Invoke(1);
+        CreateWave();
+        isInSucPassState = false;
+        judgedComplete = false;
+        if (countdown != null)
+        {
+            StopCoroutine(countdown);
+        }
+        countdown = StartCoroutine(Countdown());
+    }
+
+    void CreateWave()
+    {
+        soldierId = DungeonLD.IdOf(row, "soldier");
+        leardId = DungeonLD.IdOf(row, "leader");
+        bossId = DungeonLD.IdOf(row, "boss");
+        string wave = DungeonLD.WaveOf(row, curWaveIndex, out isBossWave);
+        if (wave.Length == 0)
+        {
+            isInSucPassState = true;
+            if (countdown != null)
+            {
+                StopCoroutine(countdown);
+                countdown = null;
+            }
+            OnBattleStop?.Invoke();
+            return;
+        }
+        OnWaveUpdate?.Invoke(curWaveIndex);
+        StartCoroutine(StartWaveNextFrame(wave, curWaveIndex));
+    }
+
+    IEnumerator StartWaveNextFrame(string wave, int index)
+    {
+        yield return null;
+        if (mBtMgr != null)
+        {
+            mBtMgr.UpdateTemporaryGlod();
+        }
+        mEnemyArea?.CreateMonster(soldierId, DungeonLD.SoldiersOfWave(index), leardId, bossId, isBossWave, wave, waveBeaten);
+        OnBattleStart?.Invoke();
+    }
+
+    void WaveBeaten()
+    {
+        curWaveIndex += 1;
+        courseBeatWaveTimes += 1;
+        BeatPerWave?.Invoke();
+        CreateWave();
+    }
+
+    IEnumerator Countdown()
+    {
+        var second = new WaitForSeconds(1f);
+        while (curDungeonMaxTime > 0)
+        {
+            yield return second;
+            curDungeonMaxTime -= internalTimeScale;
+            OnCountTimeUpdate?.Invoke(curDungeonMaxTime, MaxTime);
+        }
+        countdown = null;
+        Lose();
+    }
+
+    void Lose()
+    {
+        var reward = calcuRewardWhenDungeonFaild();
+        mEnemyArea?.ClearMonster();
+        if (SoundsManger.HasInstance)
+        {
+            SoundsManger.Instance.PlaySound(AudioSourceType.Failed_Sound, true, 1f);
+        }
+        mBtMgr?.AddGold(reward);
+        isInSucPassState = true;
+        var callbacks = new List<Action> { RestartDungeon };
+        ShowResult(new List<object?> { WinPageBoxKind, callbacks, reward, false });
+        var role = mBtMgr?.Role;
+        if (role != null && Main.Instance != null)
+        {
+            Main.Instance.Statistics(StatisticEvents.Level_Failed,
+                new object?[] { role.mGold, role.mGem, curDungeonLevel, role.mCurUnlockLevel });
+        }
+        OnBattleStop?.Invoke();
+    }
+
+    static void ShowResult(List<object?> userData)
+    {
+        if (UIManager.HasInstance)
+        {
+            UIManager.Instance.ShowUI(UIType.WinPage, userData);
+        }
+    }
+
+    /// <summary>Hit points destroyed in this attempt: the finished waves, the current one, less what still lives.</summary>
+    public BigInt calcuRewardWhenDungeonFaild()
+    {
+        var monsters = MonsterLD.instance;
+        var soldierHp = monsters.GetHp(soldierId);
+        var leaderHp = monsters.GetHp(leardId);
+        BigInt sum = BigInt.Zero;
+        for (int i = 1; i < curWaveIndex; i++)
+        {
+            sum += soldierHp * DungeonLD.SoldiersOfWave(i) + leaderHp;
+        }
+        sum += isBossWave ? monsters.GetHp(bossId) : soldierHp * DungeonLD.SoldiersOfWave(curWaveIndex) + leaderHp;
+        sum -= mEnemyArea?.GetCurWaveMonsterCurHp() ?? BigInt.Zero;
+        return sum;
+    }
+
+    void OnShowPassDungeon(BigInt reward)
+    {
+        if (!isInSucPassState || judgedComplete)
+        {
+            return;
+        }
+        judgedComplete = true;
+        void ShowWin()
+        {
+            if (SoundsManger.HasInstance)
+            {
+                SoundsManger.Instance.PlaySound(AudioSourceType.Victory_Sound, true, 1f);
+            }
+            var callbacks = new List<Action<BigInt>> { NextDungeon, PlayAdWhenSuc };
+            ShowResult(new List<object?> { WinPageBoxKind, callbacks, reward, true });
+        }
+        if (SceneManager.HasInstance)
+        {
+            SceneManager.Instance.ShowDungeonUpdate(true, ShowWin);
+        }
+        else
+        {
+            ShowWin();
+        }
+    }
+
+    public void NextDungeon(BigInt reward)
+    {
+        mBtMgr?.AddGold(reward);
+        curDungeonLevel += 1;
+        mBtMgr?.UpdateDungeonLevel(curDungeonLevel);
+        EnterDungeon();
+    }
+
+    public void PlayAdWhenSuc(BigInt reward)
+    {
+        tempReward = reward;
+        var notify = new GameAdNotify();
+        notify.onAdClose = () =>
+        {
+            bool watched = notify.isReward;
+            NextDungeon(watched ? tempReward * 3 : tempReward);
+            Main.Instance?.Statistics(watched ? StatisticEvents.succ_Watch_AD_in_lv_succed : StatisticEvents.failed_Watch_AD_lv_succed, Array.Empty<object?>());
+        };
+        if (!GameAdManager.ShowAd(GameAdType.RewardVideo, notify, GameAdType.None))
+        {
+            // No video to show: the level still moves on, with the reward once.
+            NextDungeon(tempReward);
+        }
+    }
+
+    public void RestartDungeon() => EnterDungeon();
 }
