@@ -126,6 +126,32 @@ public class UIManager : SingleBehaviour<UIManager>
         rt.offsetMax = Vec2.Zero;
     }
 
+    /// <summary>
+    /// Shows <paramref name="model"/> in the UI rectangle <paramref name="placeholder"/>: drawn by the
+    /// overlay camera over the UI, kept on the placeholder and sized to it at any window size.
+    /// </summary>
+    public ModelPreview ShowModelIn(RectTransform placeholder, GameObject model)
+    {
+        var preview = placeholder.gameObject.GetComponent<ModelPreview>() ?? placeholder.gameObject.AddComponent<ModelPreview>();
+        preview.overlayCamera = mOverLayCamera;
+        if (mOverLayCamera != null)
+        {
+            mOverLayCamera.enabled = true;
+        }
+        SetLayer(model.transform, UIRootTemplate.OverlayLayer);
+        preview.Show(model.transform);
+        return preview;
+    }
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            SetLayer(t.GetChild(i), layer);
+        }
+    }
+
     public void ShowNotice(string text, float duration, Action? callBack) => mNotice.Show(text, duration, callBack);
 
     public static string GetItemNumShowStr(BigInt num) => Utils.GetStrNumWithBigInteger(num);
