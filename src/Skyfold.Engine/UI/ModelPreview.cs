@@ -80,6 +80,9 @@ public sealed class ModelPreview : Component
         {
             return 0f;
         }
+        // Measured unturned: the boxes of a turned model are wider than the model.
+        var turn = shown.rotation;
+        shown.rotation = System.Numerics.Quaternion.Identity;
         var pivot = shown.position;
         float radius = 0f;
         foreach (var renderer in shown.gameObject.GetComponentsInChildren<Renderer>())
@@ -91,6 +94,7 @@ public sealed class ModelPreview : Component
                 radius = MathF.Max(radius, Vec3.Distance(corner, pivot));
             }
         }
+        shown.rotation = turn;
         return radius / MathF.Abs(scale);
     }
 }
