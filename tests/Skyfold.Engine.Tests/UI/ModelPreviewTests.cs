@@ -15,12 +15,12 @@ public class ModelPreviewTests
     }
 
     [Theory]
-    [InlineData(750, 1334, false)]
-    [InlineData(1080, 1920, false)]
-    [InlineData(600, 800, false)]
-    [InlineData(1334, 750, false)]
-    [InlineData(900, 1200, true)]
-    public void The_model_lands_on_the_placeholder_and_fills_its_shorter_side_at_any_window_size(int width, int height, bool orthographic)
+    [InlineData(750, 1334, false, false)]
+    [InlineData(1080, 1920, false, false)]
+    [InlineData(600, 800, false, true)]
+    [InlineData(1334, 750, false, false)]
+    [InlineData(900, 1200, true, true)]
+    public void The_model_lands_on_the_placeholder_and_fills_its_shorter_side_at_any_window_size(int width, int height, bool orthographic, bool turnedBeforeShown)
     {
         var kit = new UITestKit();
         Screen.SetResolution(width, height);
@@ -33,8 +33,13 @@ public class ModelPreviewTests
         var cube = Cube();
         kit.host.Step();
 
+        var turn = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 0.1f);
+        if (turnedBeforeShown)
+        {
+            cube.rotation = turn;
+        }
         preview.Show(cube);
-        cube.rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, 0.1f);
+        cube.rotation = turn;
         kit.host.Step();
 
         var rect = preview.screenRect;
