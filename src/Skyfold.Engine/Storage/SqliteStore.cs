@@ -426,7 +426,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     string? MoveAside(out string? problem)
     {
         problem = null;
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.damaged-{stamp}";
         for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
         {

@@ -103,7 +103,7 @@ public sealed class BootedGame : IDisposable
         ResetScene();
     }
 
-    void ResetScene()
+    internal static void ResetScene()
     {
         // What the game keeps outside its world: tables, outside services and start-up switches.
         TableFixture.Reset();
