@@ -210,6 +210,10 @@ public static class Program
                 screenshotSaved = GameWindow.SaveScreenshot(options.screenshot);
             }
             Raylib_cs.Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                LogFirstFrame();
+            }
             if (timed)
             {
                 times.End();
@@ -239,6 +243,14 @@ public static class Program
                 $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} renderers={renderer.drawnLastFrame} allocated_bytes_per_frame={allocatedInFrames / Math.Max(1, times.count)}"));
         }
         return options.screenshot != null && !screenshotSaved ? ExitFailed : ExitDone;
+    }
+
+    /// <summary>The start-up benchmark reads this line: how long the player waited for the first picture.</summary>
+    static void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        double ms = (WallClock.Now - self.StartTime).TotalMilliseconds;
+        EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {ms:F0} ms after the process started"));
     }
 
     /// <summary>Builds one of the visual test scenes and gives the texts it shows.</summary>
