@@ -234,6 +234,7 @@ public static class Program
         }
         // Read before the quit and the report, which allocate as they please.
         long allocatedInFrames = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"window closed after {frame} frames, resident memory {Environment.WorkingSet / (1024.0 * 1024.0):F0} MB"));
         world.SendQuit();
         game?.Dispose();
         TextLayout.measurer = FixedWidthTextMeasurer.Default;
