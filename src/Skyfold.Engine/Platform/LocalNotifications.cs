@@ -4,6 +4,7 @@ namespace Skyfold.Engine;
 public readonly record struct LocalNotification(DateTime dueTime, string title, string text, Vec3 iconColor);
 
 /// <summary>The platform's local-notification service.</summary>
+[SharedOnCopy]
 public interface ILocalNotifications
 {
     /// <summary>Cancels every notification this app has scheduled.</summary>
@@ -25,7 +26,7 @@ public sealed class NotificationSchedule : ILocalNotifications
 
     public NotificationSchedule(Func<DateTime>? clock = null)
     {
-        this.clock = clock ?? (() => DateTime.Now);
+        this.clock = clock ?? (() => WallClock.Now);
     }
 
     /// <summary>Raised after every change of the schedule, on the thread that made it.</summary>

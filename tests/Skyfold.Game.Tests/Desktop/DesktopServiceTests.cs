@@ -36,6 +36,36 @@ public class DesktopServiceTests
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("crash report written to " + path));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(16)]
+    public void Reports_arriving_together_in_one_millisecond_each_get_their_own_file(int reports)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        var reporter = new CrashReporter(folder.path, new AppInfo("1.2.3"));
+        var when = new DateTime(2026, 6, 10, 12, 30, 5, 7);
+        var paths = new string?[reports];
+        using var start = new Barrier(reports);
+        var threads = Enumerable.Range(0, reports).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            paths[i] = reporter.Report(new InvalidOperationException("crash " + i), "unhandled exception", when);
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.All(paths, p => Assert.NotNull(p));
+        Assert.Equal(reports, paths.Distinct().Count());
+        var files = Directory.GetFiles(folder.path, "crash-*.txt");
+        Assert.Equal(reports, files.Length);
+        var texts = files.Select(File.ReadAllText).ToList();
+        for (int i = 0; i < reports; i++)
+        {
+            Assert.Single(texts, t => t.Contains("InvalidOperationException: crash " + i + "\n") || t.Contains("InvalidOperationException: crash " + i + "\r"));
+        }
+    }
+
     [Fact]
     public void A_due_reminder_is_shown_through_notify_send_with_its_texts_as_arguments()
     {
@@ -91,15 +121,19 @@ public class DesktopServiceTests
     }
 
     [Theory]
-    [InlineData("https://example.test/cash?useDollar=1.5&needDollar=20", true)]
-    [InlineData("http://example.test/a page;rm -rf $(x)", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("--help", false)]
-    [InlineData("example.test/page", false)]
-    [InlineData("", false)]
-    [InlineData("https://example.test/\nsecond", false)]
-    public void The_browser_gets_the_address_as_its_one_argument_and_only_web_addresses(string url, bool opened)
+    [InlineData("https://example.test/cash?useDollar=1.5&needDollar=20", "https://example.test/cash?useDollar=1.5&needDollar=20")]
+    [InlineData("http://example.test/a page;rm -rf $(x)", "http://example.test/a%20page;rm%20-rf%20$(x)")]
+    [InlineData("  https://example.test/page \t", "https://example.test/page")]
+    [InlineData("HTTPS://Example.TEST/Page", "https://example.test/Page")]
+    [InlineData("https://user:secret@example.test/", null)]
+    [InlineData("https://user@example.test/", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("--help", null)]
+    [InlineData("example.test/page", null)]
+    [InlineData("", null)]
+    [InlineData("https://example.test/\nsecond", null)]
+    public void The_browser_gets_the_checked_address_as_its_one_argument_and_only_web_addresses(string url, string? handedOver)
     {
         using var folder = new TempFolder();
         using var log = new LogCapture();
@@ -108,14 +142,14 @@ public class DesktopServiceTests
 
         browser.OpenURL(url);
 
-        if (opened)
+        if (handedOver != null)
         {
             var deadline = DateTime.UtcNow.AddSeconds(5);
             while (!Recorded(output).Contains("--end--") && DateTime.UtcNow < deadline)
             {
                 Thread.Sleep(10);
             }
-            Assert.Equal(new[] { url, "--end--" }, Recorded(output));
+            Assert.Equal(new[] { handedOver, "--end--" }, Recorded(output));
         }
         else
         {
@@ -124,6 +158,6 @@ public class DesktopServiceTests
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("browser: the page was not opened"));
         }
         // The address is a setting: it never reaches the log.
-        Assert.All(log.Lines, l => Assert.True(url.Length == 0 || !l.Message.Contains(url)));
+        Assert.All(log.Lines, l => Assert.True(url.Trim().Length == 0 || !l.Message.Contains(url.Trim())));
     }
 }
