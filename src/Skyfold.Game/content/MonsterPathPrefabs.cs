@@ -41,7 +41,7 @@ public static class MonsterPathPrefabs
         // 4: a long S sweep that runs back and forth.
         new("s_sweep", new[]
         {
-            P(-2.6f, 3.6f), P(-2.2f, 1.8f), P(1.8f, 1.4f), P(2.4f, 0.4f), P(-1.8f, 0.0f), P(-2.4f, -0.9f), P(2.4f, -1.3f),
+            P(-2.6f, 2.5f), P(-2.2f, 1.8f), P(1.8f, 1.4f), P(2.4f, 0.4f), P(-1.8f, 0.0f), P(-2.4f, -0.9f), P(2.4f, -1.3f),
         }, 0, EndOfPathMode.Reverse, 1.4f),
         // 5: a clover of three petals, entering from the upper left.
         new("clover", new[]
