@@ -1,11 +1,20 @@
 using System.Globalization;
+using System.Text;
+using Skyfold.Desktop.Showcase;
+using Skyfold.Game.Framework;
 
 namespace Skyfold.Desktop;
 
 /// <summary>What the executable was asked to do.</summary>
 public sealed record CommandLine
 {
+    /// <summary>The largest window side <c>--size</c> takes, whatever the monitor.</summary>
+    public const int MaxSide = 8192;
+
     public bool headless { get; init; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool help { get; init; }
 
     /// <summary>Exit after this many frames; 0 runs until the window closes.</summary>
     public int frames { get; init; }
@@ -25,26 +34,59 @@ public sealed record CommandLine
     /// <summary>Show the showcase scene instead of the game.</summary>
     public bool showcase { get; init; }
 
-    /// <summary>A scene of the game's own to show instead (see <see cref="Scenes"/>); null for none.</summary>
+    /// <summary>One of <see cref="VisualScenes.All"/> to show instead of the game; null for none.</summary>
     public string? scene { get; init; }
-
-    /// <summary>The scenes <c>--scene</c> knows.</summary>
-    public static readonly string[] Scenes = { "message-box", "mesh-check" };
 
     /// <summary>Measure frame times over this many frames (no frame cap) and print the median.</summary>
     public int benchFrames { get; init; }
 
-    /// <summary>What the benchmark draws: one of <see cref="Showcase.BenchScene.Kinds"/>.</summary>
+    /// <summary>What the benchmark draws: one of <see cref="BenchScene.Kinds"/>.</summary>
     public string benchScene { get; init; } = "load";
 
-    /// <summary>Flags this host does not know, left for the game's own settings (service addresses …).</summary>
+    /// <summary>Scripted window changes (see <see cref="WindowScript"/>); empty for none.</summary>
+    public IReadOnlyList<WindowStep> windowSteps { get; init; } = Array.Empty<WindowStep>();
+
+    /// <summary>The game's own flags (settings such as <c>--domain</c>, and <c>--ad-test</c>), as given, for <see cref="GameSettings"/>.</summary>
     public IReadOnlyList<string> rest { get; init; } = Array.Empty<string>();
 
-    public const string Usage =
-        "usage: Skyfold [--headless] [--frames N] [--screenshot FILE.png] [--size WxH] [--data-dir DIR] [--seed N] [--verbose] [--showcase] [--scene message-box|mesh-check] [--bench-frames N [--bench-scene empty|load|planes|meshes|labels]]";
+    public static string Usage { get; } = BuildUsage();
+
+    static string BuildUsage()
+    {
+        var sb = new StringBuilder();
+        sb.Append("usage: Skyfold [--headless] [--frames N] [--screenshot FILE.png] [--size WxH] [--data-dir DIR] [--seed N] [--verbose]");
+        sb.Append(" [--showcase] [--scene ").Append(VisualScenes.Choices).Append(']');
+        sb.Append(" [--bench-frames N [--bench-scene ").Append(string.Join("|", BenchScene.Kinds)).Append("]]");
+        sb.Append(" [--window-script ").Append(WindowScript.Format).Append(']');
+        sb.Append(" [").Append(GameStart.AdTestFlag).Append("] [--SETTING VALUE] [--help]");
+        sb.Append("\n  settings: ");
+        bool first = true;
+        foreach (string name in GameSettings.Names)
+        {
+            sb.Append(first ? "" : " ").Append(GameSettings.FlagName(name));
+            first = false;
+        }
+        return sb.ToString();
+    }
 
     /// <summary>Reads the arguments; on a mistake returns null with a message saying what is wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var result = ParseFlags(args, out error);
+        if (result != null && result.headless && result.screenshot != null)
+        {
+            error = "--screenshot: a headless run draws nothing, so it has nothing to capture.";
+            return null;
+        }
+        if (result != null && result.headless && result.windowSteps.Count > 0)
+        {
+            error = "--window-script: a headless run has no window to change.";
+            return null;
+        }
+        return result;
+    }
+
+    static CommandLine? ParseFlags(IReadOnlyList<string> args, out string? error)
     {
         error = null;
         var result = new CommandLine();
@@ -52,16 +94,14 @@ public sealed record CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string? Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    return null;
-                }
-                return args[++i];
-            }
+            // A value is the next argument unless that is a flag itself.
+            string? Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
             switch (a)
             {
+                case "--help":
+                case "-h":
+                    result = result with { help = true };
+                    break;
                 case "--headless":
                     result = result with { headless = true };
                     break;
@@ -70,6 +110,9 @@ public sealed record CommandLine
                     break;
                 case "--showcase":
                     result = result with { showcase = true };
+                    break;
+                case GameStart.AdTestFlag:
+                    rest.Add(a);
                     break;
                 case "--frames":
                 case "--bench-frames":
@@ -86,9 +129,9 @@ public sealed record CommandLine
                 case "--bench-scene":
                 {
                     string? v = Value();
-                    if (v == null || Array.IndexOf(Showcase.BenchScene.Kinds, v) < 0)
+                    if (v == null || Array.IndexOf(BenchScene.Kinds, v) < 0)
                     {
-                        error = $"--bench-scene is one of {string.Join(", ", Showcase.BenchScene.Kinds)}, not '{v}'.";
+                        error = $"--bench-scene is one of {string.Join(", ", BenchScene.Kinds)}, not '{v}'.";
                         return null;
                     }
                     result = result with { benchScene = v };
@@ -97,9 +140,9 @@ public sealed record CommandLine
                 case "--scene":
                 {
                     string? v = Value();
-                    if (v == null || Array.IndexOf(Scenes, v) < 0)
+                    if (VisualScenes.Find(v) == null)
                     {
-                        error = $"--scene is one of {string.Join(", ", Scenes)}, not '{v}'.";
+                        error = $"--scene is one of {string.Join(", ", VisualScenes.Names())}, not '{v}'.";
                         return null;
                     }
                     result = result with { scene = v };
@@ -122,10 +165,22 @@ public sealed record CommandLine
                     var size = ParseSize(v);
                     if (size == null)
                     {
-                        error = $"--size needs WIDTHxHEIGHT in pixels (each {WindowPlacement.MinWidth} … 16384 × {WindowPlacement.MinHeight} … 16384), not '{v}'.";
+                        error = $"--size needs WIDTHxHEIGHT in pixels ({WindowPlacement.MinWidth} … {MaxSide} × {WindowPlacement.MinHeight} … {MaxSide}), not '{v}'.";
                         return null;
                     }
                     result = result with { size = size };
+                    break;
+                }
+                case "--window-script":
+                {
+                    string? v = Value();
+                    var steps = WindowScript.Parse(v);
+                    if (steps == null)
+                    {
+                        error = $"--window-script needs steps such as 5:600x900,10:f11 (frame:size or frame:f11), not '{v}'.";
+                        return null;
+                    }
+                    result = result with { windowSteps = steps };
                     break;
                 }
                 case "--data-dir":
@@ -141,6 +196,7 @@ public sealed record CommandLine
                 }
                 case "--seed":
                 {
+                    // A seed may be negative, so a value starting with "-" is taken.
                     string? v = i + 1 < args.Count ? args[++i] : null;
                     if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                     {
@@ -151,14 +207,48 @@ public sealed record CommandLine
                     break;
                 }
                 default:
+                {
+                    int eq = a.IndexOf('=');
+                    string flag = eq < 0 ? a : a[..eq];
+                    if (!IsSettingFlag(flag))
+                    {
+                        error = a.StartsWith('-')
+                            ? $"{flag} is not a flag Skyfold knows."
+                            : $"'{a}' is not a flag; every argument starts with --.";
+                        return null;
+                    }
                     rest.Add(a);
+                    if (eq < 0)
+                    {
+                        string? v = Value();
+                        if (v == null)
+                        {
+                            error = $"{flag} needs a value.";
+                            return null;
+                        }
+                        rest.Add(v);
+                    }
                     break;
+                }
             }
         }
         return result with { rest = rest };
     }
 
-    static (int, int)? ParseSize(string? text)
+    static bool IsSettingFlag(string flag)
+    {
+        foreach (string name in GameSettings.Names)
+        {
+            if (GameSettings.FlagName(name) == flag)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>"450x800" (or "450X800") within the window's limits, else null.</summary>
+    public static (int, int)? ParseSize(string? text)
     {
         if (text == null)
         {
@@ -171,7 +261,7 @@ public sealed record CommandLine
         {
             return null;
         }
-        if (w < WindowPlacement.MinWidth || h < WindowPlacement.MinHeight || w > 16384 || h > 16384)
+        if (w < WindowPlacement.MinWidth || h < WindowPlacement.MinHeight || w > MaxSide || h > MaxSide)
         {
             return null;
         }

@@ -17,6 +17,7 @@ public sealed class GameWindow : IDisposable
     bool focused = true;
     bool minimized;
     int appliedFrameRate = int.MinValue;
+    int nextStep;
     bool open;
 
     GameWindow(CommandLine options, string dataFolder)
@@ -26,9 +27,13 @@ public sealed class GameWindow : IDisposable
         windowed = new WindowPlacement { width = 450, height = 800 };
     }
 
-    /// <summary>Opens the window; null (with a log line) when no window can be made.</summary>
-    public static GameWindow? Open(CommandLine options, string dataFolder, string title = "Skyfold")
+    /// <summary>
+    /// Opens the window; null (with a log line) when no window can be made, or, with
+    /// <paramref name="sizeRefused"/>, when <c>--size</c> asks for more than the monitor holds.
+    /// </summary>
+    public static GameWindow? Open(CommandLine options, string dataFolder, out bool sizeRefused, string title = "Skyfold")
     {
+        sizeRefused = false;
         var window = new GameWindow(options, dataFolder);
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Four samples a pixel keep the low-poly edges smooth.
@@ -38,6 +43,13 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady())
         {
             EngineLog.LogError("the window could not be opened (is there a display with OpenGL 3.3?)");
+            return null;
+        }
+        if (options.size is (int w, int h) && CurrentMonitor() is DesktopRect monitor && !WindowPlacement.Fits((w, h), monitor))
+        {
+            Raylib.CloseWindow();
+            sizeRefused = true;
+            EngineLog.LogError($"--size {w}x{h} does not fit on the monitor ({monitor.width} x {monitor.height}).");
             return null;
         }
         window.open = true;
@@ -56,7 +68,7 @@ public sealed class GameWindow : IDisposable
         if (options.size is (int w, int h))
         {
             Raylib.SetWindowSize(w, h);
-            var m = Monitors()[Math.Clamp(Raylib.GetCurrentMonitor(), 0, Math.Max(0, Raylib.GetMonitorCount() - 1))];
+            var m = CurrentMonitor() ?? new DesktopRect(0, 0, w, h);
             Raylib.SetWindowPosition(m.x + Math.Max(0, (m.width - w) / 2), m.y + Math.Max(0, (m.height - h) / 2));
             windowed = new WindowPlacement { width = w, height = h, x = m.x + (m.width - w) / 2, y = m.y + (m.height - h) / 2 };
             return;
@@ -69,6 +81,12 @@ public sealed class GameWindow : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
+    }
+
+    static DesktopRect? CurrentMonitor()
+    {
+        var all = Monitors();
+        return all.Count == 0 ? null : all[Math.Clamp(Raylib.GetCurrentMonitor(), 0, all.Count - 1)];
     }
 
     static List<DesktopRect> Monitors()
@@ -88,19 +106,36 @@ public sealed class GameWindow : IDisposable
     bool fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Before a frame: fullscreen key, size, focus and minimising, and the frame rate.</summary>
-    public void BeforeFrame(World world, bool uncapped)
+    public void BeforeFrame(World world, bool uncapped, int frame)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        bool fullscreenKey = Raylib.IsKeyPressed(KeyboardKey.F11);
+        while (nextStep < options.windowSteps.Count && options.windowSteps[nextStep].frame <= frame)
         {
-            if (!fullscreen)
+            var step = options.windowSteps[nextStep++];
+            if (step.size is (int w, int h))
             {
-                Remember();
+                EngineLog.Log($"window script: size {w} x {h}");
+                Raylib.SetWindowSize(w, h);
             }
-            Raylib.ToggleBorderlessWindowed();
+            else if (step.fullscreenKey)
+            {
+                EngineLog.Log("window script: F11");
+                ToggleFullscreen();
+            }
+        }
+        if (fullscreenKey)
+        {
+            ToggleFullscreen();
         }
         if (Raylib.IsWindowResized() || Raylib.GetScreenWidth() != Screen.width || Raylib.GetScreenHeight() != Screen.height)
         {
-            Screen.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int w = Raylib.GetScreenWidth();
+            int h = Raylib.GetScreenHeight();
+            if (w != Screen.width || h != Screen.height)
+            {
+                EngineLog.Log($"window: {w} x {h}" + (fullscreen ? " (fullscreen)" : ""));
+            }
+            Screen.SetResolution(w, h);
         }
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)
@@ -122,6 +157,15 @@ public sealed class GameWindow : IDisposable
             appliedFrameRate = wanted;
             Raylib.SetTargetFPS(wanted);
         }
+    }
+
+    void ToggleFullscreen()
+    {
+        if (!fullscreen)
+        {
+            Remember();
+        }
+        Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>The frame rate to hold: the engine's target, or the monitor's rate (60 if unknown) when it sets none.</summary>

@@ -22,6 +22,11 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (options.help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
         UtilsLog.isDebug = options.verbose;
         string dataFolder = DataFolder.Resolve(options.dataDir);
         try
@@ -79,13 +84,18 @@ public static class Program
 
     static int RunWindow(CommandLine options, string dataFolder)
     {
-        using var window = GameWindow.Open(options, dataFolder);
+        using var window = GameWindow.Open(options, dataFolder, out bool sizeRefused);
         if (window == null)
         {
+            if (sizeRefused)
+            {
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
             return 1;
         }
         var world = new World();
-        using var audio = new RaylibAudioDevice();
+        using var audio = new RaylibAudioDevice(options.verbose);
         world.audio = audio;
 
         var texts = new List<string> { GameTexts.Characters(typeof(Skyfold.Game.Framework.UtilsLog).Assembly) };
@@ -127,7 +137,7 @@ public static class Program
         bool screenshotSaved = false;
         while (!window.shouldClose)
         {
-            window.BeforeFrame(world, uncapped: bench);
+            window.BeforeFrame(world, uncapped: bench, frame + 1);
             RaylibInput.Report();
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
@@ -181,21 +191,9 @@ public static class Program
         return options.screenshot != null && !screenshotSaved ? 1 : 0;
     }
 
-    /// <summary>Builds one of the game's own scenes and gives the texts it shows.</summary>
-    static IEnumerable<string> BuildScene(string name)
-    {
-        switch (name)
-        {
-            case "message-box":
-                Skyfold.Game.UI.MessageBoxShowcase.Build();
-                return Skyfold.Game.UI.MessageBoxShowcase.Texts;
-            case "mesh-check":
-                MeshCheckScene.Build();
-                return Array.Empty<string>();
-            default:
-                throw new ArgumentException("no scene " + name, nameof(name));
-        }
-    }
+    /// <summary>Builds one of the visual test scenes and gives the texts it shows.</summary>
+    static IEnumerable<string> BuildScene(string name) =>
+        (VisualScenes.Find(name) ?? throw new ArgumentException("no scene " + name, nameof(name))).build();
 
     /// <summary>Frames run before the benchmark starts timing (uploads, glyph atlases).</summary>
     const int BenchWarmUp = 30;

@@ -70,12 +70,14 @@ public sealed record WindowPlacement
     /// <summary>
     /// The placement to open with: the saved one if it is large enough and at least a quarter of it
     /// lies on some monitor (a monitor may have gone since), else one fitted to the current monitor.
+    /// A saved window that is landscape or larger than the monitor it lies on most (a file edited by
+    /// hand, a monitor swapped for a smaller one) is fitted back to a portrait window on that monitor.
     /// </summary>
     public static WindowPlacement Resolve(WindowPlacement? saved, IReadOnlyList<DesktopRect> monitors, int currentMonitor)
     {
         if (monitors.Count == 0)
         {
-            return saved != null && saved.width >= MinWidth && saved.height >= MinHeight
+            return saved != null && saved.width >= MinWidth && saved.height >= MinHeight && saved.height > saved.width
                 ? saved
                 : new WindowPlacement { width = 450, height = 800, x = 0, y = 0 };
         }
@@ -85,15 +87,31 @@ public sealed record WindowPlacement
             return FitTo(home);
         }
         long area = (long)saved.width * saved.height;
+        DesktopRect? best = null;
+        int bestOverlap = 0;
         foreach (var m in monitors)
         {
-            if (m.OverlapArea(saved.rect) * 4L >= area)
+            int overlap = m.OverlapArea(saved.rect);
+            if (overlap > bestOverlap)
             {
-                return saved;
+                best = m;
+                bestOverlap = overlap;
             }
         }
-        return FitTo(home) with { fullscreen = saved.fullscreen };
+        if (best is not DesktopRect on || bestOverlap * 4L < area)
+        {
+            return FitTo(home) with { fullscreen = saved.fullscreen };
+        }
+        if (saved.width >= saved.height || saved.width > on.width || saved.height > on.height)
+        {
+            return FitTo(on) with { fullscreen = saved.fullscreen };
+        }
+        return saved;
     }
+
+    /// <summary>Whether a window of that inner size fits on the monitor.</summary>
+    public static bool Fits((int width, int height) size, DesktopRect monitor) =>
+        size.width <= monitor.width && size.height <= monitor.height;
 
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 

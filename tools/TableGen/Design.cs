@@ -48,9 +48,6 @@ public sealed class Design
         return dps;
     }
 
-    /// <summary>The firepower a level is designed for: the steady player's when reaching it, eased in at first.</summary>
-    public double DesignSquad(int dungeon) => simulation.SquadAt(Economy.ReachTime(dungeon)) * Economy.Onboarding(dungeon);
-
     static List<(string, object)> Row(params (string, object)[] cells) => new(cells);
 
     static string GameArgu() => Json.Table(new[]
@@ -115,11 +112,11 @@ public sealed class Design
         var bosses = new List<List<(string, object)>>();
         for (int d = 1; d <= Economy.DungeonLevels; d++)
         {
-            double squad = DesignSquad(d);
+            var hp = simulation.hp[d];
             var family = Bestiary.FamilyOf(d);
-            soldiers.Add(MonsterRow(d, family.soldier, Bestiary.SoldierScale(d), squad * Economy.SoldierSeconds));
-            leaders.Add(MonsterRow(Economy.LeaderIdBase + d, family.leader, Bestiary.LeaderScale(d), squad * Economy.LeaderSeconds));
-            bosses.Add(MonsterRow(Economy.BossIdBase + d, family.boss, Bestiary.BossScale(d), squad * Economy.BossSeconds));
+            soldiers.Add(MonsterRow(d, family.soldier, Bestiary.SoldierScale(d), hp.soldier));
+            leaders.Add(MonsterRow(Economy.LeaderIdBase + d, family.leader, Bestiary.LeaderScale(d), hp.leader));
+            bosses.Add(MonsterRow(Economy.BossIdBase + d, family.boss, Bestiary.BossScale(d), hp.boss));
         }
         return Json.Table(soldiers.Concat(leaders).Concat(bosses));
     }
@@ -128,7 +125,7 @@ public sealed class Design
         ("id", id),
         ("model", model),
         ("modelScale", scale.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)),
-        ("hp", Json.Amount(Math.Max(1, SignificantDigits(hp, 3)))));
+        ("hp", Json.Amount(hp)));
 
     /// <summary>Hit points are rounded to three significant digits: designers read them at a glance.</summary>
     public static double SignificantDigits(double value, int digits)
@@ -141,14 +138,14 @@ public sealed class Design
         return Math.Round(value / scale) * scale;
     }
 
-    static string Dungeon()
+    string Dungeon()
     {
         var rows = new List<List<(string, object)>>();
         for (int d = 1; d <= Economy.DungeonLevels; d++)
         {
             var row = Row(
                 ("id", d),
-                ("time", Economy.TimeLimit(d)),
+                ("time", simulation.timeLimit[d]),
                 ("map", Economy.Background(d)),
                 ("soldier", d),
                 ("leader", Economy.LeaderIdBase + d),

@@ -19,7 +19,7 @@ public static class Economy
     // Gold: the first level-1 plane costs BasePrice × PurchaseRate; every level costs PriceGrowth
     // times the one below; every purchase of a level makes its next one PurchaseRate dearer.
     public const double BasePrice = 100;
-    public const double PriceGrowth = 3.15;
+    public const double PriceGrowth = 2.7;
     public const double PurchaseRate = 1.07;
 
     /// <summary>Firepower a level is designed to have (the table stores it as Dps^(DpsZeroNum+1)).</summary>
@@ -29,7 +29,7 @@ public static class Economy
     public static double TargetPrice(int level) => BasePrice * Math.Pow(PriceGrowth, level - 1);
 
     /// <summary>How many levels below the best plane gold still buys.</summary>
-    public static int GoldGap(int unlock) => unlock < 6 ? 2 : unlock < 16 ? 3 : unlock < 28 ? 4 : 5;
+    public static int GoldGap(int unlock) => unlock < 6 ? 2 : 3;
 
     public static int GoldBuy(int unlock) => Math.Max(1, unlock - GoldGap(unlock));
 
@@ -47,13 +47,13 @@ public static class Economy
     /// <summary>Share of the squad's firepower that becomes damage on monsters (misses, overkill).</summary>
     public const double HitShare = 0.6;
 
-    /// <summary>A steady player is meant to win with this share of the time limit still left.</summary>
+    /// <summary>The share of a level's time limit its entry squad needs, standing still: the rest is the margin.</summary>
     public const double ClearShare = 0.6;
 
     // Hit points in seconds of the design squad's full firepower.
-    public const double SoldierSeconds = 0.5;
-    public const double LeaderSeconds = 3;
-    public const double BossSeconds = 12;
+    public const double SoldierSeconds = 1;
+    public const double LeaderSeconds = 6;
+    public const double BossSeconds = 24;
 
     /// <summary>Wave texts of a level: the last one is the boss wave.</summary>
     public static int Waves(int dungeon) =>
@@ -72,43 +72,11 @@ public static class Economy
         return n;
     }
 
-    /// <summary>All hit points of a level, in seconds of the design squad's full firepower.</summary>
-    public static double FireSeconds(int dungeon) =>
-        Soldiers(dungeon) * SoldierSeconds + (Waves(dungeon) - 1) * LeaderSeconds + BossSeconds;
-
-    /// <summary>The time limit: the level's hit points take ClearShare of it at HitShare of the firepower.</summary>
-    public static int TimeLimit(int dungeon)
-    {
-        double seconds = FireSeconds(dungeon) / HitShare / ClearShare;
-        return (int)Math.Ceiling(seconds / 5) * 5;
-    }
-
     /// <summary>
-    /// Seconds a steady player spends on a level before the next: about a minute at first, growing
-    /// to several minutes of building the squad up for the last levels.
+    /// The first levels ask for less than the firepower the player brings, so a new player learns the
+    /// game without losing: half of it at level 1, rising to all of it at level 10.
     /// </summary>
-    public static double Pace(int dungeon)
-    {
-        double x = (dungeon - 1) / (double)(DungeonLevels - 1);
-        return 55 + 464 * x * x;
-    }
-
-    /// <summary>Play time at which a steady player is meant to reach a level.</summary>
-    public static double ReachTime(int dungeon)
-    {
-        double t = 0;
-        for (int d = 1; d < dungeon; d++)
-        {
-            t += Pace(d);
-        }
-        return t;
-    }
-
-    /// <summary>
-    /// The first levels ask for less than the steady player's firepower, so a new player learns the
-    /// game without losing: a quarter at level 1, rising to all of it at level 10.
-    /// </summary>
-    public static double Onboarding(int dungeon) => Math.Min(1, 0.25 + 0.75 * (dungeon - 1) / 9.0);
+    public static double Onboarding(int dungeon) => Math.Min(1, 0.5 + 0.5 * (dungeon - 1) / 9.0);
 
     public static string Background(int dungeon) => "bgMap" + ((dungeon - 1) / 5 % 4 + 1);
 
@@ -119,6 +87,12 @@ public static class Economy
     /// <summary>Soldier waves walk paths 1 … 6 in turn; bosses walk path 7, every tenth boss path 8.</summary>
     public static int WavePath(int dungeon, int wave) =>
         wave == Waves(dungeon) ? (dungeon % 10 == 0 ? 8 : 7) : 1 + (dungeon + wave - 2) % 6;
+
+    /// <summary>The check of the game against the model: the level reached after this much play from a new player…</summary>
+    public const double PredictionSeconds = 20 * 60;
+
+    /// <summary>…give or take this many levels.</summary>
+    public const int PredictionTolerance = 2;
 
     public const int LeaderIdBase = 200;
     public const int BossIdBase = 400;

@@ -13,6 +13,11 @@ public static class Program
         string root = FindRepositoryRoot(AppContext.BaseDirectory) ?? FindRepositoryRoot(Directory.GetCurrentDirectory())
             ?? throw new InvalidOperationException("run inside the repository: Skyfold.slnx not found");
         var design = new Design();
+        if (args.Contains("--trace"))
+        {
+            Trace(design.simulation);
+            return 0;
+        }
         int differing = 0;
         foreach (var (name, json) in design.tables)
         {
@@ -27,6 +32,20 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Every attempt of the model's player and when each plane level came, for tuning by eye.</summary>
+    static void Trace(Simulation sim)
+    {
+        foreach (var a in sim.attempts)
+        {
+            Console.WriteLine(FormattableString.Invariant($"level {a.level,2} at {a.start,7:0} s {(a.won ? "won " : "lost")} left {a.timeLeftShare,5:P0} limit {sim.timeLimit[a.level],4} s squad {Report.Short(sim.entrySquad[a.level]),9} gold {Report.Short(a.earned),9}"));
+        }
+        for (int level = 2; level <= Economy.PlaneLevels; level++)
+        {
+            Console.WriteLine(FormattableString.Invariant($"plane {level,2} at {sim.unlockTime[level],7:0} s"));
+        }
+        Console.WriteLine(FormattableString.Invariant($"end {sim.endTime:0} s, level at 20 min {sim.LevelAt(Economy.PredictionSeconds)}"));
     }
 
     public const string DocPath = "docs/economy.md";

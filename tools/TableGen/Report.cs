@@ -32,31 +32,41 @@ public static class Report
                 Duration(design.simulation.unlockTime[level])));
         }
         text.AppendLine();
-        text.AppendLine("| Level | Waves | Time limit | Soldier hp | Leader hp | Boss hp | Reached after |");
-        text.AppendLine("|---:|---:|---:|---:|---:|---:|---:|");
+        var sim = design.simulation;
+        text.AppendLine("| Level | Waves | Time limit | Soldier hp | Leader hp | Boss hp | Squad brought in | Attempts | Time left (first win) | Entered after |");
+        text.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         for (int d = 1; d <= Economy.DungeonLevels; d++)
         {
-            if (d != 1 && d % 10 != 0)
+            if (d > 10 && d % 10 != 0)
             {
                 continue;
             }
-            double squad = design.DesignSquad(d);
-            text.AppendLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1} | {2} s | {3} | {4} | {5} | {6} |",
+            var first = sim.attempts.Find(a => a.level == d)!;
+            var win = sim.attempts.Find(a => a.level == d && a.won)!;
+            text.AppendLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1} | {2} s | {3} | {4} | {5} | {6} | {7} | {8:0} % | {9} |",
                 d,
                 Economy.Waves(d),
-                Economy.TimeLimit(d),
-                Short(Design.SignificantDigits(squad * Economy.SoldierSeconds, 3)),
-                Short(Design.SignificantDigits(squad * Economy.LeaderSeconds, 3)),
-                Short(Design.SignificantDigits(squad * Economy.BossSeconds, 3)),
-                Duration(Economy.ReachTime(d))));
+                sim.timeLimit[d],
+                Short(sim.hp[d].soldier),
+                Short(sim.hp[d].leader),
+                Short(sim.hp[d].boss),
+                Short(sim.entrySquad[d]),
+                sim.AttemptsAt(d),
+                win.timeLeftShare * 100,
+                Duration(first.start)));
         }
+        text.AppendLine();
+        text.AppendLine(string.Format(CultureInfo.InvariantCulture,
+            "The last level is won after {0}, with {1} merges. After {2} of play a new player is in level {3} " +
+            "(the game's bot must be within {4} levels of it).",
+            Duration(sim.endTime), sim.Merges, Duration(Economy.PredictionSeconds), sim.LevelAt(Economy.PredictionSeconds), Economy.PredictionTolerance));
         text.AppendLine();
         text.AppendLine(End);
         return text.ToString();
     }
 
     /// <summary>A figure as the game shows it: two decimals and a unit suffix.</summary>
-    static string Short(double value)
+    public static string Short(double value)
     {
         string[] units = { "", "k", "m", "b", "t", "aa", "ab", "ac", "ad", "ae", "af", "ag" };
         int i = 0;

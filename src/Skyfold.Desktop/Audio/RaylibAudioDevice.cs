@@ -30,13 +30,26 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     readonly HeadlessAudioDevice? silent;
     int frame;
 
-    public RaylibAudioDevice()
+    /// <param name="verbose">Let the sound libraries' own messages through, as they come.</param>
+    public RaylibAudioDevice(bool verbose = false)
     {
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
+        if (!verbose)
+        {
+            SoundLibraryMessages.HoldBack();
+            // raylib's own warning says the same as the line below.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        }
         Raylib.InitAudioDevice();
+        if (!verbose)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!Raylib.IsAudioDeviceReady())
         {
-            EngineLog.LogWarning("audio: no sound device could be opened; the game plays silent");
+            int held = SoundLibraryMessages.count;
+            EngineLog.LogWarning("audio: no sound device could be opened; the game runs silent"
+                + (held > 0 ? $" ({held} messages of the sound library held back; --verbose shows them)" : ""));
             silent = new HeadlessAudioDevice();
         }
         else

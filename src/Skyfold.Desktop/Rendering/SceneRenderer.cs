@@ -107,10 +107,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         var uiCamera = UiCamera();
         bool painted = ui == null;
         var cameras = Camera.allCameras;
-        if (cameras.Count == 0)
-        {
-            Raylib.ClearBackground(CanvasPainter.ToRaylib(Engine.Color.black));
-        }
+        StartFrame(cameras);
         for (int i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
@@ -135,6 +132,22 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         meshes.EndFrame();
         textures.EndFrame();
         fonts.EndFrame();
+    }
+
+    /// <summary>
+    /// Every frame starts from a known picture. A first camera that clears only depth (a UI camera
+    /// over nothing) would otherwise show the previous frames through, and after a resize or a
+    /// fullscreen change there are none: only black. So the frame is filled with that camera's
+    /// background colour (black without cameras), unless it fills the frame itself.
+    /// </summary>
+    static void StartFrame(IReadOnlyList<Camera> cameras)
+    {
+        if (cameras.Count > 0 && cameras[0].clearFlags == CameraClearFlags.SolidColor)
+        {
+            return;
+        }
+        Rlgl.EnableDepthMask();
+        Raylib.ClearBackground(CanvasPainter.ToRaylib(cameras.Count > 0 ? cameras[0].backgroundColor : Engine.Color.black));
     }
 
     void PaintUi(UISystem ui)

@@ -8,8 +8,11 @@ namespace Skyfold.Engine;
 /// since the last commit in one transaction to a SQLite file in WAL mode. A committed transaction is in the
 /// write-ahead log before Commit returns, so killing the process loses nothing committed, and SQLite's recovery
 /// never leaves a half-written file. A damaged file (not a database, corrupt, or not this store's schema) is moved
-/// aside and a fresh one started; a file that cannot be opened for any other reason is left as it is, and then, as
-/// when no file can be used at all, the values are kept in memory for the run. None of this throws.
+/// aside and a fresh one started. A file written by a newer build (a higher schema version) is not damaged: it is
+/// left untouched and nothing is loaded (<see cref="newerSchemaVersion"/>). A file or folder that cannot be written
+/// is read from a copy and the values kept in memory (<see cref="isReadOnly"/>); a file that cannot be opened for
+/// any other reason is left as it is, and then, as when no file can be used at all, the values are kept in memory
+/// for the run. None of this throws.
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
@@ -75,6 +78,18 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     /// <summary>Where a damaged store file found at open was moved, or null.</summary>
     public string? setAsidePath { get; private set; }
+
+    /// <summary>
+    /// The schema version of a store file written by a newer build of the game, or null. Such a file is
+    /// left exactly as it was and nothing of it is loaded: an older build must not run on (and reset) it.
+    /// </summary>
+    public long? newerSchemaVersion { get; private set; }
+
+    /// <summary>
+    /// Whether the store file (or its folder) cannot be written: its values were loaded, and changes
+    /// stay in memory for this run.
+    /// </summary>
+    public bool isReadOnly { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0) => table.GetInt(key, defaultValue);
 
@@ -207,9 +222,25 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     void Open()
     {
-        string? problem = TryOpen(out bool damaged);
+        if (File.Exists(path) && new FileInfo(path).Length == 0)
+        {
+            EngineLog.LogWarning($"Store file \"{path}\" is empty (0 bytes); a fresh store is started in it.");
+        }
+        string? unwritable = File.Exists(path) ? WriteProblem() : null;
+        if (unwritable != null)
+        {
+            OpenReadOnly(unwritable);
+            return;
+        }
+
+        string? problem = TryOpen(path, out bool damaged);
         if (problem == null)
         {
+            return;
+        }
+        if (newerSchemaVersion != null)
+        {
+            EngineLog.LogError($"Store file \"{path}\" was written by a newer version of the game ({problem}); it is left untouched.");
             return;
         }
 
@@ -228,7 +259,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         setAsidePath = target;
         EngineLog.LogError($"Store file \"{path}\" is damaged ({problem}); it was moved to \"{target}\" and a fresh store was started.");
 
-        string? freshProblem = TryOpen(out _);
+        string? freshProblem = TryOpen(path, out _);
         if (freshProblem != null)
         {
             EngineLog.LogError($"Store file \"{path}\" could not be created ({freshProblem}); values are kept in memory only for this run.");
@@ -236,18 +267,103 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     }
 
     /// <summary>
+    /// Why the existing store file cannot be written in place, or null when it can: the file itself must
+    /// open for writing, and its folder must take the write-ahead log beside it.
+    /// </summary>
+    string? WriteProblem()
+    {
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
+            {
+            }
+            string probe = Path.Combine(Path.GetDirectoryName(path)!, $".{Path.GetFileName(path)}.{Environment.ProcessId}.probe");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Loads the values of a file that cannot be written from a copy of it (SQLite may need to write beside
+    /// even a file it only reads, to replay its log), and keeps every change in memory.
+    /// </summary>
+    void OpenReadOnly(string why)
+    {
+        string copyFolder = Path.Combine(Path.GetTempPath(), "skyfold-store-" + Guid.NewGuid().ToString("N"));
+        string copy = Path.Combine(copyFolder, Path.GetFileName(path));
+        try
+        {
+            Directory.CreateDirectory(copyFolder);
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal"))
+            {
+                File.Copy(path + "-wal", copy + "-wal");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteFolder(copyFolder);
+            EngineLog.LogError($"Store file \"{path}\" cannot be written ({why}) nor read ({e.Message}); values are kept in memory only for this run.");
+            return;
+        }
+        try
+        {
+            string? problem = TryOpen(copy, out _);
+            if (newerSchemaVersion != null)
+            {
+                EngineLog.LogError($"Store file \"{path}\" was written by a newer version of the game ({problem}); it is left untouched.");
+            }
+            else if (problem != null)
+            {
+                EngineLog.LogError($"Store file \"{path}\" cannot be written ({why}) and is damaged ({problem}); it is left as it is and values are kept in memory only for this run.");
+            }
+            else
+            {
+                isReadOnly = true;
+                EngineLog.LogWarning($"Store file \"{path}\" cannot be written ({why}); its values are loaded, but progress will not be saved this run.");
+            }
+        }
+        finally
+        {
+            CloseConnection();
+            DeleteFolder(copyFolder);
+        }
+    }
+
+    static void DeleteFolder(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogWarning($"A temporary copy of the store in \"{folder}\" could not be removed: {e.Message}");
+        }
+    }
+
+    /// <summary>
     /// Opens, checks and loads the file; returns null on success, else what is wrong, with
     /// <paramref name="damaged"/> telling whether the file itself is at fault.
     /// </summary>
-    string? TryOpen(out bool damaged)
+    string? TryOpen(string file, out bool damaged)
     {
         damaged = true;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             var builder = new SqliteConnectionStringBuilder
             {
-                DataSource = path,
+                DataSource = file,
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 // Without pooling, closing really releases the file (so it can be moved aside or reopened).
                 Pooling = false,
@@ -266,6 +382,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             long tables = (long)Scalar("SELECT count(*) FROM sqlite_schema;")!;
             long version = (long)Scalar("PRAGMA user_version;")!;
             bool fresh = tables == 0 && version == 0;
+            if (version > SchemaVersion)
+            {
+                damaged = false;
+                newerSchemaVersion = version;
+                return Fail($"schema version {version}, this build reads {SchemaVersion}");
+            }
             if (!fresh && version != SchemaVersion)
             {
                 return Fail($"schema version {version}, expected {SchemaVersion}");
@@ -442,7 +564,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     string? MoveAside(out string? problem)
     {
         problem = null;
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.damaged-{stamp}";
         for (int n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
         {

@@ -175,6 +175,28 @@ public static class ScreenIcons
         return c.ToTexture("icon_vibrate");
     }
 
+    /// <summary>A wrapped present: the reward plane's prize.</summary>
+    public static Texture2D Gift(int size = 128)
+    {
+        var c = new PixelCanvas(size, size);
+        float s = size;
+        Vec2 P(float x, float y) => new(x * s, y * s);
+        var box = Palette.gem;
+        var ribbon = Palette.gold;
+        c.RoundedRect(P(0.5f, 0.33f) + P(0.015f, -0.03f), P(0.34f, 0.27f), s * 0.05f, Palette.night.WithAlpha(0.35f));
+        c.RoundedRect(P(0.5f, 0.33f), P(0.34f, 0.27f), s * 0.05f, Palette.gemDark);
+        c.RoundedRect(P(0.5f, 0.35f), P(0.31f, 0.24f), s * 0.04f, box);
+        c.RoundedRect(P(0.5f, 0.64f), P(0.4f, 0.09f), s * 0.04f, Palette.gemDark);
+        c.RoundedRect(P(0.5f, 0.65f), P(0.38f, 0.07f), s * 0.03f, Palette.gemLight);
+        c.RoundedRect(P(0.5f, 0.4f), P(0.07f, 0.33f), s * 0.02f, ribbon);
+        c.Circle(P(0.36f, 0.8f), s * 0.11f, ribbon);
+        c.Circle(P(0.64f, 0.8f), s * 0.11f, ribbon);
+        c.Circle(P(0.36f, 0.8f), s * 0.05f, Palette.goldDark);
+        c.Circle(P(0.64f, 0.8f), s * 0.05f, Palette.goldDark);
+        c.Circle(P(0.5f, 0.74f), s * 0.07f, Palette.goldLight);
+        return c.ToTexture("icon_gift");
+    }
+
     static Vec2[] Offset(Vec2[] points, Vec2 by)
     {
         var result = new Vec2[points.Length];

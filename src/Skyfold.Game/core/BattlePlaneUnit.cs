@@ -195,7 +195,7 @@ public class BattlePlaneUnit : BattleActor
     {
         if (show)
         {
-            if (mNoticeEffect == null && EffectMgr.HasInstance)
+            if (mNoticeEffect == null)
             {
                 mNoticeEffect = EffectMgr.instance.GetEffectByName(EffectPrefabs.PressDecal, transform);
             }
@@ -235,6 +235,9 @@ public class BattlePlaneUnit : BattleActor
 
     /// <summary>Whether the plane is still in its box.</summary>
     public bool InBox => mUnitData != null && mUnitData.BornState;
+
+    /// <summary>Forgets the listeners of the static event (a new world starts without them).</summary>
+    public static void ClearStatics() => OnPlaneShowSelf = null;
 
     public override void Dispose()
     {

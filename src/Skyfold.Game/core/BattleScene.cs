@@ -1,5 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
+using Skyfold.Game.Content;
 
 namespace Skyfold.Game.Core;
 
@@ -70,9 +71,59 @@ public static class BattleScene
         enemy.transform.SetParent(battleArea.transform, false);
         scene.enemyArea = enemy.AddComponent<EnemyArea>();
 
-        var background = new GameObject("Background");
-        background.transform.SetParent(frame.transform, false);
-        scene.mBgComponent = background.AddComponent<ScrollBackGroud>();
+        scene.mBgComponent = ComposeBackground(frame.transform);
         return scene;
+    }
+
+    /// <summary>How far behind the field the background lies.</summary>
+    public const float BackgroundDepth = 5f;
+
+    /// <summary>A background tile: wider and taller than the view of any allowed window at its depth.</summary>
+    public const float TileWidth = 14f;
+    public const float TileHeight = 28f;
+
+    /// <summary>Drawn before everything else on the field.</summary>
+    public const int BackgroundOrder = -2000;
+
+    static ScrollBackGroud ComposeBackground(Transform parent)
+    {
+        var background = new GameObject("Background");
+        background.transform.SetParent(parent, false);
+        background.transform.localPosition = new Vec3(0f, 0f, BackgroundDepth);
+        background.SetActive(false);
+        var scroll = background.AddComponent<ScrollBackGroud>();
+        foreach (string name in Backgrounds.Names)
+        {
+            var picture = Backgrounds.Make(name);
+            scroll.mBgsRes.Add(new Sprite(picture, name) { pixelsPerUnit = picture.height / TileHeight });
+        }
+        var clouds = Backgrounds.Clouds();
+        var cloudSprite = new Sprite(clouds, "clouds") { pixelsPerUnit = clouds.height / (TileWidth * 0.8f) };
+        for (int i = 0; i < 2; i++)
+        {
+            var tile = new GameObject("tile_" + i);
+            tile.transform.SetParent(background.transform, false);
+            tile.transform.localPosition = new Vec3(0f, i * TileHeight, 0f);
+            var renderer = tile.AddComponent<SpriteRenderer>();
+            renderer.sprite = scroll.mBgsRes[0];
+            renderer.sortingOrder = BackgroundOrder;
+            scroll.mChildren.Add(tile.transform);
+            // Two banks of cloud per tile, at different heights so they do not line up tile after tile.
+            for (int c = 0; c < 2; c++)
+            {
+                var cloud = new GameObject("cloud_" + c);
+                cloud.transform.SetParent(tile.transform, false);
+                cloud.transform.localPosition = new Vec3(c == 0 ? -2.5f : 3f, c == 0 ? -6f : 7f, -1f);
+                var cloudRenderer = cloud.AddComponent<SpriteRenderer>();
+                cloudRenderer.sprite = cloudSprite;
+                cloudRenderer.sortingOrder = BackgroundOrder + 1;
+                cloudRenderer.color = new Color(1f, 1f, 1f, 0.85f);
+                cloud.SetActive(false);
+                scroll.mCloudChildren.Add(cloud);
+            }
+        }
+        // Woken only now, with its pictures and tiles in place.
+        background.SetActive(true);
+        return scroll;
     }
 }

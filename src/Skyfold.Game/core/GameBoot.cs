@@ -29,9 +29,16 @@ public static class GameBoot
         {
             UITemplates.Register(catalog);
         }
+        Screens.ResultScreens.Register(catalog);
+        Content.RewardModels.Register(catalog);
         if (!catalog.Contains(EffectMgr.resUrl + EffectPrefabs.PressDecal))
         {
             EffectPrefabs.Register(catalog);
+        }
+        if (!catalog.Contains(PlaneModels.PathOf(1)))
+        {
+            PlaneModels.Register(catalog);
+            BoxLooks.Register(catalog);
         }
         CombatContent.Register(catalog);
         if (adNetwork != null)
@@ -51,7 +58,9 @@ public static class GameBoot
         SoundsMangerFactory.prefab.Instantiate();
         new GameObject("DungeonManager").AddComponent<DungeonManager>();
         BattleScene.Compose();
+        Combat.Rewards.RewardFlights.Compose();
         UIRootTemplate.prefab.Instantiate();
+        Screens.ScreenTemplates.Register(catalog);
         AttachBattleToMainScreen(catalog);
 
         MyAppStart.initAds = GameAdManager.InitAD;

@@ -248,6 +248,12 @@ public sealed partial class Role
         }
         int level = model.id;
         BigInt price = Utils.GetBigIntegerWithDouble(model.RealGoldPrice());
+        if (_Gold < price)
+        {
+            // The button checks the shown gold, which never runs ahead of the stored gold; this keeps gold from going below zero all the same.
+            UtilsLog.LogError("AddPlaneByBtn with too little gold");
+            return;
+        }
         var plane = new PlaneUnitData(level, EmptyCell(), null, BornRestored, true);
         _ownPlanes.Add(plane);
         mGold = _Gold - price;
@@ -302,9 +308,7 @@ public sealed partial class Role
     /// <summary>Records the product of a merge in the cell of the plane that was dropped onto.</summary>
     public void AddPlaneByCompose(int id, int PosIndex)
     {
-        var plane = new PlaneUnitData(id, PosIndex, null, BornRestored, true);
-        _ownPlanes.Add(plane);
-        OnPlaneAdded?.Invoke(plane);
+        Adopt(new PlaneUnitData(id, PosIndex, null, BornRestored, true));
         if (id > _curUnlockLevel)
         {
             mCurUnlockLevel = id;
@@ -363,9 +367,11 @@ public sealed partial class Role
     /// <summary>The level of free supply and air-drop planes for this player's best level.</summary>
     int SupplyLevel() => AirPlaneLD.instance.GetModel(_curUnlockLevel).autoAdd;
 
-    void PlaceNew(int level, int bornState)
+    void PlaceNew(int level, int bornState) => Adopt(new PlaneUnitData(level, EmptyCell(), null, bornState, true));
+
+    /// <summary>Takes a new plane record into the list and tells the grid.</summary>
+    internal void Adopt(PlaneUnitData plane)
     {
-        var plane = new PlaneUnitData(level, EmptyCell(), null, bornState, true);
         _ownPlanes.Add(plane);
         OnPlaneAdded?.Invoke(plane);
     }

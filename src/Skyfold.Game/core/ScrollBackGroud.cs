@@ -12,8 +12,8 @@ public sealed class ScrollBackGroud : Component
     public const int AngryFactor = 3;
 
     /// <summary>The background pictures, by name; set when the scene is composed.</summary>
-    public List<Texture2D> mBgsRes = new();
-    public readonly Dictionary<string, Texture2D> ResDic = new(StringComparer.Ordinal);
+    public List<Sprite> mBgsRes = new();
+    public readonly Dictionary<string, Sprite> ResDic = new(StringComparer.Ordinal);
 
     /// <summary>The tiles (at least two), one above the other.</summary>
     public List<Transform> mChildren = new();
@@ -76,10 +76,10 @@ public sealed class ScrollBackGroud : Component
         {
             foreach (var tile in mChildren)
             {
-                var renderer = tile.GetComponent<MeshRenderer>();
-                if (renderer != null && renderer.material != null)
+                var renderer = tile.GetComponent<SpriteRenderer>();
+                if (renderer != null)
                 {
-                    renderer.material.mainTexture = picture;
+                    renderer.sprite = picture;
                 }
             }
         }

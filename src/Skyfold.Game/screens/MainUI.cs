@@ -2,22 +2,43 @@ using System.Globalization;
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Ads;
+using Skyfold.Game.Analytics;
+using Skyfold.Game.Combat;
+using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Screens;
 
 /// <summary>
-/// The screen that stays open over the battlefield for the whole game: currencies, the buy button,
-/// the boosts and the bomb, the level clock, and the discard area shown while a plane is dragged.
+/// The screen that stays open over the battlefield for the whole game: currencies, the buy button
+/// with the next plane, the boosts and the bomb, the level clock, and the discard area shown while a
+/// plane is dragged. The battle manager sits on the same object and wakes before this screen opens.
 /// </summary>
 public class MainUI : UIBase
 {
     /// <summary>How long the settings panel takes to slide in or out.</summary>
     public const float SettingSlideTime = 0.2f;
 
+    /// <summary>After the bomb's video: the flash lasts this long, then every monster dies.</summary>
+    public const float BoomFlashTime = 1f;
+
+    /// <summary>After the bomb's video the bomb cannot be used again for this long.</summary>
+    public const float BoomCoolTime = 2f;
+
+    /// <summary>A drop point counts as on the discard area when this box around it overlaps the area.</summary>
+    public static readonly Vec2 DiscardProbeSize = new(100f, 100f);
+
+    public const string NoSpaceText = "No more space";
+    public const string NoCoinsText = "Not enough coins!";
+    public const string NoGemsText = "Diamonds not enough.\n Megre new planes to get more diamonds!";
+    public const float NoticeTime = 1f;
+    public const int AngryGemPrice = 3;
+
     public const string CashOutQuery = "?useDollar=";
     public const string CashOutNeed = "&needDollar=20";
+    public const string LuckyWinKey = "SucAdToLucky";
+    public const string LuckyFailKey = "FailedAdToLucky";
 
     /// <summary>The open main screen; set when its object is created.</summary>
     public static MainUI? Instance;
@@ -51,16 +72,30 @@ public class MainUI : UIBase
     public bool setOpen;
 
     readonly Action refreshBoostButtons;
+    readonly Action<bool> dragPlane;
+    readonly Action<Role, RoleUpdateType> roleUpdated;
+    readonly Action<int, object?, object?> planeModelArrived;
+    readonly Action endBoomFlash;
+    readonly Action endBoomCooling;
 
     public MainUI()
     {
         refreshBoostButtons = OnRewardADChange;
+        dragPlane = DragPlane;
+        roleUpdated = OnRoleUpdate;
+        planeModelArrived = OnPlaneModel;
+        endBoomFlash = EndBoomFlash;
+        endBoomCooling = EndBoomCooling;
     }
+
+    static Role? role => BattleManager.HasInstance ? BattleManager.Instance.Role : null;
 
     protected override void Awake()
     {
         Instance = this;
         mPlaneTransform?.gameObject.SetActive(false);
+        UIManager.mainScreenGoldLabel = () => mGoldLabel?.transform;
+        UIManager.mainScreenGemLabel = () => mGemLabel?.transform;
     }
 
     protected override void OnDestroy()
@@ -68,12 +103,208 @@ public class MainUI : UIBase
         if (ReferenceEquals(Instance, this))
         {
             Instance = null;
+            UIManager.mainScreenGoldLabel = null;
+            UIManager.mainScreenGemLabel = null;
+        }
+        GameAdManager.OnRewardADChange -= refreshBoostButtons;
+    }
+
+    public override void OnOpen(UIType type, object? userData)
+    {
+        Report(StatisticEvents.open_this_game);
+        Report(StatisticEvents.enter_Loadingpage);
+        Report(StatisticEvents.enter_firstpage);
+        base.OnOpen(type, userData);
+        ShowRecycle(false);
+        showDefaultInfo();
+        role?.CalcuOfflineEarn();
+        OnRewardADChange();
+        GameAdManager.OnRewardADChange -= refreshBoostButtons;
+        GameAdManager.OnRewardADChange += refreshBoostButtons;
+        var area = BattleManager.HasInstance ? BattleManager.Instance.mPlayerArea : null;
+        if (area != null)
+        {
+            area.OnDragItem -= dragPlane;
+            area.OnDragItem += dragPlane;
         }
     }
 
     /// <summary>The battle manager has created the player state and wired itself to this screen.</summary>
     public void OnBattleDataInited()
     {
+        RefreshPlaneData();
+        var battle = BattleManager.Instance;
+        battle.OnRoleUpdate -= roleUpdated;
+        battle.OnRoleUpdate += roleUpdated;
+    }
+
+    void OnRoleUpdate(Role changed, RoleUpdateType kind)
+    {
+        showDefaultInfo();
+        RefreshPlaneData();
+    }
+
+    /// <summary>Gold and gems as the player sees them; the gems again as dollars on the cash-out counter.</summary>
+    public void showDefaultInfo()
+    {
+        var r = role;
+        if (r == null)
+        {
+            return;
+        }
+        if (mGemLabel != null)
+        {
+            mGemLabel.text = Utils.GetShowStrWithDouble(r.mGem);
+        }
+        if (mGoldLabel != null)
+        {
+            mGoldLabel.text = UIManager.GetItemNumShowStr(r.temporaryGold);
+        }
+        if (mDollarLabel != null)
+        {
+            mDollarLabel.text = "$" + r.mGem.ToString("F2", CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// The buy button's price (green when affordable, red otherwise) and, when the plane it buys has
+    /// changed, its level and its 3-D picture.
+    /// </summary>
+    public void RefreshPlaneData()
+    {
+        var r = role;
+        if (r == null)
+        {
+            return;
+        }
+        var model = r.GetXJBModel();
+        if (model == null)
+        {
+            return;
+        }
+        if (mBuyCostLabel != null)
+        {
+            mBuyCostLabel.text = Utils.GetShowStrWithDouble(model.RealGoldPrice());
+            mBuyCostLabel.color = r.EnoughToBuy ? new Color(0f, 1f, 0f, 1f) : new Color(1f, 0f, 0f, 1f);
+        }
+        if (model.id == mPlaneID)
+        {
+            return;
+        }
+        mPlaneID = model.id;
+        if (mBuyLevel != null)
+        {
+            mBuyLevel.text = string.Format(CultureInfo.InvariantCulture, "Lv {0}", model.id);
+        }
+        if (ResourceManager.HasInstance)
+        {
+            ResourceManager.Instance.Load(PlaneModelPath(model.id), ResType.AirPlane, model.id, null, planeModelArrived);
+        }
+    }
+
+    public static string PlaneModelPath(int level) =>
+        PlayerArea.mPlanePath + "plane_" + level.ToString(CultureInfo.InvariantCulture);
+
+    void OnPlaneModel(int key, object? obj, object? userData)
+    {
+        if (obj is not GameObject plane || mPlaneTransform == null)
+        {
+            return;
+        }
+        if (mBuyPlane != null)
+        {
+            Destroy(mBuyPlane);
+        }
+        int id = key % 1000;
+        mBuyPlane = plane;
+        plane.name = string.Format(CultureInfo.InvariantCulture, "plane_{0}", id);
+        PlanePreview.Place(plane, mPlaneTransform, mPlaneTransform.localPosition, mPlaneTransform.gameObject.layer, mInternalUseMat);
+    }
+
+    /// <summary>Buys the plane the button shows, when there is room and gold enough.</summary>
+    public void ClickAddPlane()
+    {
+        var r = role;
+        if (r == null)
+        {
+            return;
+        }
+        if (r.isFull)
+        {
+            UIManager.Instance.ShowNotice(NoSpaceText, NoticeTime, null);
+            PlaySound(AudioSourceType.SpaceNotEnough_Sound);
+            return;
+        }
+        if (!r.EnoughToBuy)
+        {
+            UIManager.Instance.ShowNotice(NoCoinsText, NoticeTime, null);
+            return;
+        }
+        BattleManager.Instance.AddPlaneByBtn();
+        PlaySound(AudioSourceType.Coin_Purchased_Sound);
+    }
+
+    /// <summary>While a plane is dragged the discard area stands where the buy button was.</summary>
+    public void DragPlane(bool drag) => ShowRecycle(drag);
+
+    /// <summary>Shows the discard area in place of the buy button (true), or the reverse.</summary>
+    public void ShowRecycle(bool show)
+    {
+        if (mDiscardArea != null)
+        {
+            mDiscardArea.gameObject.SetActive(show);
+        }
+        if (buyPlaneBtn != null)
+        {
+            buyPlaneBtn.gameObject.SetActive(!show);
+        }
+    }
+
+    /// <summary>The boost buttons can be pressed while a rewarded video is ready; the bomb not while it cools down.</summary>
+    public void OnRewardADChange()
+    {
+        bool ready = GameAdManager.IsAdReady(GameAdType.RewardVideo);
+        SetPressable(DoubleSpeedBtn, ready);
+        SetPressable(DoubleCoinBtn, ready);
+        SetPressable(AutoComposeBtn, ready);
+        SetPressable(BombBtn, ready && canClickBoom);
+    }
+
+    public void ClickAngrySpeed() => ShowRewardVideo(() => BattleManager.Instance.DoubleSpeed());
+
+    public void ClickAngryCoin() => ShowRewardVideo(() => BattleManager.Instance.DoubleCoin());
+
+    public void ClickBoom() => ShowRewardVideo(Boom);
+
+    /// <summary>The bomb's reward: the flash, every monster dead a second later, the bomb back two seconds later.</summary>
+    void Boom()
+    {
+        Full_Boom?.SetActive(true);
+        canClickBoom = false;
+        OnRewardADChange();
+        Invoke(endBoomFlash, BoomFlashTime);
+        Invoke(endBoomCooling, BoomCoolTime);
+    }
+
+    void EndBoomFlash()
+    {
+        Full_Boom?.SetActive(false);
+        if (BattleManager.HasInstance && BattleManager.Instance.mEnemyArea != null)
+        {
+            BattleManager.Instance.mEnemyArea.FouceDeadMonster();
+        }
+    }
+
+    void EndBoomCooling()
+    {
+        canClickBoom = true;
+        OnRewardADChange();
+    }
+
+    static void ShowRewardVideo(Action reward)
+    {
+        var notify = new GameAdNotify { onAdReward = reward };
+        GameAdManager.ShowAd(GameAdType.RewardVideo, notify, GameAdType.None);
     }
 
     /// <summary>The level clock changed: shows the remaining time as minutes and seconds.</summary>
@@ -87,20 +318,29 @@ public class MainUI : UIBase
 
     public void DungonWaveUpdate(int wave) => curWaveIndex = wave;
 
-    /// <summary>Whether a plane dropped at this world point lands on the discard area.</summary>
-    public bool IfDisCard(Vec3 worldPos) => false;
-
-    /// <summary>Shows the discard area in place of the buy button (true), or the reverse.</summary>
-    public void ShowRecycle(bool show)
+    /// <summary>
+    /// Whether a plane dropped at this world point lands on the discard area: the point is taken to
+    /// the screen by the battle camera, into this screen's rectangle by the UI camera, and a box of
+    /// <see cref="DiscardProbeSize"/> around it is tested against the area.
+    /// </summary>
+    public bool IfDisCard(Vec3 worldPos)
     {
-        if (mDiscardArea != null)
+        if (mDiscardArea == null || !mDiscardArea.gameObject.activeSelf)
         {
-            mDiscardArea.gameObject.SetActive(show);
+            return false;
         }
-        if (buyPlaneBtn != null)
+        var battleCamera = SceneManager.HasInstance ? SceneManager.Instance.mMainCamera : null;
+        if (battleCamera == null)
         {
-            buyPlaneBtn.gameObject.SetActive(!show);
+            return false;
         }
+        var screen = battleCamera.WorldToScreenPoint(worldPos);
+        var uiCamera = UIManager.HasInstance ? UIManager.Instance.mUICamera : null;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(gameObject.rectTransform, new Vec2(screen.X, screen.Y), uiCamera, out var local))
+        {
+            return false;
+        }
+        return mDiscardArea.rectTransform.IsTransformOverlap(local, DiscardProbeSize);
     }
 
     /// <summary>Slides the settings panel out of view when it is out, into view otherwise.</summary>
@@ -124,21 +364,11 @@ public class MainUI : UIBase
         settingPop.TweenAnchorPosX(to, SettingSlideTime);
     }
 
-    /// <summary>The boost buttons can be pressed while a rewarded video is ready; the bomb not while it cools down.</summary>
-    public void OnRewardADChange()
-    {
-        bool ready = GameAdManager.IsAdReady(GameAdType.RewardVideo);
-        SetPressable(DoubleSpeedBtn, ready);
-        SetPressable(DoubleCoinBtn, ready);
-        SetPressable(AutoComposeBtn, ready);
-        SetPressable(BombBtn, ready && canClickBoom);
-    }
-
     public override void OnShow(bool show)
     {
         base.OnShow(show);
-        // The buy button's plane is drawn by the overlay camera, over everything: not while a
-        // window covers this screen.
+        // The buy button's plane is drawn by the overlay camera over everything: not while a window
+        // covers this screen.
         if (UIManager.HasInstance && UIManager.Instance.mOverLayCamera != null)
         {
             UIManager.Instance.mOverLayCamera.enabled = show;
@@ -151,9 +381,80 @@ public class MainUI : UIBase
         GameAdManager.OnRewardADChange -= refreshBoostButtons;
     }
 
+    /// <summary>Opens the cash-out page with the player's dollars.</summary>
+    public void OpenCoinWeb()
+    {
+        var r = role;
+        string page = AppConfig.settings.CashOutPage;
+        if (r == null)
+        {
+            return;
+        }
+        if (string.IsNullOrWhiteSpace(page))
+        {
+            EngineLog.LogWarning("MainUI: no cash-out page address is set; the page was not opened");
+            return;
+        }
+        PlatformServices.browser.OpenURL(CashOutAddress(page, r.mGem));
+    }
+
     /// <summary>The cash-out page with the player's dollars (the gems, two decimals) and the amount needed.</summary>
     public static string CashOutAddress(string page, float gems) =>
         page + CashOutQuery + gems.ToString("F2", CultureInfo.InvariantCulture) + CashOutNeed;
+
+    /// <summary>The angry boost for 3 gems.</summary>
+    public void AngryBoxUseGem()
+    {
+        var r = role;
+        if (r == null)
+        {
+            return;
+        }
+        if (!r.UseGem(AngryGemPrice))
+        {
+            UIManager.Instance.ShowNotice(NoGemsText, NoticeTime, null);
+            return;
+        }
+        Report(StatisticEvents.click_Dia_in_Angry_PW, r.mGold, r.mGem, r.mCurDungeonLevel, r.mCurUnlockLevel);
+        BattleManager.Instance.AngryOp();
+    }
+
+    public void AngryBoxUseAd() => GameAdManager.ShowAd(GameAdType.RewardVideo, null, GameAdType.None);
+
+    public void luckyUseAd() => GameAdManager.ShowAd(GameAdType.RewardVideo, null, GameAdType.None);
+
+    /// <summary>A lucky-wheel video ended: a finished one opens the wheel; either outcome is counted per day.</summary>
+    public void LuckToPlayAdCallBack(bool complete)
+    {
+        if (complete)
+        {
+            UIManager.Instance.ShowUI(UIType.LuckyPage, null);
+        }
+        int count = CountToday(StoreKeyPrefix.Common + (complete ? LuckyWinKey : LuckyFailKey));
+        Report(complete ? StatisticEvents.succ_Watch_AD_in_TT : StatisticEvents.failed_Watch_AD_in_TT, count);
+    }
+
+    /// <summary>
+    /// Adds one to a per-day count stored as "date-time,count" and returns the new count: 1 on a
+    /// new day or when the stored text cannot be read.
+    /// </summary>
+    public static int CountToday(string key)
+    {
+        int count = 1;
+        string stored = Prefs.GetString(key, "");
+        int comma = stored.LastIndexOf(',');
+        if (comma > 0
+            && int.TryParse(stored.AsSpan(comma + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int before)
+            && UIManager.IsToday(stored[..comma]))
+        {
+            count = before + 1;
+        }
+        Prefs.SetString(key, UIManager.DateTimeToStr(WallClock.Now) + "," + count.ToString(CultureInfo.InvariantCulture));
+        return count;
+    }
+
+    /// <summary>"mm:ss" of a remaining time in seconds; a negative time shows as 00:00.</summary>
+    public static string CountdownText(int time) => CountdownTexts.Of(time);
 
     static void SetPressable(Button? button, bool pressable)
     {
@@ -163,6 +464,13 @@ public class MainUI : UIBase
         }
     }
 
-    /// <summary>"mm:ss" of a remaining time in seconds; a negative time shows as 00:00.</summary>
-    public static string CountdownText(int time) => CountdownTexts.Of(time);
+    static void PlaySound(AudioSourceType sound)
+    {
+        if (SoundsManger.HasInstance)
+        {
+            SoundsManger.Instance.PlaySound(sound, false, 1f);
+        }
+    }
+
+    static void Report(StatisticEvents statistic, params object?[] values) => Main.Instance?.Statistics(statistic, values);
 }

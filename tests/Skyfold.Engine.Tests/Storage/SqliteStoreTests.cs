@@ -116,7 +116,6 @@ public sealed class SqliteStoreTests : IDisposable
     {
         { "garbage", "file is not a database" },
         { "foreign database", "schema version 0" },
-        { "later schema version", "schema version 7" },
         { "missing table", "table \"kv\" is missing" },
         { "other columns", "table \"kv\" is missing or has other columns" },
         { "corrupt page", "failed its quick check: *** in database main *** Tree" },
@@ -276,9 +275,6 @@ public sealed class SqliteStoreTests : IDisposable
                 break;
             case "foreign database":
                 RawExecute("CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('x', 1);");
-                break;
-            case "later schema version":
-                RawExecute("CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID; PRAGMA user_version = 7;");
                 break;
             case "missing table":
                 RawExecute("CREATE TABLE settings (key TEXT); PRAGMA user_version = 1;");

@@ -66,7 +66,7 @@ public sealed class EconomyModelTests : IDisposable
     }
 
     [Fact]
-    public void Leaders_and_bosses_take_their_share_of_seconds_and_the_time_limit_fits_the_waves()
+    public void Leaders_and_bosses_take_their_share_of_seconds()
     {
         foreach (ConfigRow row in DungeonLD.instance.Data!)
         {
@@ -79,22 +79,31 @@ public sealed class EconomyModelTests : IDisposable
                 Assert.InRange(leader / soldier / (Economy.LeaderSeconds / Economy.SoldierSeconds), 0.99, 1.01);
                 Assert.InRange(boss / soldier / (Economy.BossSeconds / Economy.SoldierSeconds), 0.99, 1.01);
             }
-            int waves = Enumerable.Range(1, 5).Count(n => row.GetString("wave" + n).Length > 0);
-            int soldiers = Enumerable.Range(1, waves - 1).Sum(n => 2 * n + 3);
-            double fireSeconds = soldiers * Economy.SoldierSeconds + (waves - 1) * Economy.LeaderSeconds + Economy.BossSeconds;
-            int limit = row.GetInt("time");
-            Assert.InRange(fireSeconds / Economy.HitShare / limit, Economy.ClearShare - 0.05, Economy.ClearShare);
         }
     }
 
     [Fact]
-    public void The_steady_player_reaches_every_plane_level_later_than_the_one_before()
+    public void The_models_player_wins_every_level_at_the_first_try_with_a_quarter_of_the_time_left()
     {
+        var sim = Model.simulation;
+        for (int level = 1; level <= Economy.DungeonLevels; level++)
+        {
+            Assert.True(sim.AttemptsAt(level) == 1, "level " + level + " took " + sim.AttemptsAt(level) + " attempts");
+            Assert.True(sim.FirstWinTimeLeft(level) >= 0.25, "level " + level + " left " + sim.FirstWinTimeLeft(level));
+        }
+    }
+
+    [Fact]
+    public void Every_plane_level_comes_in_order_before_the_last_level_is_won()
+    {
+        var sim = Model.simulation;
         for (int level = 3; level <= Economy.PlaneLevels; level++)
         {
-            Assert.True(Model.simulation.unlockTime[level] > Model.simulation.unlockTime[level - 1], "plane level " + level);
+            Assert.True(sim.unlockTime[level] > sim.unlockTime[level - 1], "plane level " + level);
         }
-        // Hours of play, not minutes: the last plane comes after three hours of steady play.
-        Assert.InRange(Model.simulation.unlockTime[Economy.PlaneLevels], 3 * 3600, 8 * 3600);
+        // Kills stop after the last level, so the last plane must come while levels still pay.
+        Assert.True(sim.unlockTime[Economy.PlaneLevels] > 0 && sim.unlockTime[Economy.PlaneLevels] < sim.endTime);
+        // Hours of play, not minutes.
+        Assert.InRange(sim.endTime, 1 * 3600, 4 * 3600);
     }
 }

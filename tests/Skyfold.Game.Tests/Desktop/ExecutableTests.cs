@@ -31,8 +31,35 @@ public class ExecutableTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--datadir")]
+    [InlineData("--frame")]
+    public void A_mistyped_flag_stops_before_any_data_folder_is_touched(string flag)
+    {
+        // Where the player's own save would be, were the flag ignored.
+        string home = Path.Combine(folder, "home");
+        var run = WindowRun.RunHeadless(new[] { "--headless", flag, Path.Combine(folder, "given") }, TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = home, ["SKYFOLD_DATA_DIR"] = "" });
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains(flag + " is not a flag", run.error);
+        Assert.Contains(CommandLine.Usage, run.error);
+        Assert.False(Directory.Exists(home), "a data folder was made at " + home);
+        Assert.False(Directory.Exists(Path.Combine(folder, "given")));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_prints_the_usage_and_succeeds(string flag)
+    {
+        var run = WindowRun.RunHeadless(new[] { flag }, TimeSpan.FromSeconds(60));
+        Assert.Equal(0, run.exitCode);
+        Assert.Contains(CommandLine.Usage, run.output);
+    }
+
+    [Theory]
     [InlineData("--frames", "nine")]
     [InlineData("--size", "10x10")]
+    [InlineData("--screenshot", "shot.png")]
     public void A_bad_flag_stops_with_the_usage(string flag, string value)
     {
         var (code, error) = Run("--headless", flag, value, "--data-dir", folder);

@@ -22,19 +22,32 @@ public class WindowAudioTests : IDisposable
         RunWith("pcm.!default { type null }", "audio: sound device open");
 
     [DisplayFact]
-    public void Without_a_sound_device_the_showcase_runs_silent() =>
-        RunWith("pcm.!default { type hw card 97 }", "audio: no sound device could be opened; the game plays silent");
+    public void Without_a_sound_device_the_showcase_runs_silent_and_says_so_in_one_line()
+    {
+        var run = RunWith("pcm.!default { type hw card 97 }", "audio: no sound device could be opened; the game runs silent (");
+        Assert.DoesNotContain("ALSA lib", run.error + run.output);
+        Assert.DoesNotContain("AUDIO:", run.output);
+        Assert.Single(run.error.Split('\n'), line => line.Contains("audio", StringComparison.OrdinalIgnoreCase));
+    }
 
-    void RunWith(string alsa, string line)
+    [DisplayFact]
+    public void With_verbose_the_sound_librarys_own_messages_come_through()
+    {
+        var run = RunWith("pcm.!default { type hw card 97 }", "audio: no sound device could be opened; the game runs silent", "--verbose");
+        Assert.Contains("ALSA lib", run.error);
+    }
+
+    WindowRun.Result RunWith(string alsa, string line, params string[] flags)
     {
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), alsa + "\n");
         var run = WindowRun.Run(
-            new[] { "--showcase", "--frames", "40", "--size", "300x533", "--data-dir", Path.Combine(home, "data") },
+            new[] { "--showcase", "--frames", "40", "--size", "300x533", "--data-dir", Path.Combine(home, "data") }.Concat(flags),
             TimeSpan.FromSeconds(90),
             new Dictionary<string, string> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-pulse"), ["JACK_NO_START_SERVER"] = "1" });
         Assert.True(run.exitCode == 0, "exit code " + run.exitCode + ":\n" + run.error);
         Assert.Contains(line, run.error);
         Assert.DoesNotContain(" ERROR ", run.error);
+        return run;
     }
 }

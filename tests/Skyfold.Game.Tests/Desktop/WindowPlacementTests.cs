@@ -47,6 +47,10 @@ public class WindowPlacementTests
         { "mostly off screen but a quarter on", 1700, 100, 600, 800, true },
         { "on a monitor that is gone", 4000, 100, 500, 880, false },
         { "too small", 300, 100, 200, 300, false },
+        { "landscape on the second monitor", 1920, 0, 1000, 700, false },
+        { "square", 1920, 0, 700, 700, false },
+        { "taller than the second monitor", 1920, 0, 600, 1100, false },
+        { "landscape and larger than the second monitor", 1920, 0, 2400, 1300, false },
     };
 
     [Theory]
@@ -61,8 +65,17 @@ public class WindowPlacementTests
         }
         else
         {
+            // Fitted to the second monitor: the current one, and the one the refused windows lie on most.
             Assert.True(p == WindowPlacement.FitTo(TwoMonitors[1]), name + ": " + p);
+            Assert.True(p.height > p.width, name + ": " + p);
         }
+    }
+
+    [Fact]
+    public void A_landscape_window_mostly_on_another_monitor_is_fitted_to_that_one()
+    {
+        var saved = new WindowPlacement { x = 100, y = 100, width = 1300, height = 700, fullscreen = true };
+        Assert.Equal(WindowPlacement.FitTo(TwoMonitors[0]) with { fullscreen = true }, WindowPlacement.Resolve(saved, TwoMonitors, currentMonitor: 1));
     }
 
     [Fact]

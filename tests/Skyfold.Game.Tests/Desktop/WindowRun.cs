@@ -47,10 +47,14 @@ public static class WindowRun
     }
 
     /// <summary>Runs Skyfold with <paramref name="args"/> and no display (so a headless run cannot lean on one).</summary>
-    public static Result RunHeadless(IEnumerable<string> args, TimeSpan timeout)
+    public static Result RunHeadless(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(Dotnet());
         start.Environment.Remove("DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         return Finish(start, args, timeout);
     }
 

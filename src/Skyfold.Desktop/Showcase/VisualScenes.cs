@@ -1,0 +1,53 @@
+namespace Skyfold.Desktop.Showcase;
+
+/// <summary>
+/// The visual test scenes <c>--scene NAME</c> shows instead of the game. The command line, its usage
+/// text and the README's list all read this table, so a scene is added in one place.
+/// </summary>
+public static class VisualScenes
+{
+    /// <summary>One scene: its name on the command line, what it shows, and how to build it.</summary>
+    /// <param name="build">Builds the scene in the current world and gives the texts it shows.</param>
+    public sealed record Entry(string name, string shows, Func<IEnumerable<string>> build);
+
+    public static readonly IReadOnlyList<Entry> All = new Entry[]
+    {
+        new("message-box", "the message box over the main screen", static () =>
+        {
+            Skyfold.Game.UI.MessageBoxShowcase.Build();
+            return Skyfold.Game.UI.MessageBoxShowcase.Texts;
+        }),
+        new("mesh-check", "every way a 3-D mesh is drawn, in flat colours on black", static () =>
+        {
+            MeshCheckScene.Build();
+            return Array.Empty<string>();
+        }),
+        new("win-page", "the level result page of a won level", static () => Skyfold.Game.Screens.ResultScreensShowcase.Build("win-page")),
+        new("lose-page", "the level result page of a lost level", static () => Skyfold.Game.Screens.ResultScreensShowcase.Build("lose-page")),
+        new("lucky-wheel", "the lucky wheel spinning", static () => Skyfold.Game.Screens.ResultScreensShowcase.Build("lucky-wheel")),
+    };
+
+    /// <summary>The scene of that name, or null.</summary>
+    public static Entry? Find(string? name)
+    {
+        foreach (var entry in All)
+        {
+            if (entry.name == name)
+            {
+                return entry;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The names joined with "|", as the usage line shows a choice.</summary>
+    public static string Choices => string.Join("|", Names());
+
+    public static IEnumerable<string> Names()
+    {
+        foreach (var entry in All)
+        {
+            yield return entry.name;
+        }
+    }
+}

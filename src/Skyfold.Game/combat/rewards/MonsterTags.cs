@@ -1,0 +1,64 @@
+using Skyfold.Engine;
+using Skyfold.Engine.UI;
+using Skyfold.Game.Content;
+using Skyfold.Game.Core;
+using Skyfold.Game.Screens;
+using Skyfold.Game.UI;
+
+namespace Skyfold.Game.Combat.Rewards;
+
+/// <summary>
+/// Gives every monster the battle manager announces its floating tag on the main screen, aimed at the
+/// screen's gold and dollar counters.
+/// </summary>
+public class MonsterTags : Component
+{
+    GameObject? template;
+    bool subscribed;
+    readonly Action<BattleMonsterUnit> onMonster;
+
+    public MonsterTags() => onMonster = m => Make(m);
+
+    protected override void Update()
+    {
+        // The battle manager wakes with the main screen, after this object.
+        if (!subscribed && BattleManager.HasInstance)
+        {
+            BattleManager.Instance.OnMonsterInited += onMonster;
+            subscribed = true;
+        }
+    }
+
+    /// <summary>The tag of <paramref name="monster"/>, made and attached; null without a main screen.</summary>
+    public monsterTag? Make(BattleMonsterUnit monster)
+    {
+        var main = MainUI.Instance;
+        if (main == null)
+        {
+            return null;
+        }
+        template ??= Resources.Load<GameObject>(RewardModels.TagPath);
+        if (template == null)
+        {
+            EngineLog.LogError("monster tags: no tag template at " + RewardModels.TagPath);
+            return null;
+        }
+        var root = main.gameObject.rectTransform;
+        var copy = GameObject.Instantiate(template, root.transform);
+        var tag = copy.GetComponent<monsterTag>()!;
+        tag.mGoldLabel = UIManager.mainScreenGoldLabel?.Invoke() ?? root.transform;
+        tag.mDollarLabel = main.mDollarLabel != null ? main.mDollarLabel.transform : tag.mGoldLabel;
+        tag.worldCamera = SceneManager.HasInstance ? SceneManager.Instance.mMainCamera : null;
+        tag.uiCamera = UIManager.HasInstance ? UIManager.Instance.mUICamera : null;
+        tag.Attach(root, monster);
+        return tag;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed && BattleManager.HasInstance)
+        {
+            BattleManager.Instance.OnMonsterInited -= onMonster;
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using Skyfold.Engine;
+using Skyfold.Engine.UI;
+using Skyfold.Game.Framework;
+
+namespace Skyfold.Game.Combat.Rewards;
+
+/// <summary>
+/// A monster's floating tag on the main screen: it follows the monster with a hit-point bar, shows
+/// red numbers for critical hits, and on the kill launches the reward to its counter. The tag goes
+/// when its last reward has landed.
+/// </summary>
+public class monsterTag : Component
+{
+    /// <summary>How far above the monster the tag floats, in world units.</summary>
+    public static readonly Vec3 Lift = new(0f, 0.3f, 0f);
+
+    public const int RiseFrames = 30;
+
+    public int rewardCount;
+    public Transform Rewards = null!;
+    public Transform mGoldLabel = null!;
+    public Transform mDollarLabel = null!;
+    public Image mHpBg = null!;
+    public Image mHpBar = null!;
+    public Text mCriticalLabel = null!;
+    public Component? mTarget;
+    public RectTransform? rootUI;
+    public RectTransform self = null!;
+    public readonly List<Text> mCriticalLabels = new();
+
+    /// <summary>What the monster is, which decides its reward (soldier, leader, boss or special plane).</summary>
+    public MonsterType kind;
+
+    /// <summary>The scene's camera and the UI's, for placing the tag over its monster.</summary>
+    public Camera? worldCamera, uiCamera;
+
+    Vec2 barSize;
+
+    public void Attach(RectTransform _ui, Component _target)
+    {
+        rootUI = _ui;
+        mTarget = _target;
+        self = gameObject.rectTransform;
+        barSize = mHpBg.rectTransform.sizeDelta;
+        gameObject.SetActive(true);
+    }
+
+    public void UpdateScale(float value) => mHpBar.fillAmount = value;
+
+    /// <summary>The bar grows with its monster.</summary>
+    public void SetSize(float opScale) => mHpBg.rectTransform.sizeDelta = barSize * opScale;
+
+    protected override void LateUpdate()
+    {
+        if (mTarget == null || rootUI == null || worldCamera == null)
+        {
+            return;
+        }
+        Vec3 screen = worldCamera.WorldToScreenPoint(mTarget.transform.position + Lift);
+        if (RectTransformUtility.ScreenPointToLocalPointInRectangle(rootUI, new Vec2(screen.X, screen.Y), uiCamera, out var local))
+        {
+            self.anchoredPosition = local;
+        }
+    }
+
+    /// <summary>A red damage number rising and fading over a second (the monster shows criticals only).</summary>
+    public void ShowDamage(string damage, bool Critical)
+    {
+        Text? label = null;
+        foreach (var l in mCriticalLabels)
+        {
+            if (!l.gameObject.activeSelf)
+            {
+                label = l;
+                break;
+            }
+        }
+        if (label == null)
+        {
+            label = GameObject.Instantiate(mCriticalLabel.gameObject, transform).GetComponent<Text>()!;
+            label.gameObject.name = "DamageText";
+            mCriticalLabels.Add(label);
+        }
+        label.text = "-" + damage;
+        label.gameObject.SetActive(true);
+        var t = label.transform;
+        t.localRotation = System.Numerics.Quaternion.Identity;
+        t.localPosition = new Vec3(0f, -120f, 0f);
+        t.localScale = Vec3.One;
+        label.fontSize = 70f;
+        label.color = new Color(1f, 0f, 0f);
+        StartCoroutine(Rise(label));
+    }
+
+    System.Collections.IEnumerator Rise(Text label)
+    {
+        var t = label.transform;
+        for (int k = 1; k <= RiseFrames; k++)
+        {
+            float f = (RiseFrames - k) / (float)RiseFrames;
+            label.color = new Color(1f, 0f, 0f, f);
+            t.localScale = new Vec3(f, f, f);
+            var p = t.localPosition;
+            t.localPosition = new Vec3(p.X, p.Y + 2f, p.Z);
+            yield return null;
+        }
+        label.gameObject.SetActive(false);
+    }
+
+    /// <summary>The monster has died: the bar goes, and the reward flies (or the wheel opens).</summary>
+    public void ShowAddGold(double dieReward)
+    {
+        mHpBg.gameObject.SetActive(false);
+        if (SoundsManger.HasInstance)
+        {
+            SoundsManger.Instance.PlaySound(AudioSourceType.Received_Coins_Sound, true, 1f);
+        }
+        if (!MonsterDieFlyingCoin.HasInstance)
+        {
+            EngineLog.LogWarning("monster tag: no flying-coin manager, the reward is not shown");
+            Destroy(gameObject);
+            return;
+        }
+        if (kind is MonsterType.rewaerd or MonsterType.Dollar)
+        {
+            MonsterDieFlyingCoin.Instance.CreatMoneyWithMonsterPosion(this, 0, 0.01, kind, mDollarLabel.position);
+        }
+        else
+        {
+            MonsterDieFlyingCoin.Instance.CreatMoneyWithMonsterPosion(this, dieReward, 0, kind, mGoldLabel.position);
+        }
+    }
+}
