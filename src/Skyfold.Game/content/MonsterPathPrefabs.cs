@@ -12,6 +12,9 @@ public static class MonsterPathPrefabs
 {
     public const int PathCount = 8;
 
+    /// <summary>The designs are lowered by this much, so that the loops keep clear of the counters at the top of the screen.</summary>
+    public const float FieldDrop = 0.6f;
+
     /// <summary>How a template walks: its anchors, entry anchors, end mode and speed (field units a second).</summary>
     public sealed record PathDesign(string name, Vec3[] anchors, int entryAnchors, EndOfPathMode end, float speed);
 
@@ -41,7 +44,7 @@ public static class MonsterPathPrefabs
         // 4: a long S sweep that runs back and forth.
         new("s_sweep", new[]
         {
-            P(-2.6f, 2.5f), P(-2.2f, 1.8f), P(1.8f, 1.4f), P(2.4f, 0.4f), P(-1.8f, 0.0f), P(-2.4f, -0.9f), P(2.4f, -1.3f),
+            P(-2.6f, 3.1f), P(-2.2f, 1.8f), P(1.8f, 1.4f), P(2.4f, 0.4f), P(-1.8f, 0.0f), P(-2.4f, -0.9f), P(2.4f, -1.3f),
         }, 0, EndOfPathMode.Reverse, 1.4f),
         // 5: a clover of three petals, entering from the upper left.
         new("clover", new[]
@@ -86,7 +89,12 @@ public static class MonsterPathPrefabs
     {
         var root = new GameObject("path_" + id);
         var path = root.AddComponent<BezierPathComponent>();
-        path.SetPath(design.anchors);
+        var anchors = new Vec3[design.anchors.Length];
+        for (int i = 0; i < anchors.Length; i++)
+        {
+            anchors[i] = design.anchors[i] - new Vec3(0f, FieldDrop, 0f);
+        }
+        path.SetPath(anchors);
         var data = root.AddComponent<MonsterPathData>();
         data.speed = design.speed;
         data.InTweenPointCount = design.entryAnchors;
