@@ -76,6 +76,10 @@ public static class Program
             game = GameStart.Boot(host.world, options);
         }
         host.Step(Math.Max(1, options.frames));
+        if (game?.autoPlayer != null)
+        {
+            Console.WriteLine(game.autoPlayer.Summary());
+        }
         host.world.SendQuit();
         game?.Dispose();
         EngineLog.Log("headless run of " + Time.frameCount + " frames done");
