@@ -47,12 +47,6 @@ public sealed class BezierPathComponent : Component
         return created;
     }
 
-    internal override void OnCopied()
-    {
-        // The copy walks and trims its own path.
-        pathValue = pathValue?.Clone();
-    }
-
     void Follow(BezierPath target)
     {
         var pose = transform.localToWorldMatrix;

@@ -14,7 +14,10 @@ public readonly record struct ParticleDrawData(Vec3 position, float size, Color 
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    static uint seeds = 0x9E3779B9u;
+    // Every world hands out the same run of seeds, so effects replay alike from world to world.
+    static readonly WorldSlot<uint> seeds = new(static () => 0x9E3779B9u, carriedIntoNewWorlds: false);
+
+    static uint NextSeed() => seeds.value += 0x6D2B79F5u;
 
     struct Particle
     {
@@ -29,7 +32,7 @@ public sealed class ParticleSystem : Renderer
     float cycleTime;
     float emitDebt;
     bool emitting;
-    uint random = seeds += 0x6D2B79F5u;
+    uint random = NextSeed();
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration { get; set; } = 1f;
@@ -258,7 +261,7 @@ public sealed class ParticleSystem : Renderer
         pool = new Particle[pool.Length];
         count = 0;
         emitting = false;
-        random = seeds += 0x6D2B79F5u;
+        random = NextSeed();
     }
 
     // xorshift: cheap, allocation-free and repeatable for a given seed.

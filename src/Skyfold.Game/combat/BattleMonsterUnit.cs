@@ -1,8 +1,315 @@
+using System.Globalization;
+using Skyfold.Engine;
 using Skyfold.Game.Core;
+using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Combat;
 
-/// <summary>A monster on the battle field.</summary>
-public class BattleMonsterUnit : BattleActor
+/// <summary>
+/// One enemy on its path: it takes hits, shows freeze and slow-down as tints while its path follower
+/// stops or slows, dies one frame after its hit points fall below zero, and falls away spinning.
+/// </summary>
+public sealed class BattleMonsterUnit : BattleActor
 {
+    /// <summary>How long a hit shows the monster without its picture.</summary>
+    public const float HitFlashTime = 0.1f;
+
+    /// <summary>Seconds the crashing model takes to fall away before it explodes.</summary>
+    public const float CrashTime = 2f;
+
+    public const int MonsterSortingOrder = -500;
+
+    public static readonly Color FreezeTint = new(0f, 1f, 0f, 1f);
+    public static readonly Color SlowTint = new(1f, 0.92f, 0.016f, 1f);
+
+    public double DieOfReard;
+    public Texture2D? selfPng;
+    public MeshRenderer? selfImage;
+    public IMonsterTag? mTag;
+    public bool isFrezeEffect;
+    public bool isSlowdownEffect;
+    public int monsterId;
+    public BigInt mHp;
+    public BigInt mCurHp;
+    public Action<BattleMonsterUnit>? onDead;
+    public MonsterType mMonsterType;
+    public float opScale = 1f;
+    public MonsterPathComponent? mPathTweener;
+
+    // Pending timers kept as due times, so that a hit allocates nothing once the lists have grown.
+    readonly List<float> flashEnds = new(4);
+    readonly List<float> freezeEnds = new(2);
+    readonly List<float> slowEnds = new(2);
+    int deathCheckFrame = -1;
+
+    static readonly List<MeshRenderer> Renderers = new();
+
+    public BattleMonsterUnit()
+    {
+        mType = BattleUnitType.Monster;
+    }
+
+    public BigInt MaxHp => mHp;
+    public BigInt CurHp => mCurHp;
+    public MonsterType MonsterType => mMonsterType;
+    public float OpScale => opScale;
+
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        mType = BattleUnitType.Monster;
+        selfPng = selfImage?.material?.mainTexture;
+    }
+
+    public void AttachMonseterId(int _id, MonsterPathData _pathComponent, Action<BattleMonsterUnit> _onDead, MonsterType _monsterType)
+    {
+        DieOfReard = 0;
+        monsterId = _id;
+        mPathTweener = GetComponent<MonsterPathComponent>();
+        if (mPathTweener != null)
+        {
+            mPathTweener.SetPathData(_pathComponent);
+            var path = mPathTweener.path;
+            if (path != null)
+            {
+                var start = path.GetPointAtDistance(0f, EndOfPathMode.Stop);
+                var local = transform.parent != null ? transform.parent.InverseTransformPoint(start) : start;
+                transform.localPosition = new Vec3(local.X, local.Y, 0f);
+            }
+        }
+        onDead = _onDead;
+        mMonsterType = _monsterType;
+        mHp = MonsterLD.instance.GetHp(_id);
+        mCurHp = mHp;
+        RefreshHpBar();
+        opScale = float.TryParse(MonsterLD.instance.GetModelScaleById(_id), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) ? s : 1f;
+        transform.localScale = bornScale * opScale;
+        mTag?.SetSize(opScale);
+        Renderers.Clear();
+        gameObject.GetComponentsInChildren(Renderers, includeInactive: true);
+        for (int i = 0; i < Renderers.Count; i++)
+        {
+            Renderers[i].sortingOrder = MonsterSortingOrder;
+        }
+        Renderers.Clear();
+    }
+
+    public void beShoted(int bulletId)
+    {
+        if (!IsInScreen || !Active)
+        {
+            return;
+        }
+        var row = BulletLD.instance.GetModel(bulletId);
+        row.EffectRate();
+        if (row.EffectEnable)
+        {
+            switch (row.effectType)
+            {
+                case BulletEffect.SlowDown:
+                    StartSlowDown(row.effectMult, row.effectTime);
+                    break;
+                case BulletEffect.Freeze:
+                    StartFreeze(row.effectTime);
+                    break;
+            }
+        }
+        DamageNormal(row);
+        RequestDeathCheck();
+        if (selfImage?.material != null)
+        {
+            selfImage.material.mainTexture = null;
+            flashEnds.Add(Time.time + HitFlashTime);
+        }
+    }
+
+    public void FouceDead()
+    {
+        mCurHp = new BigInt(-1);
+        RequestDeathCheck();
+    }
+
+    void StartFreeze(float seconds)
+    {
+        if (isSlowdownEffect)
+        {
+            mPathTweener?.ResetSpeed();
+            isSlowdownEffect = false;
+        }
+        mPathTweener?.Stop();
+        Tint(FreezeTint);
+        isFrezeEffect = true;
+        freezeEnds.Add(Time.time + seconds);
+    }
+
+    void StartSlowDown(float factor, float seconds)
+    {
+        if (isFrezeEffect)
+        {
+            mPathTweener?.ContiPlay();
+            isFrezeEffect = false;
+        }
+        mPathTweener?.SlowDown(factor);
+        Tint(SlowTint);
+        isSlowdownEffect = true;
+        slowEnds.Add(Time.time + seconds);
+    }
+
+    void Tint(Color color)
+    {
+        if (selfImage?.material != null)
+        {
+            selfImage.material.color = color;
+        }
+    }
+
+    void DamageNormal(BulletModel row)
+    {
+        mCurHp -= row.damage;
+        transform.SetAsLastSibling();
+        RefreshHpBar();
+        if (row.effectType == BulletEffect.Critical && row.EffectEnable)
+        {
+            mTag?.ShowDamage(row.damage);
+        }
+    }
+
+    void RefreshHpBar()
+    {
+        if (mTag == null)
+        {
+            return;
+        }
+        float max = (float)mHp;
+        float fill = max > 0f ? (float)mCurHp / max : 0f;
+        mTag.SetHpFill(fill < 0f ? 0f : fill);
+    }
+
+    void RequestDeathCheck()
+    {
+        // One check a frame sees every hit taken before it, so the earliest pending one is enough.
+        int due = Time.frameCount + 1;
+        if (deathCheckFrame < 0 || due < deathCheckFrame)
+        {
+            deathCheckFrame = due;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        float now = Time.time;
+        RunTimers(now);
+        if (deathCheckFrame >= 0 && Time.frameCount >= deathCheckFrame)
+        {
+            deathCheckFrame = -1;
+            DeathCheck();
+        }
+    }
+
+    void RunTimers(float now)
+    {
+        for (int i = flashEnds.Count - 1; i >= 0; i--)
+        {
+            if (now + 1e-4f >= flashEnds[i])
+            {
+                flashEnds.RemoveAt(i);
+                if (selfImage?.material != null && selfImage.material.mainTexture == null)
+                {
+                    selfImage.material.mainTexture = selfPng;
+                }
+            }
+        }
+        for (int i = freezeEnds.Count - 1; i >= 0; i--)
+        {
+            if (now + 1e-4f >= freezeEnds[i])
+            {
+                freezeEnds.RemoveAt(i);
+                Tint(Color.white);
+                mPathTweener?.ContiPlay();
+                isFrezeEffect = false;
+            }
+        }
+        for (int i = slowEnds.Count - 1; i >= 0; i--)
+        {
+            if (now + 1e-4f >= slowEnds[i])
+            {
+                slowEnds.RemoveAt(i);
+                Tint(Color.white);
+                mPathTweener?.ResetSpeed();
+                isSlowdownEffect = false;
+            }
+        }
+    }
+
+    void DeathCheck()
+    {
+        if (!Active || mCurHp >= BigInt.Zero)
+        {
+            return;
+        }
+        var callback = onDead;
+        if (callback != null)
+        {
+            onDead = null;
+            callback(this);
+            mTag?.ShowAddGold(DieOfReard);
+        }
+        Dispose(false, true);
+    }
+
+    public void Dispose(bool destoryTag, bool showCrash)
+    {
+        if (!Active)
+        {
+            return;
+        }
+        base.Dispose();
+        if (destoryTag && mTag != null)
+        {
+            Destroy(mTag.TagObject);
+        }
+        if (transform.childCount > 0)
+        {
+            var model = transform.GetChild(0);
+            if (selfImage?.material != null && selfImage.material.mainTexture == null)
+            {
+                selfImage.material.mainTexture = selfPng;
+            }
+            if (showCrash)
+            {
+                Crash(model);
+            }
+            else
+            {
+                Destroy(model.gameObject);
+            }
+        }
+        if (mPathTweener != null && !mPathTweener.destroyed)
+        {
+            var pathObject = mPathTweener.mPathData?.gameObject;
+            if (pathObject != null)
+            {
+                Destroy(pathObject);
+            }
+        }
+    }
+
+    void Crash(Transform model)
+    {
+        model.gameObject.AddComponent<MonsterCrash>();
+        model.SetParent(transform.parent, true);
+        var area = EnemyArea.Instance;
+        if (area?.mMonsterCrashEffect != null)
+        {
+            var effect = area.mMonsterCrashEffect.Instantiate(model);
+            effect.transform.localPosition = Vec3.Zero;
+            EffectMgr.instance.PlayEff(effect, new Vec3(opScale, opScale, opScale));
+        }
+        model.TweenLocalMoveZ(10f, CrashTime).OnComplete(() =>
+        {
+            var at = model.position;
+            Destroy(model.gameObject);
+            EnemyArea.Instance?.ShowMonsterBoom(at);
+        });
+    }
 }

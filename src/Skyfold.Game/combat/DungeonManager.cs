@@ -1,22 +1,39 @@
 using System.Collections;
 using Skyfold.Engine;
+using Skyfold.Game.Ads;
+using Skyfold.Game.Analytics;
 using Skyfold.Game.Core;
+using Skyfold.Game.Framework;
+using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Combat;
 
 /// <summary>
-/// Runs the current level (dungeon): its clock, its waves, its end. Until monsters exist a level
-/// is its clock alone: it opens with the camera move, counts down and starts again when time runs out.
+/// Runs the current level (dungeon): it enters it with a camera move, counts its time down once a
+/// second, feeds its waves to the enemy area, and ends it won (no wave left) or lost (time out) with
+/// the result page and its reward.
 /// </summary>
 public class DungeonManager : SingleBehaviour<DungeonManager>
 {
+    public const string AllDoneMessage = "CONGRATULATIONS,You Win All Dungeon";
+
+    /// <summary>The result page's kind among the offer boxes.</summary>
+    public const int WinPageBoxKind = 3;
+
     public EnemyArea? mEnemyArea;
     public BattleManager? mBtMgr;
-
-    public int curDungeonLevel;
+    public int curDungeonLevel = 1;
     public int curDungeonMaxTime;
     public int MaxTime;
+    public event Action<int, int>? OnCountTimeUpdate;
+    public event Action<int>? OnWaveUpdate;
     public int curWaveIndex;
+    public int courseBeatWaveTimes;
+    public event Action? BeatPerWave;
+    public int soldierId;
+    public int leardId;
+    public int bossId;
+    public bool isBossWave;
 
     /// <summary>The level is over (won or lost): nobody fights.</summary>
     public bool isInSucPassState;
@@ -24,12 +41,27 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
     /// <summary>1 normally, 0 while a window holds the level.</summary>
     public int internalTimeScale = 1;
 
-    public event Action<int, int>? OnCountTimeUpdate;
-    public event Action<int>? OnWaveUpdate;
+    public bool judgedComplete;
+    public BigInt tempReward;
     public event Action? OnBattleStart;
     public event Action? OnBattleStop;
 
-    Coroutine? countdown;
+    /// <summary>The level could not start: there is no such dungeon (every level is won).</summary>
+    public bool allDungeonsWon;
+
+    bool countdownRunning;
+    float nextTick;
+    BigInt winReward;
+
+    // Won, not lost: a big kill that reports after a lost level's end must not open the won page.
+    bool levelWon;
+    ConfigRow? row;
+    readonly Action waveBeaten;
+
+    public DungeonManager()
+    {
+        waveBeaten = WaveBeaten;
+    }
 
     /// <summary>Holds (true) or resumes (false) the level clock; windows other than the main screen hold it.</summary>
     public void ControlGame(bool pause) => internalTimeScale = pause ? 0 : 1;
@@ -39,82 +71,246 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
 
     public int CurDungeonLv => curDungeonLevel;
 
+    public int CourseBWTimes => courseBeatWaveTimes;
+
     public void Init(BattleManager _btMgr, EnemyArea _eme, int _startLevel)
     {
         mBtMgr = _btMgr;
+        if (mEnemyArea != null)
+        {
+            mEnemyArea.OnShowPassDungeon -= OnShowPassDungeon;
+        }
         mEnemyArea = _eme;
-        curDungeonLevel = Math.Max(1, _startLevel);
+        mEnemyArea.OnShowPassDungeon += OnShowPassDungeon;
+        curDungeonLevel = _startLevel;
         EnterDungeon();
     }
 
     void EnterDungeon()
     {
-        var row = DungeonRow(curDungeonLevel);
-        int limit = row?.GetInt("time") ?? -1;
-        string map = row != null && row.ContainsKey("map") ? row.GetString("map") : "bgMap1";
-        if (limit <= 0)
+        row = DungeonLD.instance.GetRow(curDungeonLevel);
+        int limit = DungeonLD.TimeOf(row);
+        if (limit == DungeonLD.NoDungeon)
         {
-            limit = 60;
+            allDungeonsWon = true;
+            if (UIManager.HasInstance)
+            {
+                MessageMgr.instance.ShowMessage(AllDoneMessage, MessageShowType.Ensure, () => { }, null);
+            }
+            else
+            {
+                EngineLog.Log(AllDoneMessage);
+            }
+            return;
         }
+        allDungeonsWon = false;
+        SetBackground(DungeonLD.MapOf(row));
+        curDungeonMaxTime = MaxTime = limit;
+        if (SceneManager.HasInstance)
+        {
+            SceneManager.Instance.ShowDungeonUpdate(false, BeginDungeon);
+        }
+        else
+        {
+            BeginDungeon();
+        }
+    }
+
+    static void SetBackground(string map)
+    {
         if (SceneManager.HasInstance)
         {
             SceneManager.Instance.UpdateBg(map);
         }
-        curDungeonMaxTime = MaxTime = limit;
-        isInSucPassState = true;
-        if (SceneManager.HasInstance)
-        {
-            SceneManager.Instance.ShowDungeonUpdate(false, Begin);
-        }
-        else
-        {
-            Begin();
-        }
     }
 
-    void Begin()
+    void BeginDungeon()
     {
         OnCountTimeUpdate?.Invoke(curDungeonMaxTime, MaxTime);
         curWaveIndex = 1;
         OnWaveUpdate?.Invoke(1);
+        CreateWave();
         isInSucPassState = false;
-        OnBattleStart?.Invoke();
-        if (countdown != null)
-        {
-            StopCoroutine(countdown);
-        }
-        countdown = StartCoroutine(Countdown());
+        judgedComplete = false;
+        levelWon = false;
+        StartCountdown();
     }
 
-    IEnumerator Countdown()
+    void CreateWave()
     {
-        var second = new WaitForSeconds(1f);
-        while (curDungeonMaxTime > 0)
+        soldierId = DungeonLD.IdOf(row, "soldier");
+        leardId = DungeonLD.IdOf(row, "leader");
+        bossId = DungeonLD.IdOf(row, "boss");
+        string wave = DungeonLD.WaveOf(row, curWaveIndex, out isBossWave);
+        if (wave.Length == 0)
         {
-            yield return second;
+            isInSucPassState = true;
+            StopCountdown();
+            // The last kill was the boss's: that is the reward the level offers.
+            winReward = mEnemyArea?.BeatMonsterReward ?? BigInt.Zero;
+            levelWon = true;
+            OnBattleStop?.Invoke();
+            return;
+        }
+        OnWaveUpdate?.Invoke(curWaveIndex);
+        StartCoroutine(StartWaveNextFrame(wave, curWaveIndex));
+    }
+
+    IEnumerator StartWaveNextFrame(string wave, int index)
+    {
+        yield return null;
+        if (mBtMgr != null)
+        {
+            mBtMgr.UpdateTemporaryGlod();
+        }
+        mEnemyArea?.CreateMonster(soldierId, DungeonLD.SoldiersOfWave(index), leardId, bossId, isBossWave, wave, waveBeaten);
+        OnBattleStart?.Invoke();
+    }
+
+    void WaveBeaten()
+    {
+        curWaveIndex += 1;
+        courseBeatWaveTimes += 1;
+        BeatPerWave?.Invoke();
+        CreateWave();
+    }
+
+    /// <summary>Seconds of slack on the game clock, so that thirty frames of a thirtieth make a second.</summary>
+    const float ClockTolerance = 1e-4f;
+
+    void StartCountdown()
+    {
+        countdownRunning = true;
+        nextTick = Time.time + 1f;
+    }
+
+    void StopCountdown() => countdownRunning = false;
+
+    // The countdown keeps its ticks on whole seconds from its start, so that a level's minute does
+    // not grow by a frame each second.
+    protected override void Update()
+    {
+        if (!countdownRunning)
+        {
+            return;
+        }
+        float now = Time.time;
+        while (countdownRunning && curDungeonMaxTime > 0 && now + ClockTolerance >= nextTick)
+        {
+            nextTick += 1f;
             curDungeonMaxTime -= internalTimeScale;
             OnCountTimeUpdate?.Invoke(curDungeonMaxTime, MaxTime);
         }
+        if (countdownRunning && curDungeonMaxTime <= 0)
+        {
+            countdownRunning = false;
+            Lose();
+        }
+    }
+
+    void Lose()
+    {
+        var reward = calcuRewardWhenDungeonFaild();
+        mEnemyArea?.ClearMonster();
+        if (SoundsManger.HasInstance)
+        {
+            SoundsManger.Instance.PlaySound(AudioSourceType.Failed_Sound, true, 1f);
+        }
+        mBtMgr?.AddGold(reward);
         isInSucPassState = true;
+        var callbacks = new List<Action> { RestartDungeon };
+        ShowResult(new List<object?> { WinPageBoxKind, callbacks, reward, false });
+        var role = mBtMgr?.Role;
+        if (role != null && Main.Instance != null)
+        {
+            Main.Instance.Statistics(StatisticEvents.Level_Failed,
+                new object?[] { role.mGold, role.mGem, curDungeonLevel, role.mCurUnlockLevel });
+        }
         OnBattleStop?.Invoke();
-        countdown = null;
+    }
+
+    /// <summary>Every result page asked for, with its four values; the page itself opens through the window manager.</summary>
+    internal event Action<List<object?>>? ResultShown;
+
+    void ShowResult(List<object?> userData)
+    {
+        ResultShown?.Invoke(userData);
+        if (UIManager.HasInstance)
+        {
+            UIManager.Instance.ShowUI(UIType.WinPage, userData);
+        }
+    }
+
+    /// <summary>Hit points destroyed in this attempt: the finished waves, the current one, less what still lives.</summary>
+    public BigInt calcuRewardWhenDungeonFaild()
+    {
+        var monsters = MonsterLD.instance;
+        var soldierHp = monsters.GetHp(soldierId);
+        var leaderHp = monsters.GetHp(leardId);
+        BigInt sum = BigInt.Zero;
+        for (int i = 1; i < curWaveIndex; i++)
+        {
+            sum += soldierHp * DungeonLD.SoldiersOfWave(i) + leaderHp;
+        }
+        sum += isBossWave ? monsters.GetHp(bossId) : soldierHp * DungeonLD.SoldiersOfWave(curWaveIndex) + leaderHp;
+        sum -= mEnemyArea?.GetCurWaveMonsterCurHp() ?? BigInt.Zero;
+        return sum;
+    }
+
+    void OnShowPassDungeon(BigInt _)
+    {
+        if (!isInSucPassState || judgedComplete || !levelWon)
+        {
+            return;
+        }
+        // A reward plane shot down just before the boss may report after the win; the boss's reward stands.
+        var reward = winReward;
+        judgedComplete = true;
+        void ShowWin()
+        {
+            if (SoundsManger.HasInstance)
+            {
+                SoundsManger.Instance.PlaySound(AudioSourceType.Victory_Sound, true, 1f);
+            }
+            var callbacks = new List<Action<BigInt>> { NextDungeon, PlayAdWhenSuc };
+            ShowResult(new List<object?> { WinPageBoxKind, callbacks, reward, true });
+        }
+        if (SceneManager.HasInstance)
+        {
+            SceneManager.Instance.ShowDungeonUpdate(true, ShowWin);
+        }
+        else
+        {
+            ShowWin();
+        }
+    }
+
+    public void NextDungeon(BigInt reward)
+    {
+        mBtMgr?.AddGold(reward);
+        curDungeonLevel += 1;
+        mBtMgr?.UpdateDungeonLevel(curDungeonLevel);
         EnterDungeon();
     }
 
-    static Framework.ConfigRow? DungeonRow(int id)
+    public void PlayAdWhenSuc(BigInt reward)
     {
-        var rows = DungeonLD.instance.Data;
-        if (rows == null)
+        tempReward = reward;
+        var notify = new GameAdNotify();
+        notify.onAdClose = () => AdClosed(notify.isReward);
+        if (!GameAdManager.ShowAd(GameAdType.RewardVideo, notify, GameAdType.None))
         {
-            return null;
+            // No video to show: the level still moves on, with the reward once.
+            NextDungeon(tempReward);
         }
-        foreach (var row in rows)
-        {
-            if (row.GetInt("id") == id)
-            {
-                return row;
-            }
-        }
-        return null;
     }
+
+    /// <summary>The video of the won level closed: watched to its reward, the reward is tripled.</summary>
+    internal void AdClosed(bool watched)
+    {
+        NextDungeon(watched ? tempReward * 3 : tempReward);
+        Main.Instance?.Statistics(watched ? StatisticEvents.succ_Watch_AD_in_lv_succed : StatisticEvents.failed_Watch_AD_lv_succed, Array.Empty<object?>());
+    }
+
+    public void RestartDungeon() => EnterDungeon();
 }

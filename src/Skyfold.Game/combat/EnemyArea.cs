@@ -1,12 +1,497 @@
+using System.Collections;
+using System.Globalization;
 using Skyfold.Engine;
 using Skyfold.Game.Core;
+using Skyfold.Game.Framework;
+using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Combat;
 
-/// <summary>The upper part of the battle field where monsters walk. Monsters come with their own code.</summary>
-public class EnemyArea : Component
+/// <summary>
+/// The upper part of the battlefield where monsters fly. It turns a wave into monsters created one by one,
+/// keeps the living ones (bullets aim at them), pays kills and tells the level when a wave is beaten.
+/// Bullets in flight and death effects are its children.
+/// </summary>
+public sealed class EnemyArea : Component
 {
-    public BattleManager? mBattleMgr;
+    /// <summary>Width of the field in the area's own units (the bullet table's speeds are sized on it).</summary>
+    public const float FieldWidth = 6f;
 
-    public void Init(BattleManager battleManager) => mBattleMgr = battleManager;
+    /// <summary>The field's share of the screen height, from the top, that the monsters fly in.</summary>
+    public const float FieldHeightShare = 0.45f;
+
+    /// <summary>Chance in percent that a soldier wave carries a reward plane, a dollar plane.</summary>
+    public const int RewardPlaneChance = 25;
+    public const int DollarPlaneChance = 10;
+
+    /// <summary>No dollar plane comes once the dollar balance reaches this.</summary>
+    public const float DollarPlaneGemLimit = 19.8f;
+
+    public const int BigKillShakeCount = 16;
+    public const float PassDelayAfterShake = 1f;
+    public const int BoomSortingOrder = -600;
+    public const float BoomScale = 0.2f;
+    public const float BoomLifetime = 1f;
+
+    /// <summary>The area of the running scene; bullets and monsters find it here.</summary>
+    public static EnemyArea? Instance { get; private set; }
+
+    public readonly List<BattleMonsterUnit> mMonsters = new();
+    public Prefab? mMonsterCrashEffect;
+    public Prefab? mMonsterBoomEffect;
+    public BattleManager? mBattleManger;
+    public MonsterLoader? mMonsterLoader;
+    public Action? mNextWave;
+    public float createDistance;
+    public bool mIsBossWave;
+    public int mSoldierId;
+    public int mLeaderId;
+    public int mBossId;
+    public int mSoldierNum;
+    public int curWaveSoldierNum;
+    public bool createdAll;
+    public string mWaveData = string.Empty;
+    public bool isHaveRewardPlane;
+    public bool isHaveDollarPlane;
+    public event Action<int, int>? OnMonsterNumUpdate;
+    public int curWaveBeatNum;
+    public BigInt BeatMonsterReward;
+    public event Action<BigInt>? OnShowPassDungeon;
+    public bool leaderLoaded;
+
+    /// <summary>Fit the area to the main camera when it starts (off for scenes that place it themselves).</summary>
+    public bool fitToCamera = true;
+
+    HitSparks? hitSparks;
+    int rewardSlot = -1;
+    int dollarSlot = -1;
+    int pathId;
+    Coroutine? creation;
+    readonly List<BulletBornPoint> emitters = new();
+    readonly Action<BattleMonsterUnit> onMonsterDead;
+
+    public EnemyArea()
+    {
+        onMonsterDead = OnMonsterDead;
+    }
+
+    /// <summary>Reward plane slot of the current wave, or −1.</summary>
+    public int RewardSlot => rewardSlot;
+
+    /// <summary>Dollar plane slot of the current wave, or −1.</summary>
+    public int DollarSlot => dollarSlot;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        mMonsterCrashEffect ??= Resources.Load<Prefab>(EffectMgr.resUrl + "Monster_Crash");
+        mMonsterBoomEffect ??= Resources.Load<Prefab>(EffectMgr.resUrl + "Monster_Boom");
+        var sparksObject = new GameObject("HitSparks");
+        sparksObject.transform.SetParent(transform, false);
+        hitSparks = sparksObject.AddComponent<HitSparks>();
+        hitSparks.Fill(Resources.Load<Prefab>(HitSparks.EffectPath));
+    }
+
+    /// <summary>Sparks where a bullet hit, in the colour of its effect.</summary>
+    public void ShowHitSpark(Vec3 worldPosition, BulletEffect effect, Color plain) => hitSparks?.Show(worldPosition, effect, plain);
+
+    protected override void Start()
+    {
+        if (fitToCamera)
+        {
+            FitToCamera(Camera.main);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>
+    /// Scales the area so that <see cref="FieldWidth"/> of its units span the screen's width at its depth,
+    /// and puts its origin in the middle of the upper part of the screen where the monsters fly.
+    /// </summary>
+    public void FitToCamera(Camera? camera)
+    {
+        if (camera == null)
+        {
+            return;
+        }
+        float depth = Vec3.Dot(transform.position - camera.transform.position, camera.transform.forward);
+        if (depth <= 0f)
+        {
+            depth = 10f;
+        }
+        var left = camera.ViewportToWorldPoint(new Vec3(0f, 1f - FieldHeightShare / 2f, depth));
+        var right = camera.ViewportToWorldPoint(new Vec3(1f, 1f - FieldHeightShare / 2f, depth));
+        float width = Vec3.Distance(left, right);
+        if (width <= 1e-4f)
+        {
+            return;
+        }
+        float scale = width / FieldWidth;
+        var parentScale = transform.parent?.lossyScale.X ?? 1f;
+        transform.localScale = new Vec3(scale / parentScale, scale / parentScale, scale / parentScale);
+        transform.position = (left + right) * 0.5f;
+    }
+
+    public void Init(BattleManager btMgr)
+    {
+        mBattleManger = btMgr;
+        btMgr.Role.OnPlaneRemoved += OnPlaneRemoved;
+    }
+
+    static void OnPlaneRemoved(PlaneUnitData plane)
+    {
+        var unit = plane.mBattleUnitData;
+        if (unit == null)
+        {
+            return;
+        }
+        for (int i = 0; i < unit.BulletPoint.Count; i++)
+        {
+            unit.BulletPoint[i].Dispose();
+        }
+    }
+
+    internal void AddEmitter(BulletBornPoint emitter)
+    {
+        if (!emitters.Contains(emitter))
+        {
+            emitters.Add(emitter);
+        }
+    }
+
+    internal void RemoveEmitter(BulletBornPoint emitter) => emitters.Remove(emitter);
+
+    /// <summary>Bullets in the pools of every emitter on the field.</summary>
+    public int CountPooledBullets()
+    {
+        int sum = 0;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            sum += emitters[i].MBullets.Count;
+        }
+        return sum;
+    }
+
+    public void CreateMonster(int soldierId, int soldierNum, int LearderId, int bossId, bool isbossWave, string waveData, Action? next)
+    {
+        mSoldierId = soldierId;
+        mLeaderId = LearderId;
+        mBossId = bossId;
+        mIsBossWave = isbossWave;
+        mWaveData = waveData;
+        mNextWave = next;
+        curWaveBeatNum = 0;
+        mSoldierNum = curWaveSoldierNum = soldierNum;
+        leaderLoaded = createdAll = false;
+        // Monsters of an earlier wave that still fly stay in the scene but are no longer counted.
+        mMonsters.Clear();
+        StopWave();
+
+        RollSpecialPlanes(isbossWave, DollarBalance, out isHaveRewardPlane, out isHaveDollarPlane);
+        if (chosenSlots is { } chosen)
+        {
+            isHaveRewardPlane = !isbossWave && chosen.reward >= 0;
+            isHaveDollarPlane = !isbossWave && chosen.dollar >= 0;
+        }
+
+        ParseWave(waveData, out pathId, out createDistance);
+        var loader = new MonsterLoader(pathId, soldierId, LearderId, bossId, isbossWave);
+        mMonsterLoader = loader;
+        loader.onSoldierLoad = StartCreation;
+        loader.onLeaderLoaded = () => leaderLoaded = createdAll = true;
+        loader.onBossLoaded = CreateBoss;
+        loader.StartLoad();
+
+        if (isHaveRewardPlane && UIManager.HasInstance)
+        {
+            UIManager.Instance.ShowUI(UIType.SelecetRollingView, null);
+        }
+    }
+
+    /// <summary>Whether a wave carries a reward plane and a dollar plane: never in a boss wave, no dollar plane from 19.8 on.</summary>
+    public static void RollSpecialPlanes(bool bossWave, float dollarBalance, out bool rewardPlane, out bool dollarPlane)
+    {
+        rewardPlane = false;
+        dollarPlane = false;
+        if (bossWave)
+        {
+            return;
+        }
+        rewardPlane = Rng.Range(0, 100) < RewardPlaneChance;
+        if (dollarBalance < DollarPlaneGemLimit)
+        {
+            dollarPlane = Rng.Range(0, 100) < DollarPlaneChance;
+        }
+    }
+
+    /// <summary>Slots the next wave's special planes take instead of drawn ones (−1: none); for tests that need a given order.</summary>
+    internal (int reward, int dollar)? chosenSlots;
+
+    float DollarBalance => mBattleManger != null ? mBattleManger.Role.mGem : BattleManager.HasInstance ? BattleManager.Instance.Role.mGem : 0f;
+
+    /// <summary>"pathId*seconds"; a broken text logs and gives path 1 at one monster a second.</summary>
+    public static void ParseWave(string text, out int pathId, out float distance)
+    {
+        pathId = 1;
+        distance = 1f;
+        string[] fields = text.Split('*');
+        if (fields.Length < 2
+            || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out pathId)
+            || !float.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out distance))
+        {
+            EngineLog.LogError("wave data exception: " + text);
+            pathId = 1;
+            distance = 1f;
+        }
+    }
+
+    void StopWave()
+    {
+        if (creation != null)
+        {
+            StopCoroutine(creation);
+            creation = null;
+        }
+        if (mMonsterLoader != null)
+        {
+            mMonsterLoader.Dispose();
+            mMonsterLoader = null;
+        }
+    }
+
+    void StartCreation()
+    {
+        int n = mSoldierNum;
+        rewardSlot = -1;
+        dollarSlot = -1;
+        if (chosenSlots is { } chosen)
+        {
+            chosenSlots = null;
+            rewardSlot = isHaveRewardPlane && chosen.reward < n ? chosen.reward : -1;
+            dollarSlot = isHaveDollarPlane && chosen.dollar < n ? chosen.dollar : -1;
+        }
+        else if (n > 0)
+        {
+            if (isHaveRewardPlane)
+            {
+                rewardSlot = Rng.Range(0, n);
+            }
+            if (isHaveDollarPlane)
+            {
+                int free = rewardSlot >= 0 ? n - 1 : n;
+                if (free > 0)
+                {
+                    // The k-th slot among those the reward plane left.
+                    int k = Rng.Range(0, free);
+                    dollarSlot = rewardSlot >= 0 && k >= rewardSlot ? k + 1 : k;
+                }
+            }
+        }
+        creation = StartCoroutine(CreationSequence());
+    }
+
+    IEnumerator CreationSequence()
+    {
+        var wait = new WaitForSeconds(createDistance);
+        while (true)
+        {
+            if (mSoldierNum <= 0)
+            {
+                if (mMonsterLoader?.leaderTemplate != null)
+                {
+                    CreateOne(mMonsterLoader.leaderTemplate, mLeaderId, MonsterType.Leader);
+                }
+                else
+                {
+                    EngineLog.LogError("leader loaded failed！！！");
+                }
+                creation = null;
+                yield break;
+            }
+            int slot = mSoldierNum - 1;
+            var loader = mMonsterLoader!;
+            if (slot == rewardSlot && loader.rewardPlaneTemplate != null)
+            {
+                CreateOne(loader.rewardPlaneTemplate, mSoldierId, MonsterType.rewaerd);
+            }
+            else if (slot == dollarSlot && loader.dollarPlaneTemplate != null)
+            {
+                CreateOne(loader.dollarPlaneTemplate, mSoldierId, MonsterType.Dollar);
+            }
+            else if (loader.soldierTemplate != null)
+            {
+                CreateOne(loader.soldierTemplate, mSoldierId, MonsterType.Soldier);
+            }
+            yield return wait;
+            mSoldierNum -= 1;
+        }
+    }
+
+    void CreateBoss()
+    {
+        if (mMonsterLoader?.bossTemplate != null)
+        {
+            CreateOne(mMonsterLoader.bossTemplate, mBossId, MonsterType.Boss);
+        }
+        createdAll = true;
+    }
+
+    BattleMonsterUnit? CreateOne(GameObject template, int monsterId, MonsterType type)
+    {
+        var pathTemplate = mMonsterLoader?.pathTemplate;
+        if (pathTemplate == null)
+        {
+            return null;
+        }
+        var pathCopy = GameObject.Instantiate(pathTemplate);
+        pathCopy.transform.localScale = Vec3.One;
+        var model = GameObject.Instantiate(template, pathCopy.transform);
+        pathCopy.transform.SetParent(transform, false);
+        ResetLocal(pathCopy.transform);
+        var monster = model.GetComponentInChildren<BattleMonsterUnit>(includeInactive: true);
+        var data = pathCopy.GetComponent<MonsterPathData>();
+        if (monster == null || data == null)
+        {
+            EngineLog.LogError("monster or path template is incomplete: " + template.name);
+            Destroy(pathCopy);
+            return null;
+        }
+        monster.transform.SetParent(transform, false);
+        ResetLocal(monster.transform);
+        // Templates give speeds in the area's units; the follower walks world units.
+        data.speed *= transform.lossyScale.X;
+        pathCopy.SetActive(true);
+        if (BattleManager.HasInstance)
+        {
+            BattleManager.Instance.OnMonsterLoaded(monster);
+        }
+        monster.AttachMonseterId(monsterId, data, onMonsterDead, type);
+        monster.gameObject.SetActive(true);
+        mMonsters.Add(monster);
+        return monster;
+    }
+
+    static void ResetLocal(Transform t)
+    {
+        t.localPosition = Vec3.Zero;
+        t.localRotation = System.Numerics.Quaternion.Identity;
+        t.localScale = Vec3.One;
+    }
+
+    internal void OnMonsterDead(BattleMonsterUnit target)
+    {
+        var reward = target.MaxHp * Rng.Range(80, 120) / 100;
+        var manager = mBattleManger ?? (BattleManager.HasInstance ? BattleManager.Instance : null);
+        if (manager != null && manager.IsDoubleCoin)
+        {
+            reward *= 2;
+        }
+        BeatMonsterReward = reward;
+        target.DieOfReard = (double)reward;
+        if (manager != null)
+        {
+            if (target.MonsterType == MonsterType.Dollar)
+            {
+                manager.AddGem(0.01f);
+            }
+            else
+            {
+                manager.AddGold(reward);
+            }
+        }
+        mMonsters.Remove(target);
+        curWaveBeatNum += 1;
+        OnMonsterNumUpdate?.Invoke(curWaveBeatNum, mIsBossWave ? 1 : curWaveSoldierNum + 1);
+        if (createdAll && mMonsters.Count == 0 && mNextWave != null)
+        {
+            var next = mNextWave;
+            mNextWave = null;
+            next();
+        }
+        if (target.MonsterType is MonsterType.Boss or MonsterType.rewaerd or MonsterType.Dollar)
+        {
+            // The reward of this kill is the one the level offers, whatever dies during the shake.
+            var bigReward = reward;
+            void Pass()
+            {
+                if (!destroyed)
+                {
+                    StartCoroutine(RaisePassLater(bigReward));
+                }
+            }
+            if (SceneManager.HasInstance)
+            {
+                SceneManager.Instance.ShakeCamera(BigKillShakeCount, Pass);
+            }
+            else
+            {
+                Pass();
+            }
+        }
+    }
+
+    IEnumerator RaisePassLater(BigInt reward)
+    {
+        yield return new WaitForSeconds(PassDelayAfterShake);
+        OnShowPassDungeon?.Invoke(reward);
+    }
+
+    public void ClearMonster()
+    {
+        for (int i = 0; i < mMonsters.Count; i++)
+        {
+            mMonsters[i].Dispose(true, false);
+        }
+        StopWave();
+        mMonsters.Clear();
+    }
+
+    public void FouceDeadMonster()
+    {
+        for (int i = 0; i < mMonsters.Count; i++)
+        {
+            mMonsters[i].FouceDead();
+        }
+        StopWave();
+        mMonsters.Clear();
+    }
+
+    public void ShowMonsterBoom(Vec3 position)
+    {
+        if (mMonsterBoomEffect == null)
+        {
+            return;
+        }
+        var boom = mMonsterBoomEffect.Instantiate(transform);
+        boom.transform.position = position;
+        boom.SetActive(true);
+        var sprite = boom.GetComponent<SpriteRenderer>();
+        if (sprite != null)
+        {
+            sprite.sortingOrder = BoomSortingOrder;
+        }
+        boom.transform.localScale = new Vec3(BoomScale, BoomScale, BoomScale);
+        Destroy(boom, BoomLifetime);
+    }
+
+    public BigInt GetCurWaveMonsterCurHp()
+    {
+        BigInt sum = BigInt.Zero;
+        for (int i = 0; i < mMonsters.Count; i++)
+        {
+            var hp = mMonsters[i].CurHp;
+            if (hp > BigInt.Zero)
+            {
+                sum += hp;
+            }
+        }
+        return sum;
+    }
 }

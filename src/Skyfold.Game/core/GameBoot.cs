@@ -40,6 +40,7 @@ public static class GameBoot
             PlaneModels.Register(catalog);
             BoxLooks.Register(catalog);
         }
+        CombatContent.Register(catalog);
         if (adNetwork != null)
         {
             MediationAdManager.sdk = adNetwork;

@@ -289,6 +289,10 @@ public class MainUI : UIBase
     void EndBoomFlash()
     {
         Full_Boom?.SetActive(false);
+        if (BattleManager.HasInstance && BattleManager.Instance.mEnemyArea != null)
+        {
+            BattleManager.Instance.mEnemyArea.FouceDeadMonster();
+        }
     }
 
     void EndBoomCooling()

@@ -34,9 +34,9 @@ public class CoroutineTimingTests
         var host = new HeadlessHost(frameSeconds: 0.1f);
         host.world.clock.timeScale = scale;
         var waiter = new GameObject("w").AddComponent<Waiter>();
-        waiter.StartCoroutine(waiter.Scaled(0.5f - 1e-4f));
-        waiter.StartCoroutine(waiter.Real(0.5f - 1e-4f));
-        waiter.Invoke(() => waiter.delayedCallFrame = Time.frameCount, 0.5f - 1e-4f);
+        waiter.StartCoroutine(waiter.Scaled(0.5f));
+        waiter.StartCoroutine(waiter.Real(0.5f));
+        waiter.Invoke(() => waiter.delayedCallFrame = Time.frameCount, 0.5f);
 
         host.Step(12);
 
@@ -122,7 +122,7 @@ public class CoroutineTimingTests
         var waiter = new GameObject("w").AddComponent<Waiter>();
         int calls = 0;
         void Tick() => calls++;
-        waiter.InvokeRepeating(Tick, 0.05f, 0.3f - 1e-4f);
+        waiter.InvokeRepeating(Tick, 0.05f, 0.3f);
 
         host.Step(10); // calls at 0.1, 0.4, 0.7, 1.0
         Assert.Equal(4, calls);

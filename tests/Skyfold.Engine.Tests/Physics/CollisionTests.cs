@@ -13,7 +13,7 @@ public class CollisionTests
 
         protected override void OnCollisionEnter(Collision collision)
         {
-            hits.Add(collision);
+            hits.Add(collision.Copy());
             if (!collision.gameObject.name.Contains("wall", StringComparison.Ordinal))
             {
                 return;
@@ -31,7 +31,7 @@ public class CollisionTests
     {
         public readonly List<Collision> hits = new();
 
-        protected override void OnCollisionEnter(Collision collision) => hits.Add(collision);
+        protected override void OnCollisionEnter(Collision collision) => hits.Add(collision.Copy());
     }
 
     static PhysicMaterial Bouncy() => new("bouncy")

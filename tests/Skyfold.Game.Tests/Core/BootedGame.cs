@@ -113,6 +113,7 @@ public sealed class BootedGame : IDisposable
         ResourceManager.ClearInstance();
         SoundsManger.ClearInstance();
         DungeonManager.ClearInstance();
+        BattleFixture.ResetInstances();
         UIManager.ClearInstance();
         MessageMgr.Depose();
         // Effects are cached by name for the run, including a miss; a scene with another catalog starts afresh.

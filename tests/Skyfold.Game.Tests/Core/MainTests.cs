@@ -63,18 +63,22 @@ public class MainTests
     }
 
     [Fact]
-    public void The_main_screen_is_asked_for_one_second_later_and_its_missing_template_is_logged()
+    public void The_main_screen_opens_one_second_later_with_the_battle_awake_inside_it()
     {
         using var game = new BootedGame();
         game.Run(0.95);
         Assert.False(UIManager.Instance.GetUI(UIType.MainUI)!.IsActive);
-        Assert.False(game.log.Contains(MissingMainScreen));
+        Assert.False(BattleManager.HasInstance);
 
         game.Run(0.2);
-
         Assert.True(UIManager.Instance.GetUI(UIType.MainUI)!.IsActive);
         game.Run(0.2);
-        Assert.Equal(1, game.log.Count(MissingMainScreen));
+
+        Assert.False(game.log.Contains(MissingMainScreen));
+        var screen = UIManager.Instance.GetUI(UIType.MainUI)!.UI!;
+        Assert.Same(screen.GetComponent<BattleManager>(), BattleManager.Instance);
+        Assert.Same(screen, BattleManager.Instance.mRootUI);
+        Assert.NotNull(BattleManager.Instance.Role);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class GameStartTests : IDisposable
         // (its first answer may still be a drawn failure or no fill, never an unknown unit).
         Assert.Matches(@"\[APP\]:\[AD\]:\[Reward\]_RewardLoad(ed|Failed)_[0-9a-f]{32}", log);
         Assert.DoesNotContain(Skyfold.Game.Ads.LocalAdNetwork.ErrorInvalidUnit, log);
-        Assert.Contains(MissingMainScreen, log);
+        Assert.DoesNotContain(MissingMainScreen, log);
         Assert.DoesNotContain("[AD]:GameAdTest open", log);
     }
 

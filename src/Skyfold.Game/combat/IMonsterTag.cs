@@ -1,0 +1,23 @@
+using Skyfold.Engine;
+using Skyfold.Game.Framework;
+
+namespace Skyfold.Game.Combat;
+
+/// <summary>What a monster asks of the floating tag that follows it (hit-point bar, numbers, reward).</summary>
+public interface IMonsterTag
+{
+    /// <summary>The tag's own object, destroyed with the monster when a level is cleared.</summary>
+    GameObject TagObject { get; }
+
+    /// <summary>Bar fill, 0 … 1.</summary>
+    void SetHpFill(float fill);
+
+    /// <summary>The monster's size factor changed; the bar follows it.</summary>
+    void SetSize(float opScale);
+
+    /// <summary>A critical hit's damage, shown above the monster.</summary>
+    void ShowDamage(BigInt damage);
+
+    /// <summary>The kill reward, shown when the monster dies (the coins fly from here).</summary>
+    void ShowAddGold(double reward);
+}

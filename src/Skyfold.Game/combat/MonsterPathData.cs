@@ -1,0 +1,33 @@
+using Skyfold.Engine;
+
+namespace Skyfold.Game.Combat;
+
+/// <summary>
+/// The settings on the root of a path template: how fast monsters walk it, how much of its start is an
+/// entry stretch, when the loop begins and what happens at its end.
+/// </summary>
+public sealed class MonsterPathData : Component
+{
+    /// <summary>Path units per second.</summary>
+    public float speed = 1f;
+
+    /// <summary>Leading anchors that form the entry stretch, cut away when the path becomes a loop.</summary>
+    public int InTweenPointCount = 1;
+
+    /// <summary>Fraction of the open path walked before the loop begins.</summary>
+    public float OpScale = 0.8f;
+
+    public EndOfPathMode EndInstruction = EndOfPathMode.Loop;
+
+    BezierPathComponent? pathComponent;
+
+    /// <summary>The Bezier path on this object, looked up once.</summary>
+    public BezierPath? Path
+    {
+        get
+        {
+            pathComponent ??= GetComponent<BezierPathComponent>();
+            return pathComponent?.path;
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using Skyfold.Engine;
+using Skyfold.Engine.UI;
+using Skyfold.Game.Core;
+using Skyfold.Game.Screens;
+using Skyfold.Game.UI;
+
+namespace Skyfold.Game.Tests.Screens;
+
+public sealed class UnlockUITests : IDisposable
+{
+    readonly MainScreenGame g = new();
+
+    public void Dispose() => g.Dispose();
+
+    UnlockUI Open(int level)
+    {
+        UIManager.Instance.ShowUI(UIType.UnlockUI, new List<object?> { level, (BigInt)120 });
+        g.Run(0.3);
+        return (UnlockUI)UIManager.Instance.GetUI(UIType.UnlockUI)!.UI!;
+    }
+
+    GameObject RewardLine(UnlockUI w) => w.MoneyText!.transform.parent!.gameObject;
+
+    [Fact]
+    public void The_new_plane_stands_in_front_on_its_own_layer_and_only_that_layer_is_drawn_over_the_UI()
+    {
+        var w = Open(5);
+
+        Assert.Equal("LV5", w.LevelText!.text);
+        var model = w.mplane!;
+        Assert.Equal("plane_5", model.name.Replace("(Clone)", "", StringComparison.Ordinal));
+        Assert.All(model.GetComponentsInChildren<Transform>(), t => Assert.Equal(UnlockUI.ModelLayer, t.gameObject.layer));
+        var p = w.planeTransform!.localPosition;
+        Assert.Equal(new Vec3(p.X, p.Y, -p.Z), model.transform.localPosition);
+        Assert.Null(model.GetComponent<BattlePlaneUnit>());
+        var overlay = UIManager.Instance.mOverLayCamera!;
+        Assert.True(overlay.enabled);
+        Assert.Equal(4096, overlay.cullingMask);
+
+        w.Close();
+        g.Frame();
+
+        // The main screen takes the camera back for its buy-button plane.
+        Assert.True(overlay.enabled);
+        Assert.Equal(2048, overlay.cullingMask);
+    }
+
+    [Fact]
+    public void Dragging_turns_the_model_about_the_vertical_by_the_pointers_sideways_move_against_it()
+    {
+        var w = Open(3);
+        var t = w.mplane!.transform;
+        var area = w.customEventTrigger!;
+        var corners = area.gameObject.rectTransform.GetWorldCorners();
+        var from = (corners[0] + corners[2]) / 2f;
+
+        float Drag(float dx)
+        {
+            var before = t.rotation;
+            var start = new Vec2(from.X, from.Y);
+            Input.ReportPointer(start);
+            Input.ReportButton(0, true);
+            g.Frame();
+            // Past the drag threshold first, then the measured step.
+            Input.ReportPointer(start + new Vec2(MathF.Sign(dx) * 20f, 0f));
+            g.Frame();
+            var mid = t.rotation;
+            Input.ReportPointer(start + new Vec2(MathF.Sign(dx) * 20f + dx, 0f));
+            g.Frame();
+            Input.ReportButton(0, false);
+            g.Frame();
+            // The turn of the last step alone, signed about +y.
+            var step = t.rotation * System.Numerics.Quaternion.Inverse(mid);
+            float angle = 2f * MathF.Atan2(step.Y, step.W) * 180f / MathF.PI;
+            Assert.NotEqual(before, t.rotation);
+            return angle;
+        }
+
+        float right = Drag(30f);
+        float left = Drag(-30f);
+
+        Assert.Equal(-30f, right, 0.5f);
+        Assert.Equal(30f, left, 0.5f);
+        // Only about the vertical: the position stays.
+        Assert.Equal(w.planeTransform!.localPosition * new Vec3(1f, 1f, -1f), t.localPosition);
+    }
+
+    [Theory]
+    [InlineData(0f, true, 0.1f)]
+    [InlineData(19.75f, true, 19.85f)]
+    [InlineData(19.8f, false, 19.8f)]
+    [InlineData(25f, false, 25f)]
+    public void An_unlock_pays_a_tenth_of_a_gem_only_below_the_ceiling(float gems, bool paid, float after)
+    {
+        BattleManager.Instance.AddGem(gems);
+
+        var w = Open(2);
+
+        Assert.Equal(paid, RewardLine(w).activeSelf);
+        Assert.Equal(after, g.role.mGem, 3);
+    }
+
+    [Fact]
+    public void The_second_unlock_after_crossing_the_ceiling_pays_nothing()
+    {
+        BattleManager.Instance.AddGem(19.75f);
+        Open(2).Close();
+        g.Frame();
+
+        var w = Open(3);
+
+        Assert.False(RewardLine(w).activeSelf);
+        Assert.Equal(19.85f, g.role.mGem, 3);
+    }
+}
