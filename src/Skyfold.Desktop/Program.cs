@@ -112,6 +112,10 @@ public static class Program
         {
             host.Step();
         }
+        if (game?.autoPlayer != null)
+        {
+            Console.WriteLine(game.autoPlayer.Summary());
+        }
         host.world.SendQuit();
         game?.Dispose();
         EngineLog.Log("headless run of " + Time.frameCount + " frames done");
