@@ -62,15 +62,15 @@ public static class MonsterPathPrefabs
         // 7: the boss comes down to the upper middle and hovers in a slow, small oval.
         new("boss_hover", new[]
         {
-            P(0f, 4.4f), P(0f, 2.6f),
-            P(1.2f, 1.1f), P(0f, 0.5f), P(-1.2f, 1.1f), P(0f, 1.6f),
-        }, 2, EndOfPathMode.Loop, 0.7f),
+            P(0f, 3.4f), P(0f, 2.2f),
+            P(1.3f, 1.1f), P(0f, 0.5f), P(-1.3f, 1.1f), P(0f, 1.6f),
+        }, 2, EndOfPathMode.Loop, 1.0f),
         // 8: the great boss sweeps a wide, slow figure-eight over the whole field.
         new("boss_sweep", new[]
         {
-            P(0f, 4.4f), P(0f, 2.6f),
+            P(0f, 3.4f), P(0f, 2.2f),
             P(1.4f, 1.5f), P(1.9f, 0.4f), P(0.9f, -0.3f), P(0f, 0.7f), P(-0.9f, -0.3f), P(-1.9f, 0.4f), P(-1.4f, 1.5f), P(0f, 0.7f),
-        }, 2, EndOfPathMode.Loop, 0.8f),
+        }, 2, EndOfPathMode.Loop, 1.0f),
     };
 
     public static string PathOf(int id) => MonsterLoader.PathRoot + id;
