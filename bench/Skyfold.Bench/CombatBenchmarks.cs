@@ -54,6 +54,20 @@ public class CombatBenchmarks
 /// <summary>The booted game brought into a long fight, for the combat benchmarks.</summary>
 public sealed class CombatBenchField
 {
+    /// <summary>A quick look without the benchmark library: counts, then the mean update and bytes over <paramref name="frames"/>.</summary>
+    public static void Probe(bool stress, int frames)
+    {
+        var fight = Boot(stress);
+        Console.WriteLine($"{(stress ? "stress" : "heavy")}: {fight.Planes()} planes, {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight, fighting {BattleManager.Instance.IsFigting}");
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        fight.host.Step(frames);
+        clock.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.WriteLine($"  {clock.Elapsed.TotalMilliseconds / frames:F3} ms a frame, {bytes / (double)frames:F1} B a frame; after: {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight");
+        fight.host.Dispose();
+    }
+
     public static CombatBenchField? current;
 
     public readonly HeadlessHost host;
@@ -90,6 +104,11 @@ public sealed class CombatBenchField
         {
             fight.AddStressPlanes(CombatBenchmarks.StressPlanes - fight.Planes());
             fight.AddStressMonsters(CombatBenchmarks.StressMonsters - fight.Monsters());
+        }
+        // The level's clock is held out of the way: the measurement is of a fight, not of its end.
+        if (DungeonManager.HasInstance)
+        {
+            DungeonManager.Instance.curDungeonMaxTime = int.MaxValue / 2;
         }
         // Pools and caches grow to their steady size.
         for (int i = 0; i < 30 * 8; i++)
@@ -163,7 +182,7 @@ public sealed class CombatBenchField
         {
             var plane = new GameObject("StressPlane").AddComponent<BattlePlaneUnit>();
             plane.transform.SetParent(area.transform, false);
-            plane.transform.localPosition = new Vec3(-2.7f + (i % 15) * 0.38f, -3.2f - (i / 15) * 0.3f, 0f);
+            plane.transform.localPosition = new Vec3(-2.7f + (i % 15) * 0.38f, -5.6f - (i / 15) * 0.4f, 0f);
             plane.AttDistance = AirPlaneLD.instance.GetModel(CombatBenchmarks.SpreadPlaneLevel)?.attDis ?? 1f;
             var muzzle = new GameObject("muzzle").AddComponent<BulletBornPoint>();
             muzzle.transform.SetParent(plane.transform, false);
