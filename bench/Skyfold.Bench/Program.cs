@@ -15,7 +15,7 @@ public static class Program
         }
         if (args.Length == 2 && args[0] == "--combat-probe")
         {
-            CombatBenchField.Probe(args[1] == "stress", 600);
+            CombatProbe.Run(args[1] == "stress", 600);
             return;
         }
         RunBenchmarks(args);
