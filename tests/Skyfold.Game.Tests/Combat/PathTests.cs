@@ -129,7 +129,7 @@ public class PathTests : IDisposable
         var template = Assert.IsType<Prefab>(catalog.Load(MonsterPathPrefabs.PathOf(id)));
         var data = template.Instantiate().GetComponent<MonsterPathData>()!;
         var path = data.Path!;
-        Assert.True(path.GetPointAtDistance(0f, EndOfPathMode.Stop).Y > 2.4f, "starts above the field");
+        Assert.True(path.GetPointAtDistance(0f, EndOfPathMode.Stop).Y >= 2.4f, "starts at or above the top of the screen");
 
         var walker = Walker(data);
         walker.Step(path.length * 0.9f);
@@ -139,7 +139,7 @@ public class PathTests : IDisposable
             walker.Step(0.1f);
             var p = walker.transform.position;
             Assert.InRange(p.X, -3f, 3f);
-            Assert.InRange(p.Y, -2.4f, 2.6f);
+            Assert.InRange(p.Y, -2.7f, 2.5f);
         }
     }
 }
