@@ -59,29 +59,21 @@ public sealed class CombatLoad
         main.debugMode = false;
         var fight = new CombatLoad(world, host);
         current = fight;
+        new GameObject("CombatLoadKeeper").AddComponent<Keeper>();
         // Into the first wave, with windows answered as a player would.
         for (int i = 0; i < 30 * 12; i++)
         {
             fight.Step();
-            DismissWindows();
-            KeepBoost();
         }
         if (stress)
         {
             fight.AddStressPlanes(StressPlanes - fight.Planes());
             fight.AddStressMonsters(StressMonsters - fight.Monsters());
         }
-        // The level's clock is held out of the way: the measurement is of a fight, not of its end.
-        if (DungeonManager.HasInstance)
-        {
-            DungeonManager.Instance.curDungeonMaxTime = int.MaxValue / 2;
-        }
         // Pools and caches grow to their steady size.
         for (int i = 0; i < 30 * 8; i++)
         {
             fight.Step();
-            DismissWindows();
-            KeepBoost();
         }
         return fight;
     }
@@ -96,6 +88,23 @@ public sealed class CombatLoad
         else
         {
             world.Step(1f / 30f);
+        }
+    }
+
+    /// <summary>
+    /// Every frame: answers the windows that open (they would hold the level), keeps the boost on and
+    /// holds the level's clock, so that the measurement is of a fight, not of its end.
+    /// </summary>
+    sealed class Keeper : Component
+    {
+        protected override void Update()
+        {
+            DismissWindows();
+            KeepBoost();
+            if (DungeonManager.HasInstance && DungeonManager.Instance.curDungeonMaxTime < 1000)
+            {
+                DungeonManager.Instance.curDungeonMaxTime = 100_000;
+            }
         }
     }
 
