@@ -16,13 +16,13 @@ public static class BenchScene
     public const int MeshCount = 300;
     public const int LabelCount = 200;
 
-    public static readonly string[] Kinds = { "empty", "load", "planes", "meshes", "labels", "battle", "stress" };
+    public static readonly string[] Kinds = { "empty", "load", "planes", "meshes", "labels", "battle", "stress", "boss" };
 
     public static void Build(string kind)
     {
-        if (kind is "battle" or "stress")
+        if (kind is "battle" or "stress" or "boss")
         {
-            Game.Combat.CombatLoad.Boot(World.current, kind == "stress");
+            Game.Combat.CombatLoad.Boot(World.current, kind == "stress", bossWave: kind == "boss");
             return;
         }
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };

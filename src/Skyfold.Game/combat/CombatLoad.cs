@@ -44,7 +44,7 @@ public sealed class CombatLoad
     }
 
     /// <summary>The fight in <paramref name="world"/>, stepped a thirtieth of a second a frame until it is under way.</summary>
-    public static CombatLoad Boot(World world, bool stress, HeadlessHost? host = null)
+    public static CombatLoad Boot(World world, bool stress, HeadlessHost? host = null, bool bossWave = false)
     {
         Rng.Seed(1);
         // A returning player on the last level with a full grid of spread planes.
@@ -64,6 +64,24 @@ public sealed class CombatLoad
         for (int i = 0; i < 30 * 12; i++)
         {
             fight.Step();
+        }
+        if (bossWave && EnemyArea.Instance != null && DungeonManager.HasInstance)
+        {
+            // Straight to the level's last wave: the boss alone.
+            var row = DungeonLD.instance.GetRow(DungeonManager.Instance.curDungeonLevel);
+            int last = 1;
+            while (DungeonLD.WaveOf(row, last + 1, out _).Length > 0)
+            {
+                last++;
+            }
+            DungeonManager.Instance.curWaveIndex = last;
+            EnemyArea.Instance.ClearMonster();
+            EnemyArea.Instance.CreateMonster(DungeonLD.IdOf(row, "soldier"), 0, DungeonLD.IdOf(row, "leader"), DungeonLD.IdOf(row, "boss"), true,
+                DungeonLD.WaveOf(row, last, out _), null);
+            for (int i = 0; i < 30 * 3; i++)
+            {
+                fight.Step();
+            }
         }
         if (stress)
         {
