@@ -192,7 +192,11 @@ public static class Program
         while (!window.shouldClose && !HostQuit.requested)
         {
             window.BeforeFrame(world, uncapped: bench, frame + 1);
-            RaylibInput.Report();
+            if (!options.autoplay)
+            {
+                // The bot plays with the pointer: the real mouse would take it away.
+                RaylibInput.Report();
+            }
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
             last = now;
