@@ -13,6 +13,11 @@ public static class Program
             ConfigLoadProbe.Run();
             return;
         }
+        if (args.Length == 2 && args[0] == "--combat-probe")
+        {
+            CombatBenchField.Probe(args[1] == "stress", 600);
+            return;
+        }
         RunBenchmarks(args);
     }
 
