@@ -99,7 +99,7 @@ public class AutoPlayer : Component
         {
             return null;
         }
-        var front = UIBase.UIQueues.Count > 0 ? UIBase.UIQueues[^1] : null;
+        var front = TopWindow();
         if (front is not WinPage)
         {
             resultSeen = false;
@@ -133,6 +133,23 @@ public class AutoPlayer : Component
             return Drag(ScreenOf(camera, ready[0]), ScreenOfUI(main.mDiscardArea.transform));
         }
         return null;
+    }
+
+    /// <summary>
+    /// The window drawn on top, which takes the pointer: windows are drawn by their kind's order, not
+    /// by when they opened (the wheel of a reward plane stays above a result page opened after it).
+    /// </summary>
+    static UIBase? TopWindow()
+    {
+        UIBase? top = null;
+        foreach (var window in UIBase.UIQueues)
+        {
+            if (top == null || (int)window.type >= (int)top.type)
+            {
+                top = window;
+            }
+        }
+        return top;
     }
 
     IEnumerator? AnswerWindow(UIBase window)
