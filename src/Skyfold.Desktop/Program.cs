@@ -155,6 +155,11 @@ public static class Program
             Time.targetFrameRate = 30;
             texts.AddRange(HostMessageScene.Build(message));
         }
+        else if (bench && FieldBench.Handles(options.benchScene))
+        {
+            game = GameStart.Boot(world, options);
+            FieldBench.Attach(options.benchScene);
+        }
         else if (bench)
         {
             BenchScene.Build(options.benchScene);
@@ -181,7 +186,7 @@ public static class Program
         using var renderer = new SceneRenderer(fonts);
         world.AddSystem(FramePhase.Draw, renderer);
 
-        int warmUp = bench ? BenchWarmUp : 0;
+        int warmUp = bench ? BenchWarmUp + (FieldBench.Handles(options.benchScene) ? FieldBench.WarmUpFrames : 0) : 0;
         int limit = bench ? options.benchFrames + warmUp : options.frames;
         var times = new FrameTimes(bench ? options.benchFrames : 0);
         long allocatedBefore = 0;

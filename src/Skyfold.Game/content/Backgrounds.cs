@@ -12,8 +12,43 @@ public static class Backgrounds
 {
     public static readonly string[] Names = { "bgMap1", "bgMap2", "bgMap3", "bgMap4" };
 
-    public const int Width = 160;
-    public const int Height = 320;
+    public const int Width = 256;
+    public const int Height = 512;
+
+    // The pictures take a while to paint: they are painted once per run on worker threads.
+    static readonly Dictionary<string, Task<Texture2D>> Painting = new(StringComparer.Ordinal);
+
+    /// <summary>Starts painting every background and the clouds on worker threads.</summary>
+    public static void Prepare()
+    {
+        lock (Painting)
+        {
+            foreach (string name in Names)
+            {
+                if (!Painting.ContainsKey(name))
+                {
+                    string n = name;
+                    Painting[name] = Task.Run(() => Make(n));
+                }
+            }
+            if (!Painting.ContainsKey(CloudsName))
+            {
+                Painting[CloudsName] = Task.Run(Clouds);
+            }
+        }
+    }
+
+    public const string CloudsName = "clouds";
+
+    /// <summary>The painting of <paramref name="name"/> (a map name or <see cref="CloudsName"/>), started if it was not.</summary>
+    public static Task<Texture2D> Painted(string name)
+    {
+        Prepare();
+        lock (Painting)
+        {
+            return Painting[name];
+        }
+    }
 
     public static Texture2D Make(string name) => name switch
     {
@@ -24,6 +59,9 @@ public static class Backgrounds
     };
 
     public static Texture2D Clouds() => TextureFactory.Clouds(Width, Width, 0.42f, 5);
+
+    /// <summary>The sea colour a map shows while its picture is still being painted.</summary>
+    public static Color Placeholder(string name) => name == "bgMap4" ? Color.FromHex("#050C24") : name == "bgMap2" ? Color.FromHex("#3A2F7A") : Color.FromHex("#0E5BA8");
 
     /// <summary>
     /// Sea from deep to shallow, a beach, land from light to dark; at night, lit towns on the land.
