@@ -201,7 +201,8 @@ public static class MainUITemplate
         padImage.raycastTarget = false;
         var holder = UIBuilder.Rect("PlaneTransform", pad.transform, new Vec2(100f, 100f));
         holder.gameObject.layer = PreviewLayer;
-        holder.transform.localScale = new Vec3(58f, 58f, 58f);
+        // The biggest plane spans the pad; smaller levels stand a little smaller in it.
+        holder.transform.localScale = new Vec3(100f / PlaneModels.TopSpan);
         holder.transform.localEulerAngles = new Vec3(-50f, 0f, 28f);
         ui.mPlaneTransform = holder.transform;
         var level = UIBuilder.Rect("Level", face, new Vec2(84f, 32f));
