@@ -6,17 +6,18 @@ using Skyfold.Game.UI;
 namespace Skyfold.Game.Screens;
 
 /// <summary>
-/// Scenes for looking at the main screen in the running game: a full field of twelve planes with one
-/// held up as if dragged (the discard area out, its partners lit), and the new-plane window over a
-/// new player's field. The game boots as usual; a director steps in once the opening camera move
-/// has ended.
+/// Scenes for looking at the main screen in the running game: a new player's field, a full field of
+/// twelve planes with one held up as if dragged (the discard area out, its partners lit), and the
+/// new-plane window over a new player's field. The game boots as usual; a director closes the
+/// bonus-plane announcements the fight brings and steps in once the opening camera move has ended.
 /// </summary>
 public static class MainScreensShowcase
 {
+    public const string NewPlayer = "new-player";
     public const string FieldDrag = "field-drag";
     public const string NewPlane = "new-plane";
 
-    public static readonly string[] Scenes = { FieldDrag, NewPlane };
+    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane };
 
     /// <summary>The twelve planes of the full field: cell and level, with pairs to merge.</summary>
     public static readonly (int cell, int level)[] FullField =
@@ -84,6 +85,10 @@ public static class MainScreensShowcase
                 return;
             }
             done = true;
+            if (scene == NewPlayer)
+            {
+                return;
+            }
             if (scene == NewPlane)
             {
                 UIManager.Instance.ShowUI(UIType.UnlockUI, new List<object> { NewPlaneLevel, (BigInt)0 });
