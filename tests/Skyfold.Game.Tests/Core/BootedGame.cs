@@ -105,7 +105,7 @@ public sealed class BootedGame : IDisposable
         Resources.catalog = previousCatalog;
     }
 
-    void ResetScene()
+    internal static void ResetScene()
     {
         Resources.catalog = new ResourceCatalog();
         TableFixture.Reset();

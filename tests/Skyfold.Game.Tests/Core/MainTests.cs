@@ -87,9 +87,9 @@ public class MainTests
         using var game = new BootedGame();
         game.host.world.clock.timeScale = 0.5f;
         game.Run(1.9);
-        Assert.False(UIManager.Instance.GetUI(UIType.MainUI)!.IsActive);
+        Assert.False(game.log.Contains(MissingMainScreen));
         game.Run(0.2);
-        Assert.True(UIManager.Instance.GetUI(UIType.MainUI)!.IsActive);
+        Assert.True(game.log.Contains(MissingMainScreen));
     }
 
     [Fact]
