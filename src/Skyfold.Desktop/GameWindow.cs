@@ -18,6 +18,7 @@ public sealed class GameWindow : IDisposable
     bool minimized;
     int appliedFrameRate = int.MinValue;
     int nextStep;
+    bool remember = true;
     bool open;
 
     GameWindow(CommandLine options, string dataFolder)
@@ -31,10 +32,11 @@ public sealed class GameWindow : IDisposable
     /// Opens the window; null (with a log line) when no window can be made, or, with
     /// <paramref name="sizeRefused"/>, when <c>--size</c> asks for more than the monitor holds.
     /// </summary>
-    public static GameWindow? Open(CommandLine options, string dataFolder, out bool sizeRefused, string title = "Skyfold")
+    /// <param name="rememberPlacement">Whether closing saves where the window was (not for a message window).</param>
+    public static GameWindow? Open(CommandLine options, string dataFolder, out bool sizeRefused, string title = "Skyfold", bool rememberPlacement = true)
     {
         sizeRefused = false;
-        var window = new GameWindow(options, dataFolder);
+        var window = new GameWindow(options, dataFolder) { remember = rememberPlacement };
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Four samples a pixel keep the low-poly edges smooth.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
@@ -222,7 +224,7 @@ public sealed class GameWindow : IDisposable
         }
         open = false;
         // Only a window the player placed is remembered; a --size run leaves the saved placement alone.
-        if (options.size == null)
+        if (options.size == null && remember)
         {
             Remember();
             (windowed with { fullscreen = fullscreen }).Save(dataFolder);

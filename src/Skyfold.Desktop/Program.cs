@@ -13,6 +13,12 @@ namespace Skyfold.Desktop;
 
 public static class Program
 {
+    public const int ExitDone = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+    public const int ExitFolderInUse = 3;
+    public const int ExitNewerSave = 4;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out string? error);
@@ -20,33 +26,42 @@ public static class Program
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitUsage;
         }
         if (options.help)
         {
             Console.WriteLine(CommandLine.Usage);
-            return 0;
+            return ExitDone;
         }
         UtilsLog.isDebug = options.verbose;
         string dataFolder = DataFolder.Resolve(options.dataDir);
-        try
+
+        // Before anything of the folder is opened: a second game there must leave it as it is.
+        using var instance = InstanceLock.TryAcquire(dataFolder);
+        if (instance == null)
         {
-            EngineLog.OpenFile(Path.Combine(dataFolder, "skyfold.log"));
+            return Refuse(options, dataFolder, ExitFolderInUse,
+                "Skyfold is already running with this data folder (" + dataFolder + "); this second game closes without touching it.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.LogWarning("the log file cannot be written in " + dataFolder + ": " + e.Message);
-        }
+        using var log = LogFile.Open(dataFolder);
+        EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Skyfold started (process {Environment.ProcessId}), data folder {dataFolder}"));
         if (options.seed is int seed)
         {
             Rng.Seed(seed);
         }
         var store = SqliteStore.OpenInFolder(dataFolder);
+        if (store.newerSchemaVersion != null)
+        {
+            store.Dispose();
+            return Refuse(options, dataFolder, ExitNewerSave,
+                "This save was made by a newer version of Skyfold. This version closes and leaves it untouched: start the newer version to go on.");
+        }
         Prefs.store = store;
+        using var quit = HostQuit.CatchSignals();
         try
         {
             using var services = DesktopServices.Install(dataFolder);
-            return options.headless ? RunHeadless(options) : RunWindow(options, dataFolder);
+            return options.headless ? RunHeadless(options) : RunWindow(options, dataFolder, null, store.isReadOnly);
         }
         finally
         {
@@ -54,13 +69,29 @@ public static class Program
             store.Save();
             store.Dispose();
             Prefs.store = new InMemoryStore();
-            EngineLog.CloseFile();
+            if (HostQuit.why is string by)
+            {
+                EngineLog.Log("stopped on " + by + ": the game was saved and closed");
+            }
         }
+    }
+
+    /// <summary>Says why the game does not start (in a message box too when it has a window) and gives the exit code.</summary>
+    static int Refuse(CommandLine options, string dataFolder, int exitCode, string message)
+    {
+        EngineLog.LogError(message);
+        if (!options.headless)
+        {
+            RunWindow(options, dataFolder, message, readOnly: false);
+        }
+        return exitCode;
     }
 
     static int RunHeadless(CommandLine options)
     {
-        var host = new HeadlessHost();
+        // The calendar starts at the real date and time (not the host's fixed test date) and moves with the
+        // frames, so that what waits for calendar time (the ad network's loads) still comes within a run.
+        var host = new HeadlessHost(utcStart: new SystemWallClock().utcNow);
         GameStart? game = null;
         if (options.scene != null)
         {
@@ -75,33 +106,58 @@ public static class Program
         {
             game = GameStart.Boot(host.world, options);
         }
-        host.Step(Math.Max(1, options.frames));
+        int frames = Math.Max(1, options.frames);
+        EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"headless run of {frames} frames started"));
+        for (int i = 0; i < frames && !HostQuit.requested; i++)
+        {
+            host.Step();
+        }
         host.world.SendQuit();
         game?.Dispose();
         EngineLog.Log("headless run of " + Time.frameCount + " frames done");
-        return 0;
+        return ExitDone;
     }
 
-    static int RunWindow(CommandLine options, string dataFolder)
+    /// <summary>
+    /// Runs the window until it closes, the frames are done or a stop signal comes: the game, a test
+    /// scene, or with <paramref name="message"/> only that message in a box whose OK closes it.
+    /// </summary>
+    static int RunWindow(CommandLine options, string dataFolder, string? message, bool readOnly)
     {
-        using var window = GameWindow.Open(options, dataFolder, out bool sizeRefused);
+        string title = readOnly ? "Skyfold (progress is not saved: the data folder cannot be written)" : "Skyfold";
+        var world = new World();
+        // A message needs no sound, and opening a device takes time.
+        using var audio = message == null ? new RaylibAudioDevice(options.verbose) : null;
+        if (audio != null)
+        {
+            world.audio = audio;
+        }
+        bool bench = options.benchFrames > 0;
+        bool playing = message == null && !bench && options.scene == null && !options.showcase;
+
+        // The game's scene is built while the window opens: neither needs the other, and each takes a
+        // good part of the wait for the first picture. The window is not drawn into, and the world not
+        // stepped, before both are done.
+        var booting = playing ? StartBoot(world, options, dataFolder) : null;
+        using var window = GameWindow.Open(options, dataFolder, out bool sizeRefused, title, rememberPlacement: message == null);
         if (window == null)
         {
+            booting?.GetAwaiter().GetResult().Dispose();
             if (sizeRefused)
             {
                 Console.Error.WriteLine(CommandLine.Usage);
-                return 2;
+                return ExitUsage;
             }
-            return 1;
+            return ExitFailed;
         }
-        var world = new World();
-        using var audio = new RaylibAudioDevice(options.verbose);
-        world.audio = audio;
 
         var texts = new List<string> { GameTexts.Characters(typeof(Skyfold.Game.Framework.UtilsLog).Assembly) };
-        bool bench = options.benchFrames > 0;
-        GameStart? game = null;
-        if (bench)
+        if (message != null)
+        {
+            Time.targetFrameRate = 30;
+            texts.AddRange(HostMessageScene.Build(message));
+        }
+        else if (bench)
         {
             BenchScene.Build(options.benchScene);
         }
@@ -117,12 +173,11 @@ public static class Program
             ShowcaseHud.Build(scene);
             texts.AddRange(ShowcaseHud.Texts(scene));
         }
-        else
-        {
-            // The game sets its own frame rate and screen sleep on its first frame.
-            game = GameStart.Boot(world, options);
-        }
         using var fonts = FontSet.Create(texts);
+        // The game sets its own frame rate and screen sleep on its first frame.
+        GameStart? game = booting?.GetAwaiter().GetResult();
+        world.MakeCurrent();
+        Screen.SetResolution(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         TextLayout.measurer = fonts;
         using var renderer = new SceneRenderer(fonts);
         world.AddSystem(FramePhase.Draw, renderer);
@@ -135,7 +190,7 @@ public static class Program
         double last = 0;
         int frame = 0;
         bool screenshotSaved = false;
-        while (!window.shouldClose)
+        while (!window.shouldClose && !HostQuit.requested)
         {
             window.BeforeFrame(world, uncapped: bench, frame + 1);
             RaylibInput.Report();
@@ -160,11 +215,15 @@ public static class Program
                 screenshotSaved = GameWindow.SaveScreenshot(options.screenshot);
             }
             Raylib_cs.Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                LogFirstFrame();
+            }
             if (timed)
             {
                 times.End();
             }
-            audio.Update();
+            audio?.Update();
             if (final)
             {
                 break;
@@ -180,6 +239,7 @@ public static class Program
         }
         // Read before the quit and the report, which allocate as they please.
         long allocatedInFrames = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"window closed after {frame} frames, resident memory {Environment.WorkingSet / (1024.0 * 1024.0):F0} MB"));
         world.SendQuit();
         game?.Dispose();
         TextLayout.measurer = FixedWidthTextMeasurer.Default;
@@ -188,7 +248,29 @@ public static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} renderers={renderer.drawnLastFrame} allocated_bytes_per_frame={allocatedInFrames / Math.Max(1, times.count)}"));
         }
-        return options.screenshot != null && !screenshotSaved ? 1 : 0;
+        return options.screenshot != null && !screenshotSaved ? ExitFailed : ExitDone;
+    }
+
+    /// <summary>
+    /// Starts building the game's scene on a worker thread. The screen is given the size the window
+    /// will most likely have, since the game reads its shape as it starts; the real size follows once
+    /// the window is open, before the first frame.
+    /// </summary>
+    static Task<GameStart> StartBoot(World world, CommandLine options, string dataFolder)
+    {
+        var likely = options.size ?? (WindowPlacement.Load(dataFolder) is { } saved && saved.height > saved.width && !saved.fullscreen
+            ? (saved.width, saved.height)
+            : (450, 800));
+        Screen.SetResolution(likely.Item1, likely.Item2);
+        return Task.Factory.StartNew(() => GameStart.Boot(world, options), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>The start-up benchmark reads this line: how long the player waited for the first picture.</summary>
+    static void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        double ms = (WallClock.Now - self.StartTime).TotalMilliseconds;
+        EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {ms:F0} ms after the process started"));
     }
 
     /// <summary>Builds one of the visual test scenes and gives the texts it shows.</summary>

@@ -145,9 +145,7 @@ public sealed record WindowPlacement
         try
         {
             Directory.CreateDirectory(dataFolder);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
-            File.Move(temp, path, overwrite: true);
+            ReplacedFile.Write(path, JsonSerializer.Serialize(this, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -127,9 +127,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
                 json.WriteEndArray();
             }
             Directory.CreateDirectory(Path.GetDirectoryName(schedulePath)!);
-            string temporary = schedulePath + ".tmp";
-            File.WriteAllBytes(temporary, buffer.ToArray());
-            File.Move(temporary, schedulePath, overwrite: true);
+            ReplacedFile.Write(schedulePath, buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -7,7 +7,7 @@ namespace Skyfold.Desktop.Services;
 /// <summary>
 /// Opens a web page in the desktop's browser through its standard opener (xdg-open; open on macOS).
 /// The opener is started directly with the address as its one argument, never through a shell, and
-/// only absolute http or https addresses are handed over.
+/// only absolute http or https addresses are handed over, in the form they were checked in.
 /// </summary>
 public sealed class SystemBrowser : IBrowser
 {
@@ -22,9 +22,10 @@ public sealed class SystemBrowser : IBrowser
     public void OpenURL(string url)
     {
         // Addresses are settings: log lines say what went wrong, never the address.
-        if (!BrowserAddress.IsOpenable(url))
+        string? address = WebAddress.Normalise(url);
+        if (address == null)
         {
-            EngineLog.LogWarning("browser: the page was not opened, its address is not an absolute http or https address");
+            EngineLog.LogWarning("browser: the page was not opened, its address is not an absolute http or https address without a user name");
             return;
         }
         if (opener == null)
@@ -36,7 +37,7 @@ public sealed class SystemBrowser : IBrowser
         {
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(url);
+        start.ArgumentList.Add(address);
         try
         {
             using var process = Process.Start(start);

@@ -1,6 +1,7 @@
 namespace Skyfold.Engine;
 
 /// <summary>The host's sound output. One voice per playing source.</summary>
+[SharedOnCopy]
 public interface IAudioDevice
 {
     /// <summary>Starts <paramref name="clip"/> for <paramref name="source"/>, replacing what it played.</summary>

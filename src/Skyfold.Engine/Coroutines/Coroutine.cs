@@ -19,10 +19,13 @@ public sealed class Coroutine
 
     internal readonly Stack<IEnumerator> stack = new();
     internal Wait wait;
-    internal float wakeTime;
+    internal double wakeTime;
     internal int yieldFrame;
     internal Coroutine? awaited;
     internal Func<bool>? condition;
+
+    /// <summary>Routines that yielded this one and go on the moment it ends.</summary>
+    internal List<Coroutine>? waiters;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {

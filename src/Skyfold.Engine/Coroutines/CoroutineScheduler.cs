@@ -57,8 +57,8 @@ internal sealed class CoroutineScheduler
     public void ResumeFrame()
     {
         int frame = world.clock.frameCount;
-        float scaled = world.clock.time;
-        float real = world.clock.unscaledTime;
+        double scaled = world.clock.timeAsDouble + GameClock.EndTolerance;
+        double real = world.clock.unscaledTimeAsDouble + GameClock.EndTolerance;
         int n = running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -137,6 +137,7 @@ internal sealed class CoroutineScheduler
                 if (co.stack.Count == 0)
                 {
                     Finish(co);
+                    ResumeWaiters(co);
                     return;
                 }
                 continue; // the outer routine goes on in the same step
@@ -146,8 +147,36 @@ internal sealed class CoroutineScheduler
                 co.stack.Push(nested);
                 continue;
             }
+            if (top.Current is Coroutine { finished: true })
+            {
+                continue; // what it waits for has already ended
+            }
             SetWait(co, top.Current);
+            if (top.Current is Coroutine awaited)
+            {
+                (awaited.waiters ??= new List<Coroutine>(1)).Add(co);
+            }
             return;
+        }
+    }
+
+    // A routine that waited on one that just ran to its end goes on in the same frame, wherever the two
+    // stand in the running order.
+    void ResumeWaiters(Coroutine ended)
+    {
+        var waiters = ended.waiters;
+        if (waiters == null)
+        {
+            return;
+        }
+        ended.waiters = null;
+        for (int i = 0; i < waiters.Count; i++)
+        {
+            var waiter = waiters[i];
+            if (!waiter.finished && waiter.wait == Coroutine.Wait.Routine && waiter.awaited == ended)
+            {
+                Advance(waiter);
+            }
         }
     }
 
@@ -163,11 +192,11 @@ internal sealed class CoroutineScheduler
                 break;
             case WaitForSeconds w:
                 co.wait = Coroutine.Wait.ScaledTime;
-                co.wakeTime = world.clock.time + w.seconds;
+                co.wakeTime = world.clock.timeAsDouble + w.seconds;
                 break;
             case WaitForSecondsRealtime r:
                 co.wait = Coroutine.Wait.RealTime;
-                co.wakeTime = world.clock.unscaledTime + r.seconds;
+                co.wakeTime = world.clock.unscaledTimeAsDouble + r.seconds;
                 break;
             case WaitForFixedUpdate:
                 co.wait = Coroutine.Wait.FixedStep;

@@ -2,21 +2,20 @@ namespace Skyfold.Engine;
 
 /// <summary>
 /// Runs a world without a window on a controllable clock: tests, benchmarks and simulations step it
-/// frame by frame. The calendar clock moves with the frames.
+/// frame by frame. The calendar clock moves with the frames. Its world has its own world-wide state, set
+/// up from what was in force when the host was made; disposing the host puts the earlier state back.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(float frameSeconds = 1f / 30f, DateTime? utcStart = null)
     {
         this.frameSeconds = frameSeconds;
-        previousWallClock = WallClock.source;
-        previousWorld = World.hasCurrent ? World.current : null;
+        previousWorld = World.currentOrNull;
         wallClock = new ManualWallClock(utcStart ?? new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
-        WallClock.source = wallClock;
         world = new World();
+        WallClock.source = wallClock;
     }
 
-    readonly IWallClock previousWallClock;
     readonly World? previousWorld;
 
     public World world { get; }
@@ -61,10 +60,15 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    /// <summary>Puts back the world and calendar clock that were current before this host.</summary>
+    /// <summary>
+    /// Puts back the world that ran before this host (or none), and with it every piece of world-wide state
+    /// as it was: instances, the store, the catalog, the random service, the calendar clock, the screen.
+    /// </summary>
     public void Dispose()
     {
-        WallClock.source = previousWallClock;
-        World.Restore(previousWorld);
+        if (World.currentOrNull == world)
+        {
+            World.Restore(previousWorld);
+        }
     }
 }

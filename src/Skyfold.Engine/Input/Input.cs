@@ -38,23 +38,10 @@ public static class Input
         }
     }
 
-    static State state = new();
-    static World? owner;
+    // Each world starts with untouched input.
+    static readonly WorldSlot<State> state = new(static () => new State(), carriedIntoNewWorlds: false);
 
-    // Each world starts with untouched input (tests build a fresh world each).
-    static State Current
-    {
-        get
-        {
-            var world = World.hasCurrent ? World.current : null;
-            if (!ReferenceEquals(world, owner))
-            {
-                owner = world;
-                state = new State();
-            }
-            return state;
-        }
-    }
+    static State Current => state.value;
 
     static int Frame => World.hasCurrent ? World.current.clock.frameCount : 0;
 

@@ -26,6 +26,7 @@ public enum FramePhase
 }
 
 /// <summary>A system the world runs at one stage of every frame.</summary>
+[SharedOnCopy]
 public interface IFrameSystem
 {
     void Run(World world);

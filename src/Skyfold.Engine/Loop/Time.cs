@@ -10,15 +10,25 @@ public static class Time
 
     public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
 
-    public static float time => Clock.inFixedStep ? Clock.fixedTime : Clock.time;
+    public static float time => (float)timeAsDouble;
+
+    /// <summary>Scaled game time in full precision (the fixed time inside FixedUpdate).</summary>
+    public static double timeAsDouble => Clock.inFixedStep ? Clock.fixedTimeAsDouble : Clock.timeAsDouble;
 
     public static float unscaledTime => Clock.unscaledTime;
 
-    public static float realtimeSinceStartup => Clock.unscaledTime;
+    public static double unscaledTimeAsDouble => Clock.unscaledTimeAsDouble;
+
+    /// <summary>Real seconds since start-up: unlike unscaled time, a long stall counts at its full length.</summary>
+    public static float realtimeSinceStartup => (float)Clock.realtimeSinceStartupAsDouble;
+
+    public static double realtimeSinceStartupAsDouble => Clock.realtimeSinceStartupAsDouble;
 
     public static float fixedDeltaTime => GameClock.FixedStep;
 
     public static float fixedTime => Clock.fixedTime;
+
+    public static double fixedTimeAsDouble => Clock.fixedTimeAsDouble;
 
     public static int frameCount => Clock.frameCount;
 

@@ -1,6 +1,7 @@
 namespace Skyfold.Engine;
 
 /// <summary>The calendar clock: stored time stamps use local time, queue delays use UTC milliseconds.</summary>
+[SharedOnCopy]
 public interface IWallClock
 {
     DateTime utcNow { get; }
@@ -29,9 +30,16 @@ public sealed class ManualWallClock : IWallClock
 /// <summary>Calendar time as the game reads it.</summary>
 public static class WallClock
 {
-    public static IWallClock source = new SystemWallClock();
+    static readonly WorldSlot<IWallClock> current = new(static () => new SystemWallClock(), carriedIntoNewWorlds: true);
 
-    public static DateTime UtcNow => source.utcNow;
+    /// <summary>The running world's calendar clock (a headless host sets a manual one in its world).</summary>
+    public static IWallClock source
+    {
+        get => current.value;
+        set => current.value = value;
+    }
+
+    public static DateTime UtcNow => current.value.utcNow;
 
     public static DateTime Now => source.utcNow.ToLocalTime();
 

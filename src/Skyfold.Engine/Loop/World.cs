@@ -23,6 +23,7 @@ public sealed class World
 
     public World()
     {
+        state = new WorldStateTable(WorldStateTable.currentTable);
         clock = new GameClock();
         coroutines = new CoroutineScheduler(this);
         delayedCalls = new DelayedCallScheduler(this);
@@ -43,6 +44,11 @@ public sealed class World
     public static World current => active ?? throw new InvalidOperationException("No world is running: create a World (or a host) first.");
 
     public static bool hasCurrent => active != null;
+
+    internal static World? currentOrNull => active;
+
+    /// <summary>This world's own values of the engine's and the game's world-wide state.</summary>
+    internal WorldStateTable state { get; }
 
     public GameClock clock { get; }
 
@@ -67,8 +73,27 @@ public sealed class World
 
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
 
+    // The input stage runs these in a fixed order, whatever was used first: load answers, then UI events,
+    // then presses on colliders (which hear of a press only if no UI element took it).
+    internal AsyncLoads? asyncLoads;
+    internal UI.UISystem? ui;
+    internal PhysicsWorld? physics;
+    internal PointerColliders? pointerColliders;
+
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
+        if (asyncLoads is T loads)
+        {
+            return loads;
+        }
+        if (ui is T uiSystem)
+        {
+            return uiSystem;
+        }
+        if (pointerColliders is T pointer)
+        {
+            return pointer;
+        }
         foreach (var list in systems)
         {
             foreach (var s in list)
@@ -88,7 +113,7 @@ public sealed class World
         active = this;
         clock.BeginFrame(realDeltaSeconds);
 
-        RunSystems(FramePhase.Input);
+        RunInputStage();
 
         int steps = clock.TakeFixedSteps();
         for (int s = 0; s < steps; s++)
@@ -155,6 +180,30 @@ public sealed class World
             {
                 EngineLog.LogException(e);
             }
+        }
+    }
+
+    void RunInputStage()
+    {
+        RunSystem(asyncLoads);
+        RunSystem(ui);
+        RunSystem(pointerColliders);
+        RunSystems(FramePhase.Input);
+    }
+
+    void RunSystem(IFrameSystem? system)
+    {
+        if (system == null)
+        {
+            return;
+        }
+        try
+        {
+            system.Run(this);
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
         }
     }
 

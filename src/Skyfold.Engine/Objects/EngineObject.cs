@@ -21,7 +21,7 @@ public abstract class EngineObject
         var world = World.current;
         if (delay > 0f)
         {
-            world.delayedCalls.Schedule(null, () => Destroy(obj), delay, -1f, unscaled: false);
+            world.delayedCalls.ScheduleDestroy(obj, delay);
             return;
         }
         if (obj.destroyPending)

@@ -6,7 +6,14 @@ namespace Skyfold.Engine;
 /// </summary>
 public abstract class SingleBehaviour<T> : Component where T : SingleBehaviour<T>
 {
-    public static T Instance { get; private set; } = null!;
+    static readonly WorldSlot<T?> current = new(static () => null, carriedIntoNewWorlds: true);
+
+    /// <summary>The instance of the running world (each world has its own).</summary>
+    public static T Instance
+    {
+        get => current.value!;
+        private set => current.value = value;
+    }
 
     public static bool HasInstance => Instance != null;
 
@@ -23,6 +30,6 @@ public abstract class SingleBehaviour<T> : Component where T : SingleBehaviour<T
         }
     }
 
-    /// <summary>Forgets the instance (a new world in tests starts without one).</summary>
+    /// <summary>Forgets the running world's instance.</summary>
     public static void ClearInstance() => Instance = null!;
 }

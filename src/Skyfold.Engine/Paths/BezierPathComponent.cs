@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Skyfold.Engine;
 
 /// <summary>
@@ -45,12 +43,6 @@ public sealed class BezierPathComponent : Component
         var created = new BezierPath(localAnchorPoints, closed);
         path = created;
         return created;
-    }
-
-    internal override void OnCopied()
-    {
-        // The copy walks and trims its own path.
-        pathValue = pathValue?.Clone();
     }
 
     void Follow(BezierPath target)

@@ -5,20 +5,45 @@ public readonly record struct ContactPoint(Vec3 point, Vec3 normal, float separa
 
 /// <summary>
 /// A collision as one of the two objects sees it: what it hit and where. Contact normals point from
-/// the other collider towards this one (the way this object is pushed).
+/// the other collider towards this one (the way this object is pushed). The physics step hands the same
+/// object to every contact callback, so read it during the call and keep what you need, not the object.
 /// </summary>
 public sealed class Collision
 {
-    readonly ContactPoint[] contactPoints;
+    readonly ContactPoint[] single = new ContactPoint[1];
+    ContactPoint[] contactPoints = Array.Empty<ContactPoint>();
+    Collider? other;
 
-    internal Collision(Collider other, ContactPoint[] contacts)
+    internal Collision()
     {
-        collider = other;
-        contactPoints = contacts;
+    }
+
+    /// <summary>Aims this collision at a new contact: one point, or none when the two parted.</summary>
+    internal Collision Reset(Collider hit, ContactPoint? contact)
+    {
+        other = hit;
+        if (contact is { } point)
+        {
+            single[0] = point;
+            contactPoints = single;
+        }
+        else
+        {
+            contactPoints = Array.Empty<ContactPoint>();
+        }
+        return this;
+    }
+
+    /// <summary>A collision of its own to keep after the callback returns.</summary>
+    public Collision Copy()
+    {
+        var kept = new Collision { other = other };
+        kept.contactPoints = contactPoints.Length == 0 ? contactPoints : (ContactPoint[])contactPoints.Clone();
+        return kept;
     }
 
     /// <summary>The collider that was hit.</summary>
-    public Collider collider { get; }
+    public Collider collider => other ?? throw new InvalidOperationException("The collision is not set.");
 
     public GameObject gameObject => collider.gameObject;
 

@@ -4,7 +4,13 @@ namespace Skyfold.Engine;
 public static class Physics
 {
     /// <summary>Acceleration of bodies that use gravity, in world units per second squared.</summary>
-    public static Vec3 gravity = new(0f, -9.81f, 0f);
+    static readonly WorldSlot<Vec3> gravitySlot = new(static () => new Vec3(0f, -9.81f, 0f), carriedIntoNewWorlds: true);
+
+    public static Vec3 gravity
+    {
+        get => gravitySlot.value;
+        set => gravitySlot.value = value;
+    }
 
     /// <summary>The nearest collider (trigger or solid) the ray enters within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1) =>

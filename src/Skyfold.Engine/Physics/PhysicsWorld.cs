@@ -13,9 +13,6 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>Solid colliders this close count as touching, so a resting contact does not flicker.</summary>
     internal const float ContactOffset = 0.001f;
 
-    static World? cachedWorld;
-    static PhysicsWorld? cachedPhysics;
-
     readonly World world;
     readonly List<Collider> sorted = new();
     readonly List<Rigidbody> bodies = new();
@@ -54,19 +51,14 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>The physics of <paramref name="world"/>, installed on first use.</summary>
     public static PhysicsWorld Of(World world)
     {
-        if (ReferenceEquals(world, cachedWorld) && cachedPhysics != null)
-        {
-            return cachedPhysics;
-        }
-        var physics = world.GetSystem<PhysicsWorld>();
+        var physics = world.physics;
         if (physics == null)
         {
             physics = new PhysicsWorld(world);
+            world.physics = physics;
             world.AddSystem(FramePhase.FixedStep, physics);
-            world.AddSystem(FramePhase.Input, new PointerColliders(physics));
+            world.pointerColliders = new PointerColliders(physics);
         }
-        cachedWorld = world;
-        cachedPhysics = physics;
         return physics;
     }
 
@@ -353,6 +345,10 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
+    // Handed to the contact callbacks of the two sides in turn, so contacts allocate nothing.
+    readonly Collision seenByA = new();
+    readonly Collision seenByB = new();
+
     void Dispatch()
     {
         // Handlers may add, move or destroy colliders; they see the step as it was found.
@@ -370,12 +366,12 @@ internal sealed class PhysicsWorld : IFrameSystem
                     SendTrigger(e.b, e.a, enter: false);
                     break;
                 case EventKind.CollisionEnter:
-                    SendCollision(e.a, new Collision(e.b, new[] { new ContactPoint(e.point, e.normal, e.separation, e.a, e.b) }), enter: true);
-                    SendCollision(e.b, new Collision(e.a, new[] { new ContactPoint(e.point, -e.normal, e.separation, e.b, e.a) }), enter: true);
+                    SendCollision(e.a, seenByA.Reset(e.b, new ContactPoint(e.point, e.normal, e.separation, e.a, e.b)), enter: true);
+                    SendCollision(e.b, seenByB.Reset(e.a, new ContactPoint(e.point, -e.normal, e.separation, e.b, e.a)), enter: true);
                     break;
                 case EventKind.CollisionExit:
-                    SendCollision(e.a, new Collision(e.b, Array.Empty<ContactPoint>()), enter: false);
-                    SendCollision(e.b, new Collision(e.a, Array.Empty<ContactPoint>()), enter: false);
+                    SendCollision(e.a, seenByA.Reset(e.b, null), enter: false);
+                    SendCollision(e.b, seenByB.Reset(e.a, null), enter: false);
                     break;
             }
         }

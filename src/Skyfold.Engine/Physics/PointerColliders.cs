@@ -4,7 +4,7 @@ namespace Skyfold.Engine;
 /// Pointer press, drag and release on colliders, at the start of every frame. A press picks the
 /// nearest collider under the pointer, looking through the cameras from the one drawn last; that
 /// object's components get OnMouseDown, then OnMouseDrag every frame while the pointer is held, and
-/// OnMouseUp when it is let go, wherever the pointer is by then.
+/// OnMouseUp when it is let go, wherever the pointer is by then. A press on a UI element presses nothing here.
 /// </summary>
 internal sealed class PointerColliders : IFrameSystem
 {
@@ -18,7 +18,9 @@ internal sealed class PointerColliders : IFrameSystem
         // A press and a release inside one frame make a tap: down, then up.
         if (Input.GetMouseButtonDown(0))
         {
-            pressed = Pick(world, Input.mousePosition);
+            // The UI ran first this frame; a press it took is not also a press on the world behind it.
+            bool takenByUI = world.ui != null && world.ui.events.pressTakenThisFrame;
+            pressed = takenByUI ? null : Pick(world, Input.mousePosition);
             Send(pressed, static c => c.CallOnMouseDown());
         }
         else if (pressed != null && Input.GetMouseButton(0) && !Input.GetMouseButtonUp(0))

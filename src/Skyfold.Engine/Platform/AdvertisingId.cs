@@ -1,6 +1,7 @@
 namespace Skyfold.Engine;
 
 /// <summary>The device's advertising id, asked for asynchronously.</summary>
+[SharedOnCopy]
 public interface IAdvertisingIdSource
 {
     /// <summary>Answers once with the id, or empty text when the device has none, on the main thread.</summary>

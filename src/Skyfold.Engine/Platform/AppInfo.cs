@@ -3,6 +3,7 @@ using System.Reflection;
 namespace Skyfold.Engine;
 
 /// <summary>What the platform tells about the running app: its version text, package identifier and name.</summary>
+[SharedOnCopy]
 public interface IAppInfo
 {
     /// <summary>The version text, dot-separated decimal parts ("1.2.3").</summary>

@@ -1,6 +1,7 @@
 namespace Skyfold.Engine;
 
 /// <summary>The system browser.</summary>
+[SharedOnCopy]
 public interface IBrowser
 {
     /// <summary>Opens an absolute http or https address; anything else is refused with a log line.</summary>

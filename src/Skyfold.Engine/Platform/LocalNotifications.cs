@@ -4,6 +4,7 @@ namespace Skyfold.Engine;
 public readonly record struct LocalNotification(DateTime dueTime, string title, string text, Vec3 iconColor);
 
 /// <summary>The platform's local-notification service.</summary>
+[SharedOnCopy]
 public interface ILocalNotifications
 {
     /// <summary>Cancels every notification this app has scheduled.</summary>

@@ -7,6 +7,7 @@ namespace Skyfold.Engine;
 /// <param name="hardwareAddress">12 upper-case hex digits without separators, empty when it has none.</param>
 public readonly record struct NetworkInterfaceInfo(string description, string hardwareAddress);
 
+[SharedOnCopy]
 public interface INetworkInterfaceSource
 {
     /// <summary>The machine's interfaces in the order the system lists them.</summary>

@@ -6,15 +6,45 @@ namespace Skyfold.Engine;
 /// </summary>
 public static class PlatformServices
 {
-    public static IAppInfo appInfo = AppInfo.FromEntryAssembly();
+    static readonly WorldSlot<IAppInfo> appInfoSlot = new(static () => AppInfo.FromEntryAssembly(), carriedIntoNewWorlds: true);
 
-    public static IAdvertisingIdSource advertisingId = new NoAdvertisingId();
+    public static IAppInfo appInfo
+    {
+        get => appInfoSlot.value;
+        set => appInfoSlot.value = value;
+    }
 
-    public static INetworkInterfaceSource networkInterfaces = new SystemNetworkInterfaces();
+    static readonly WorldSlot<IAdvertisingIdSource> advertisingIdSlot = new(static () => new NoAdvertisingId(), carriedIntoNewWorlds: true);
 
-    public static IBrowser browser = new NoBrowser();
+    public static IAdvertisingIdSource advertisingId
+    {
+        get => advertisingIdSlot.value;
+        set => advertisingIdSlot.value = value;
+    }
 
-    public static ILocalNotifications notifications = new NotificationSchedule();
+    static readonly WorldSlot<INetworkInterfaceSource> networkInterfacesSlot = new(static () => new SystemNetworkInterfaces(), carriedIntoNewWorlds: true);
+
+    public static INetworkInterfaceSource networkInterfaces
+    {
+        get => networkInterfacesSlot.value;
+        set => networkInterfacesSlot.value = value;
+    }
+
+    static readonly WorldSlot<IBrowser> browserSlot = new(static () => new NoBrowser(), carriedIntoNewWorlds: true);
+
+    public static IBrowser browser
+    {
+        get => browserSlot.value;
+        set => browserSlot.value = value;
+    }
+
+    static readonly WorldSlot<ILocalNotifications> notificationsSlot = new(static () => new NotificationSchedule(), carriedIntoNewWorlds: true);
+
+    public static ILocalNotifications notifications
+    {
+        get => notificationsSlot.value;
+        set => notificationsSlot.value = value;
+    }
 
     /// <summary>Puts every service back to its headless default (tests).</summary>
     public static void Reset()

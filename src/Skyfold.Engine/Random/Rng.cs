@@ -7,7 +7,13 @@ namespace Skyfold.Engine;
 public static class Rng
 {
     /// <summary>The service behind the shortcuts; seeded from the clock until someone seeds or replaces it.</summary>
-    public static GameRandom current = new();
+    static readonly WorldSlot<GameRandom> slot = new(static () => new GameRandom(), carriedIntoNewWorlds: true);
+
+    public static GameRandom current
+    {
+        get => slot.value;
+        set => slot.value = value;
+    }
 
     /// <summary>Restarts the current service's sequence of the given seed.</summary>
     public static void Seed(int seed) => current.Seed(seed);

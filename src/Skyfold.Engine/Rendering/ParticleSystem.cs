@@ -14,7 +14,10 @@ public readonly record struct ParticleDrawData(Vec3 position, float size, Color 
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    static uint seeds = 0x9E3779B9u;
+    // Every world hands out the same run of seeds, so effects replay alike from world to world.
+    static readonly WorldSlot<uint> seeds = new(static () => 0x9E3779B9u, carriedIntoNewWorlds: false);
+
+    static uint NextSeed() => seeds.value += 0x6D2B79F5u;
 
     struct Particle
     {
@@ -29,7 +32,7 @@ public sealed class ParticleSystem : Renderer
     float cycleTime;
     float emitDebt;
     bool emitting;
-    uint random = seeds += 0x6D2B79F5u;
+    uint random = NextSeed();
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration { get; set; } = 1f;
@@ -241,12 +244,20 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected override void Awake()
+    // An effect that plays by itself starts over each time it is switched on, so a pooled or re-shown
+    // effect plays again; switched off, it drops what it had out.
+    protected override void OnEnable()
     {
+        base.OnEnable();
         if (playOnAwake)
         {
             Play();
         }
+    }
+
+    protected override void OnDisable()
+    {
+        Stop(clear: true);
     }
 
     protected override void Update() => Simulate(Time.deltaTime);
@@ -258,7 +269,7 @@ public sealed class ParticleSystem : Renderer
         pool = new Particle[pool.Length];
         count = 0;
         emitting = false;
-        random = seeds += 0x6D2B79F5u;
+        random = NextSeed();
     }
 
     // xorshift: cheap, allocation-free and repeatable for a given seed.

@@ -81,13 +81,7 @@ internal sealed class AsyncLoads : IFrameSystem
 
     public static AsyncLoads Of(World world)
     {
-        var loads = world.GetSystem<AsyncLoads>();
-        if (loads == null)
-        {
-            loads = new AsyncLoads();
-            world.AddSystem(FramePhase.Input, loads);
-        }
-        return loads;
+        return world.asyncLoads ??= new AsyncLoads();
     }
 
     public void Add(ResourceRequest request) => pending.Add(request);

@@ -4,7 +4,13 @@ namespace Skyfold.Engine;
 public static class Resources
 {
     /// <summary>The catalog loads read from; the game registers its content here at start-up.</summary>
-    public static ResourceCatalog catalog { get; set; } = new();
+    static readonly WorldSlot<ResourceCatalog> current = new(static () => new ResourceCatalog(), carriedIntoNewWorlds: true);
+
+    public static ResourceCatalog catalog
+    {
+        get => current.value;
+        set => current.value = value;
+    }
 
     /// <summary>The prefab or asset at <paramref name="path"/>, or null when nothing is there.</summary>
     public static object? Load(string path) => catalog.Load(path);

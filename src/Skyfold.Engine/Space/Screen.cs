@@ -19,12 +19,28 @@ public static class Screen
     public const int ReferenceWidth = 750;
     public const int ReferenceHeight = 1334;
 
-    public static int width { get; private set; } = ReferenceWidth;
+    static readonly WorldSlot<int> widthSlot = new(static () => ReferenceWidth, carriedIntoNewWorlds: true);
+    static readonly WorldSlot<int> heightSlot = new(static () => ReferenceHeight, carriedIntoNewWorlds: true);
+    static readonly WorldSlot<int> sleepSlot = new(static () => SleepTimeout.SystemSetting, carriedIntoNewWorlds: true);
 
-    public static int height { get; private set; } = ReferenceHeight;
+    public static int width
+    {
+        get => widthSlot.value;
+        private set => widthSlot.value = value;
+    }
+
+    public static int height
+    {
+        get => heightSlot.value;
+        private set => heightSlot.value = value;
+    }
 
     /// <summary>Seconds of no input before the screen may sleep, or one of the <see cref="SleepTimeout"/> values; the host honours it.</summary>
-    public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+    public static int sleepTimeout
+    {
+        get => sleepSlot.value;
+        set => sleepSlot.value = value;
+    }
 
     /// <summary>Sets the size in pixels; a size that is not positive (a minimised window) is ignored.</summary>
     public static void SetResolution(int newWidth, int newHeight)

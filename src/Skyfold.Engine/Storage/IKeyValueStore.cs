@@ -5,6 +5,7 @@ namespace Skyfold.Engine;
 /// set; a key remembers the type it was set with, and reading it as another type gives the default.
 /// Used from the main thread only.
 /// </summary>
+[SharedOnCopy]
 public interface IKeyValueStore
 {
     int GetInt(string key, int defaultValue = 0);

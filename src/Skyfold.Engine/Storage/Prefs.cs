@@ -6,7 +6,14 @@ namespace Skyfold.Engine;
 /// </summary>
 public static class Prefs
 {
-    public static IKeyValueStore store = new InMemoryStore();
+    static readonly WorldSlot<IKeyValueStore> current = new(static () => new InMemoryStore(), carriedIntoNewWorlds: true);
+
+    /// <summary>The running world's store.</summary>
+    public static IKeyValueStore store
+    {
+        get => current.value;
+        set => current.value = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
 

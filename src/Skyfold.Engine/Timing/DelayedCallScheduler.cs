@@ -6,9 +6,10 @@ internal sealed class DelayedCallScheduler
     sealed class Entry
     {
         public Component? owner;
-        public Action action = null!;
-        public float due;
-        public float rate;
+        public Action? action;
+        public EngineObject? doomed;
+        public double due;
+        public double rate;
         public bool unscaled;
         public bool cancelled;
     }
@@ -27,10 +28,25 @@ internal sealed class DelayedCallScheduler
         var e = spare.Count > 0 ? spare.Pop() : new Entry();
         e.owner = owner;
         e.action = action;
+        e.doomed = null;
         e.unscaled = unscaled;
         e.rate = rate;
         e.cancelled = false;
-        e.due = Now(unscaled) + MathF.Max(0f, delay);
+        e.due = Now(unscaled) + Math.Max(0.0, delay);
+        entries.Add(e);
+    }
+
+    /// <summary>Destroys <paramref name="target"/> after <paramref name="delay"/> scaled seconds, with no closure per call.</summary>
+    public void ScheduleDestroy(EngineObject target, float delay)
+    {
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.owner = null;
+        e.action = null;
+        e.doomed = target;
+        e.unscaled = false;
+        e.rate = -1;
+        e.cancelled = false;
+        e.due = Now(false) + Math.Max(0.0, delay);
         entries.Add(e);
     }
 
@@ -63,7 +79,8 @@ internal sealed class DelayedCallScheduler
         for (int i = 0; i < n; i++)
         {
             var e = entries[i];
-            if (e.cancelled || Now(e.unscaled) < e.due)
+            double now = Now(e.unscaled);
+            if (e.cancelled || now + GameClock.EndTolerance < e.due)
             {
                 continue;
             }
@@ -77,8 +94,13 @@ internal sealed class DelayedCallScheduler
             }
             if (e.rate >= 0f)
             {
-                // Keeps its cadence: a late frame does not shift later calls.
-                e.due += MathF.Max(e.rate, 1e-4f);
+                // Keeps its cadence: a late frame does not shift later calls. One that fell further behind
+                // (its object was inactive) calls once and goes on from now instead of catching up.
+                e.due += Math.Max(e.rate, 1e-4);
+                if (e.due + GameClock.EndTolerance <= now)
+                {
+                    e.due = now + Math.Max(e.rate, 1e-4);
+                }
             }
             else
             {
@@ -86,7 +108,14 @@ internal sealed class DelayedCallScheduler
             }
             try
             {
-                e.action();
+                if (e.doomed != null)
+                {
+                    EngineObject.Destroy(e.doomed);
+                }
+                else
+                {
+                    e.action!();
+                }
             }
             catch (Exception ex)
             {
@@ -100,7 +129,8 @@ internal sealed class DelayedCallScheduler
             if (e.cancelled)
             {
                 e.owner = null;
-                e.action = null!;
+                e.action = null;
+                e.doomed = null;
                 spare.Push(e);
             }
             else
@@ -111,5 +141,5 @@ internal sealed class DelayedCallScheduler
         entries.RemoveRange(kept, entries.Count - kept);
     }
 
-    float Now(bool unscaled) => unscaled ? world.clock.unscaledTime : world.clock.time;
+    double Now(bool unscaled) => unscaled ? world.clock.unscaledTimeAsDouble : world.clock.timeAsDouble;
 }

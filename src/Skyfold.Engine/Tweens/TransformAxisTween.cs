@@ -6,15 +6,31 @@ namespace Skyfold.Engine;
 /// </summary>
 public sealed class TransformAxisTween : Tween<float>
 {
-    readonly Transform transform;
-    readonly TransformChannel channel;
+    internal const int Slot = 1;
 
-    internal TransformAxisTween(Transform transform, TransformChannel channel, float to, float duration)
+    Transform transform;
+    TransformChannel channel;
+
+    TransformAxisTween(Transform transform, TransformChannel channel, float to, float duration)
         : base(to, duration, transform)
     {
         this.transform = transform;
         this.channel = channel;
     }
+
+    internal static TransformAxisTween Make(Transform transform, TransformChannel channel, float to, float duration)
+    {
+        if (World.current.tweens.Rent(Slot) is TransformAxisTween reused)
+        {
+            reused.transform = transform;
+            reused.channel = channel;
+            reused.Reuse(to, duration, transform);
+            return reused;
+        }
+        return new TransformAxisTween(transform, channel, to, duration);
+    }
+
+    internal override int poolSlot => Slot;
 
     bool isLocal => channel >= TransformChannel.LocalPositionX;
 

@@ -4,28 +4,28 @@ namespace Skyfold.Engine;
 public static class TransformTweenExtensions
 {
     public static TransformVectorTween TweenMove(this Transform transform, Vec3 to, float duration) =>
-        new(transform, TransformChannel.Position, to, duration);
+        TransformVectorTween.Make(transform, TransformChannel.Position, to, duration);
 
     public static TransformAxisTween TweenMoveX(this Transform transform, float to, float duration) =>
-        new(transform, TransformChannel.PositionX, to, duration);
+        TransformAxisTween.Make(transform, TransformChannel.PositionX, to, duration);
 
     public static TransformAxisTween TweenMoveY(this Transform transform, float to, float duration) =>
-        new(transform, TransformChannel.PositionY, to, duration);
+        TransformAxisTween.Make(transform, TransformChannel.PositionY, to, duration);
 
     public static TransformAxisTween TweenMoveZ(this Transform transform, float to, float duration) =>
-        new(transform, TransformChannel.PositionZ, to, duration);
+        TransformAxisTween.Make(transform, TransformChannel.PositionZ, to, duration);
 
     public static TransformVectorTween TweenLocalMove(this Transform transform, Vec3 to, float duration) =>
-        new(transform, TransformChannel.LocalPosition, to, duration);
+        TransformVectorTween.Make(transform, TransformChannel.LocalPosition, to, duration);
 
     public static TransformAxisTween TweenLocalMoveX(this Transform transform, float to, float duration) =>
-        new(transform, TransformChannel.LocalPositionX, to, duration);
+        TransformAxisTween.Make(transform, TransformChannel.LocalPositionX, to, duration);
 
     public static TransformAxisTween TweenLocalMoveY(this Transform transform, float to, float duration) =>
-        new(transform, TransformChannel.LocalPositionY, to, duration);
+        TransformAxisTween.Make(transform, TransformChannel.LocalPositionY, to, duration);
 
     public static TransformAxisTween TweenLocalMoveZ(this Transform transform, float to, float duration) =>
-        new(transform, TransformChannel.LocalPositionZ, to, duration);
+        TransformAxisTween.Make(transform, TransformChannel.LocalPositionZ, to, duration);
 
     /// <summary>Turns the world rotation to <paramref name="euler"/> degrees.</summary>
     public static RotateTween TweenRotate(this Transform transform, Vec3 euler, float duration, RotateMode mode = RotateMode.Shortest) =>
@@ -35,10 +35,10 @@ public static class TransformTweenExtensions
         new(transform, euler, duration, mode, local: true);
 
     public static TransformVectorTween TweenScale(this Transform transform, Vec3 to, float duration) =>
-        new(transform, TransformChannel.LocalScale, to, duration);
+        TransformVectorTween.Make(transform, TransformChannel.LocalScale, to, duration);
 
     public static TransformVectorTween TweenScale(this Transform transform, float to, float duration) =>
-        new(transform, TransformChannel.LocalScale, new Vec3(to), duration);
+        TransformVectorTween.Make(transform, TransformChannel.LocalScale, new Vec3(to), duration);
 
     /// <summary>Shakes the local position by up to <paramref name="strength"/> on every axis.</summary>
     public static ShakeTween TweenShakePosition(this Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>

@@ -3,15 +3,31 @@ namespace Skyfold.Engine;
 /// <summary>Moves or scales a transform: world position, local position or local scale.</summary>
 public sealed class TransformVectorTween : Tween<Vec3>
 {
-    readonly Transform transform;
-    readonly TransformChannel channel;
+    internal const int Slot = 0;
 
-    internal TransformVectorTween(Transform transform, TransformChannel channel, Vec3 to, float duration)
+    Transform transform;
+    TransformChannel channel;
+
+    TransformVectorTween(Transform transform, TransformChannel channel, Vec3 to, float duration)
         : base(to, duration, transform)
     {
         this.transform = transform;
         this.channel = channel;
     }
+
+    internal static TransformVectorTween Make(Transform transform, TransformChannel channel, Vec3 to, float duration)
+    {
+        if (World.current.tweens.Rent(Slot) is TransformVectorTween reused)
+        {
+            reused.transform = transform;
+            reused.channel = channel;
+            reused.Reuse(to, duration, transform);
+            return reused;
+        }
+        return new TransformVectorTween(transform, channel, to, duration);
+    }
+
+    internal override int poolSlot => Slot;
 
     protected override Vec3 Read() => channel switch
     {

@@ -5,13 +5,16 @@ namespace Skyfold.Engine;
 /// plays its duration once or in loops, handing the eased progress to <see cref="Apply"/>. Subclasses
 /// decide what a progress value moves. Tweens run in the world's tween stage of the frame, on scaled
 /// time unless set to unscaled, and die silently (no callbacks) when their target object is destroyed.
-/// A tween begins playing on the frame after the one it was made in.
+/// A tween begins playing on the frame after the one it was made in. Once a tween has completed or been
+/// killed the engine may reuse its object for a new tween (until then it can still be restarted): drop
+/// references to finished tweens, or call <see cref="TweenSettings.SetRecyclable{TTween}"/> with false on one
+/// you keep to restart.
 /// </summary>
 public abstract class Tween
 {
     // A loop ends when its elapsed time is this close to the duration: frames of 1/30 s add up to
     // 0.99999994 rather than 1, and a one-second tween should still end on its 30th frame.
-    const float EndTolerance = 1e-5f;
+    const float EndTolerance = (float)GameClock.EndTolerance;
 
     float delayLeft;
     bool begun;
@@ -29,12 +32,54 @@ public abstract class Tween
     protected Tween(float duration, EngineObject? target)
     {
         world = World.current;
-        this.duration = float.IsNaN(duration) ? 0f : MathF.Max(0f, duration);
-        this.target = target;
+        Start(duration, target);
+    }
+
+    void Start(float seconds, EngineObject? owner)
+    {
+        duration = float.IsNaN(seconds) ? 0f : MathF.Max(0f, seconds);
+        target = owner;
         isActive = true;
         startFrame = world.clock.frameCount;
         world.tweens.Add(this);
     }
+
+    /// <summary>
+    /// Which of the runner's pools takes this tween back once it has ended, or -1 for none. Moves, axis moves
+    /// and anchored moves are made by the hundred (coins, tags), so their objects are reused.
+    /// </summary>
+    internal virtual int poolSlot => -1;
+
+    /// <summary>False keeps a finished tween out of the pool, for a holder that restarts it later.</summary>
+    internal bool recyclable = true;
+
+    /// <summary>True while the tween waits in a pool.</summary>
+    internal bool pooled;
+
+    /// <summary>Makes a pooled tween new again: every setting back to its default, playing from the next frame.</summary>
+    private protected void Reuse(float seconds, EngineObject? owner)
+    {
+        version++;
+        pooled = false;
+        delayLeft = 0f;
+        begun = false;
+        paused = false;
+        completed = null;
+        updated = null;
+        stepCompleted = null;
+        sequence = null;
+        delay = 0f;
+        loops = 1;
+        loopType = LoopType.Restart;
+        ease = Easing.DefaultEase;
+        unscaled = false;
+        elapsed = 0f;
+        completedLoops = 0;
+        isComplete = false;
+        recyclable = true;
+        Start(seconds, owner);
+    }
+
 
     /// <summary>The object the tween belongs to: it dies with it. None for free value tweens.</summary>
     public EngineObject? target { get; internal set; }
@@ -112,6 +157,11 @@ public abstract class Tween
     /// <summary>Plays again from the start (the start value captured when it first began) and unpauses.</summary>
     public void Restart(bool includeDelay = true)
     {
+        if (pooled)
+        {
+            // Not reused yet: it is still this holder's tween.
+            world.tweens.Unpool(this);
+        }
         if (targetGone || sequence != null)
         {
             return;

@@ -17,7 +17,15 @@ public abstract class Tween<T> : Tween where T : struct
     /// <summary>The value at progress 0: read when the tween begins, unless given up front.</summary>
     public T startValue { get; private set; }
 
-    public T endValue { get; }
+    public T endValue { get; private set; }
+
+    private protected void Reuse(T to, float duration, EngineObject? target)
+    {
+        endValue = to;
+        startGiven = false;
+        startValue = default;
+        Reuse(duration, target);
+    }
 
     /// <summary>Starts from <paramref name="value"/> instead of the value found when the tween begins.</summary>
     protected void SetStart(T value)

@@ -4,6 +4,10 @@ namespace Skyfold.Engine;
 internal sealed class TweenRunner : IFrameSystem
 {
     readonly List<Tween> running = new();
+    // Enough finished tweens kept for a screenful of flying coins; beyond that they are left to the collector.
+    const int MaxPooled = 512;
+
+    readonly List<Tween>[] pools = [new(), new(), new()];
 
     /// <summary>Tweens in the running list, including ones killed this frame and not yet dropped.</summary>
     public int count => running.Count;
@@ -12,6 +16,27 @@ internal sealed class TweenRunner : IFrameSystem
     {
         tween.registered = true;
         running.Add(tween);
+    }
+
+    /// <summary>A finished tween of the given pool to make into a new one, or null when the pool is empty.</summary>
+    public Tween? Rent(int slot)
+    {
+        var pool = pools[slot];
+        if (pool.Count == 0)
+        {
+            return null;
+        }
+        var tween = pool[^1];
+        pool.RemoveAt(pool.Count - 1);
+        tween.pooled = false;
+        return tween;
+    }
+
+    /// <summary>Takes a finished tween back out of its pool (its holder restarts it).</summary>
+    public void Unpool(Tween tween)
+    {
+        pools[tween.poolSlot].Remove(tween);
+        tween.pooled = false;
     }
 
     public void Run(World world)
@@ -112,6 +137,11 @@ internal sealed class TweenRunner : IFrameSystem
             else
             {
                 tween.registered = false;
+                if (tween.sequence == null && tween.recyclable && tween.poolSlot >= 0 && pools[tween.poolSlot].Count < MaxPooled)
+                {
+                    tween.pooled = true;
+                    pools[tween.poolSlot].Add(tween);
+                }
             }
         }
         running.RemoveRange(kept, running.Count - kept);

@@ -61,4 +61,11 @@ public static class TweenSettings
         tween.stepCompleted = callback;
         return tween;
     }
+
+    /// <summary>With false the tween's object is never reused, so it can be restarted after it ended.</summary>
+    public static TTween SetRecyclable<TTween>(this TTween tween, bool recyclable) where TTween : Tween
+    {
+        tween.recyclable = recyclable;
+        return tween;
+    }
 }

@@ -258,9 +258,15 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>True in a frame whose press landed on a UI element: the colliders under it hear nothing of it.</summary>
+    internal bool pressTakenThisFrame => pressTakenFrame == Time.frameCount;
+
+    int pressTakenFrame = -1;
+
     void Press(GameObject? over, Graphic? hit)
     {
         var p = pointer;
+        pressTakenFrame = over != null ? Time.frameCount : -1;
         p.Reset();
         p.button = 0;
         p.eligibleForClick = true;

@@ -6,6 +6,7 @@ namespace Skyfold.Engine.UI;
 /// from the window's lower-left corner, x right and y up; the host converts to its own convention.
 /// Calls come in drawing order: a later call draws over an earlier one.
 /// </summary>
+[SharedOnCopy]
 public interface ICanvasPainter
 {
     /// <summary>
@@ -51,6 +52,7 @@ public interface ICanvasPainter
 }
 
 /// <summary>Text measurement with the host's font, in the same units as the font size.</summary>
+[SharedOnCopy]
 public interface ITextMeasurer
 {
     /// <summary>The advance width of <paramref name="text"/> set on one line.</summary>

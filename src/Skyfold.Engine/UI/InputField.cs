@@ -13,7 +13,14 @@ namespace Skyfold.Engine.UI;
 public sealed class InputField : Selectable,
     IUpdateSelectedHandler, ISubmitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ICopyAware
 {
-    static string clipboard = "";
+    // Copied text, shared by the fields of one world.
+    static readonly WorldSlot<string> clipboardSlot = new(static () => "", carriedIntoNewWorlds: false);
+
+    static string clipboard
+    {
+        get => clipboardSlot.value;
+        set => clipboardSlot.value = value;
+    }
 
     StringBuilder buffer = new();
     string shown = "";

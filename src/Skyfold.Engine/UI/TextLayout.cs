@@ -6,21 +6,22 @@ public readonly record struct TextLine(int start, int length, float width);
 /// <summary>Breaks text into lines with the current measurer.</summary>
 public static class TextLayout
 {
-    static ITextMeasurer current = FixedWidthTextMeasurer.Default;
+    static readonly WorldSlot<ITextMeasurer> current = new(static () => FixedWidthTextMeasurer.Default, carriedIntoNewWorlds: true);
+    static readonly WorldSlot<int> changes = new(static () => 0, carriedIntoNewWorlds: true);
 
     /// <summary>The host's font measurer (headless runs use a fixed-width one).</summary>
     public static ITextMeasurer measurer
     {
-        get => current;
+        get => current.value;
         set
         {
-            current = value ?? FixedWidthTextMeasurer.Default;
-            version++;
+            current.value = value ?? FixedWidthTextMeasurer.Default;
+            changes.value++;
         }
     }
 
     /// <summary>Bumped when the measurer changes, so cached layouts are redone.</summary>
-    public static int version { get; private set; }
+    public static int version => changes.value;
 
     /// <summary>
     /// Fills <paramref name="lines"/> with the lines of <paramref name="text"/>: a new line at every
@@ -30,7 +31,7 @@ public static class TextLayout
     public static void Break(string text, float fontSize, float maxWidth, List<TextLine> lines)
     {
         lines.Clear();
-        var m = current;
+        var m = current.value;
         int paragraph = 0;
         while (paragraph <= text.Length)
         {

@@ -32,8 +32,6 @@ public sealed class UISystem : IFrameSystem
         public readonly bool clipped;
     }
 
-    static UISystem? cached;
-
     readonly World world;
     readonly List<Canvas> canvases = new();
     readonly List<Group> groups = new();
@@ -50,18 +48,7 @@ public sealed class UISystem : IFrameSystem
 
     public static UISystem For(World world)
     {
-        if (cached != null && ReferenceEquals(cached.world, world))
-        {
-            return cached;
-        }
-        var found = world.GetSystem<UISystem>();
-        if (found == null)
-        {
-            found = new UISystem(world);
-            world.AddSystem(FramePhase.Input, found);
-        }
-        cached = found;
-        return found;
+        return world.ui ??= new UISystem(world);
     }
 
     public EventSystem events { get; }

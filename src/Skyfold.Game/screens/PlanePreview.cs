@@ -1,7 +1,5 @@
 using Skyfold.Engine;
-using Skyfold.Engine.UI;
 using Skyfold.Game.Core;
-using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Screens;
 

@@ -121,15 +121,19 @@ public class DesktopServiceTests
     }
 
     [Theory]
-    [InlineData("https://example.test/cash?useDollar=1.5&needDollar=20", true)]
-    [InlineData("http://example.test/a page;rm -rf $(x)", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("--help", false)]
-    [InlineData("example.test/page", false)]
-    [InlineData("", false)]
-    [InlineData("https://example.test/\nsecond", false)]
-    public void The_browser_gets_the_address_as_its_one_argument_and_only_web_addresses(string url, bool opened)
+    [InlineData("https://example.test/cash?useDollar=1.5&needDollar=20", "https://example.test/cash?useDollar=1.5&needDollar=20")]
+    [InlineData("http://example.test/a page;rm -rf $(x)", "http://example.test/a%20page;rm%20-rf%20$(x)")]
+    [InlineData("  https://example.test/page \t", "https://example.test/page")]
+    [InlineData("HTTPS://Example.TEST/Page", "https://example.test/Page")]
+    [InlineData("https://user:secret@example.test/", null)]
+    [InlineData("https://user@example.test/", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("--help", null)]
+    [InlineData("example.test/page", null)]
+    [InlineData("", null)]
+    [InlineData("https://example.test/\nsecond", null)]
+    public void The_browser_gets_the_checked_address_as_its_one_argument_and_only_web_addresses(string url, string? handedOver)
     {
         using var folder = new TempFolder();
         using var log = new LogCapture();
@@ -138,14 +142,14 @@ public class DesktopServiceTests
 
         browser.OpenURL(url);
 
-        if (opened)
+        if (handedOver != null)
         {
             var deadline = DateTime.UtcNow.AddSeconds(5);
             while (!Recorded(output).Contains("--end--") && DateTime.UtcNow < deadline)
             {
                 Thread.Sleep(10);
             }
-            Assert.Equal(new[] { url, "--end--" }, Recorded(output));
+            Assert.Equal(new[] { handedOver, "--end--" }, Recorded(output));
         }
         else
         {
@@ -154,6 +158,6 @@ public class DesktopServiceTests
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("browser: the page was not opened"));
         }
         // The address is a setting: it never reaches the log.
-        Assert.All(log.Lines, l => Assert.True(url.Length == 0 || !l.Message.Contains(url)));
+        Assert.All(log.Lines, l => Assert.True(url.Trim().Length == 0 || !l.Message.Contains(url.Trim())));
     }
 }

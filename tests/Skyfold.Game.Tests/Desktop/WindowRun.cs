@@ -24,12 +24,24 @@ public static class WindowRun
     public sealed record Result(int exitCode, string output, string error);
 
     /// <summary>Runs Skyfold with <paramref name="args"/> and waits for it to end.</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
+        Finish(StartInfo(args, window: true), timeout, environment);
+
+    /// <summary>Runs Skyfold with <paramref name="args"/> and no display (so a headless run cannot lean on one).</summary>
+    public static Result RunHeadless(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
+        Finish(StartInfo(args, window: false), timeout, environment);
+
+    /// <summary>How to start Skyfold with <paramref name="args"/>, under a display or with none.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool window)
     {
         ProcessStartInfo start;
-        if (!string.IsNullOrEmpty(display))
+        if (!window || !string.IsNullOrEmpty(display))
         {
             start = new ProcessStartInfo(Dotnet());
+            if (!window)
+            {
+                start.Environment.Remove("DISPLAY");
+            }
         }
         else
         {
@@ -39,30 +51,6 @@ public static class WindowRun
             start.ArgumentList.Add("-screen 0 1280x1024x24");
             start.ArgumentList.Add(Dotnet());
         }
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
-        return Finish(start, args, timeout);
-    }
-
-    /// <summary>Runs Skyfold with <paramref name="args"/> and no display (so a headless run cannot lean on one).</summary>
-    public static Result RunHeadless(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
-    {
-        var start = new ProcessStartInfo(Dotnet());
-        start.Environment.Remove("DISPLAY");
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
-        return Finish(start, args, timeout);
-    }
-
-    static string Dotnet() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : FindOnPath("dotnet") ?? "dotnet";
-
-    static Result Finish(ProcessStartInfo start, IEnumerable<string> args, TimeSpan timeout)
-    {
         string folder = AppContext.BaseDirectory;
         string dll = Path.Combine(folder, "Skyfold.dll");
         if (!File.Exists(dll))
@@ -75,10 +63,23 @@ public static class WindowRun
         {
             start.ArgumentList.Add(a);
         }
+        start.WorkingDirectory = folder;
+        return start;
+    }
+
+    static string Dotnet() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : FindOnPath("dotnet") ?? "dotnet";
+
+    /// <summary>Runs a prepared start and waits for it to end.</summary>
+    public static Result Finish(ProcessStartInfo start, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment)
+    {
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
-        start.WorkingDirectory = folder;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the executable did not start");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

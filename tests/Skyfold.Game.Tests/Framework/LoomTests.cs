@@ -108,7 +108,7 @@ public class LoomTests
     {
         var old = NewHost();
         old.Step();
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         bool ran = false;
         Loom.QueueOnMainThread(() => ran = true);
         host.Step();

@@ -106,7 +106,7 @@ public class RectOverlapTests
     [InlineData(0f, 0f, 1f, 1f, true)]
     public void Rectangles_overlap_unless_they_are_apart_or_only_touch(float x, float y, float w, float h, bool overlap)
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var parent = UIBuilder.Rect("parent", null, new Vec2(400f, 400f));
         var area = UIBuilder.Rect("discard", parent.transform, new Vec2(100f, 100f));
 
@@ -116,7 +116,7 @@ public class RectOverlapTests
     [Fact]
     public void The_rectangle_is_taken_at_its_local_position_in_its_parent()
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var parent = UIBuilder.Rect("parent", null, new Vec2(400f, 400f));
         parent.transform.localPosition = new Vec3(1000f, 0f, 0f);
         var area = UIBuilder.Rect("discard", parent.transform, new Vec2(100f, 60f));

@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Text;
+using Skyfold.Engine;
+
+namespace Skyfold.Desktop;
+
+/// <summary>
+/// The log file in the data folder, "skyfold.log": every engine log line, with its time and level.
+/// It stays bounded: past <see cref="RollBytes"/> it becomes "skyfold.log.1" (replacing the one
+/// before) and a new file starts, so at most two files of about that size are ever kept.
+/// </summary>
+public sealed class LogFile : IDisposable
+{
+    public const string FileName = "skyfold.log";
+    public const long RollBytes = 1024 * 1024;
+
+    readonly object gate = new();
+    readonly string path;
+    readonly long rollBytes;
+    StreamWriter? writer;
+    long length;
+    bool failed;
+
+    LogFile(string path, long rollBytes)
+    {
+        this.path = path;
+        this.rollBytes = rollBytes;
+    }
+
+    /// <summary>The previous file's name, kept after a roll.</summary>
+    public static string OlderName(string path) => path + ".1";
+
+    /// <summary>Starts writing the log to the folder's file; a file that cannot be written is logged (to stderr) and left.</summary>
+    public static LogFile Open(string dataFolder, long rollBytes = RollBytes)
+    {
+        var log = new LogFile(Path.Combine(dataFolder, FileName), rollBytes);
+        lock (log.gate)
+        {
+            log.OpenWriter();
+        }
+        EngineLog.LineWritten += log.Write;
+        return log;
+    }
+
+    void Write(LogLevel level, string message)
+    {
+        string line = Format(level, message);
+        lock (gate)
+        {
+            if (writer == null)
+            {
+                return;
+            }
+            try
+            {
+                if (length > 0 && length + line.Length + 1 > rollBytes)
+                {
+                    Roll();
+                    if (writer == null)
+                    {
+                        return;
+                    }
+                }
+                writer.WriteLine(line);
+                length = writer.BaseStream.Length;
+            }
+            catch (IOException e)
+            {
+                Fail(e.Message);
+            }
+        }
+    }
+
+    void OpenWriter()
+    {
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length >= rollBytes)
+            {
+                File.Move(path, OlderName(path), overwrite: true);
+            }
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            length = stream.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e.Message);
+        }
+    }
+
+    void Roll()
+    {
+        writer?.Dispose();
+        writer = null;
+        OpenWriter();
+    }
+
+    void Fail(string why)
+    {
+        writer?.Dispose();
+        writer = null;
+        if (!failed)
+        {
+            failed = true;
+            // Straight to stderr: logging it would come back here.
+            Console.Error.WriteLine($"the log file {path} cannot be written ({why}); the log goes to stderr only");
+        }
+    }
+
+    static string Format(LogLevel level, string message)
+    {
+        string stamp = WallClock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        string tag = level switch
+        {
+            LogLevel.Warning => "WARN ",
+            LogLevel.Error => "ERROR",
+            _ => "INFO ",
+        };
+        return $"{stamp} {tag} {message}";
+    }
+
+    public void Dispose()
+    {
+        EngineLog.LineWritten -= Write;
+        lock (gate)
+        {
+            writer?.Dispose();
+            writer = null;
+        }
+    }
+}
