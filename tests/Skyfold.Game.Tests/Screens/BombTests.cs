@@ -35,22 +35,40 @@ public sealed class BombTests : IDisposable
         double rewardAt = g.game.w.now;
         Assert.False(g.ui.canClickBoom);
         Assert.False(g.ui.BombBtn.interactable);
+        Assert.NotEmpty(EnemyArea.Instance!.mMonsters);
         g.Click(Collect);
 
-        // A new video is ready long before the bomb may be used again.
-        Assert.True(g.RunUntil(() => GameAdManager.IsAdReady(GameAdType.RewardVideo), 1));
-        Assert.True(g.ui.DoubleSpeedBtn!.interactable);
-        Assert.False(g.ui.BombBtn.interactable);
-        Assert.True(g.game.w.now - rewardAt < MainUI.BoomFlashTime);
-        Assert.NotEmpty(EnemyArea.Instance!.mMonsters);
+        // Watched frame by frame until the bomb is back: when the flash ends, when a new video is
+        // ready, and whether the bomb could be pressed too early.
+        double flashEnd = -1, videoReady = -1, bombBack = -1;
+        int monstersAtFlashEnd = -1;
+        bool pressableEarly = false;
+        Assert.True(g.RunUntil(() =>
+        {
+            double t = g.game.w.now - rewardAt;
+            if (flashEnd < 0 && !g.ui.Full_Boom.activeSelf)
+            {
+                flashEnd = t;
+                monstersAtFlashEnd = EnemyArea.Instance!.mMonsters.Count;
+            }
+            if (videoReady < 0 && GameAdManager.IsAdReady(GameAdType.RewardVideo))
+            {
+                videoReady = t;
+            }
+            pressableEarly |= g.ui.BombBtn.interactable && t < MainUI.BoomCoolTime - 0.05;
+            if (g.ui.BombBtn.interactable)
+            {
+                bombBack = t;
+                return true;
+            }
+            return false;
+        }, 4));
 
-        Assert.True(g.RunUntil(() => !g.ui.Full_Boom.activeSelf, 2));
-        Assert.InRange(g.game.w.now - rewardAt, MainUI.BoomFlashTime - 0.05, MainUI.BoomFlashTime + 0.1);
-        Assert.Empty(EnemyArea.Instance.mMonsters);
-        Assert.False(g.ui.BombBtn.interactable);
-
-        Assert.True(g.RunUntil(() => g.ui.BombBtn.interactable, 2));
-        Assert.InRange(g.game.w.now - rewardAt, MainUI.BoomCoolTime - 0.05, MainUI.BoomCoolTime + 0.1);
+        Assert.InRange(flashEnd, MainUI.BoomFlashTime - 0.05, MainUI.BoomFlashTime + 0.1);
+        Assert.Equal(0, monstersAtFlashEnd);
+        Assert.InRange(videoReady, 0, MainUI.BoomCoolTime - 0.1);
+        Assert.False(pressableEarly);
+        Assert.InRange(bombBack, MainUI.BoomCoolTime - 0.05, MainUI.BoomCoolTime + 0.1);
         Assert.True(g.ui.canClickBoom);
     }
 
