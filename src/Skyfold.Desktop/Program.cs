@@ -156,6 +156,7 @@ public static class Program
         }
 
         var texts = new List<string> { GameTexts.Characters(typeof(Skyfold.Game.Framework.UtilsLog).Assembly) };
+        GameStart? benchGame = null;
         if (message != null)
         {
             Time.targetFrameRate = 30;
@@ -163,7 +164,7 @@ public static class Program
         }
         else if (bench && FieldBench.Handles(options.benchScene))
         {
-            game = GameStart.Boot(world, options);
+            benchGame = GameStart.Boot(world, options);
             FieldBench.Attach(options.benchScene);
         }
         else if (bench)
@@ -184,7 +185,7 @@ public static class Program
         }
         using var fonts = FontSet.Create(texts);
         // The game sets its own frame rate and screen sleep on its first frame.
-        GameStart? game = booting?.GetAwaiter().GetResult();
+        GameStart? game = booting?.GetAwaiter().GetResult() ?? benchGame;
         world.MakeCurrent();
         Screen.SetResolution(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         TextLayout.measurer = fonts;
