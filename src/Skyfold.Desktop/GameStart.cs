@@ -32,6 +32,8 @@ public sealed class GameStart : IDisposable
     public static GameStart Boot(World world, CommandLine options)
     {
         world.MakeCurrent();
+        // Hooked before the settings are read, so that a fault from here on is written down.
+        OutsideServices.crashReporter?.Start("", reportUnhandledExceptions: true);
         AppConfig.ApplySettings(GameSettings.Load(options.rest));
         // The network draws on its own thread, so it has a generator of its own, seeded from the game's.
         var ads = new LocalAdNetwork(new LocalAdNetworkOptions { seed = Rng.Range(0, int.MaxValue) });

@@ -89,9 +89,9 @@ public static class Program
 
     static int RunHeadless(CommandLine options)
     {
-        var host = new HeadlessHost();
-        // The host's clock is for tests that step it; a run of the executable lives in the real calendar.
-        WallClock.source = new SystemWallClock();
+        // The calendar starts at the real date and time (not the host's fixed test date) and moves with the
+        // frames, so that what waits for calendar time (the ad network's loads) still comes within a run.
+        var host = new HeadlessHost(utcStart: new SystemWallClock().utcNow);
         GameStart? game = null;
         if (options.scene != null)
         {
@@ -129,16 +129,6 @@ public static class Program
     static int RunWindow(CommandLine options, string dataFolder, string? message, bool readOnly)
     {
         string title = readOnly ? "Skyfold (progress is not saved: the data folder cannot be written)" : "Skyfold";
-        using var window = GameWindow.Open(options, dataFolder, out bool sizeRefused, title, rememberPlacement: message == null);
-        if (window == null)
-        {
-            if (sizeRefused)
-            {
-                Console.Error.WriteLine(CommandLine.Usage);
-                return ExitUsage;
-            }
-            return ExitFailed;
-        }
         var world = new World();
         // A message needs no sound, and opening a device takes time.
         using var audio = message == null ? new RaylibAudioDevice(options.verbose) : null;
@@ -146,10 +136,27 @@ public static class Program
         {
             world.audio = audio;
         }
+        bool bench = options.benchFrames > 0;
+        bool playing = message == null && !bench && options.scene == null && !options.showcase;
+
+        // The game's scene is built while the window opens: neither needs the other, and each takes a
+        // good part of the wait for the first picture. The window is not drawn into, and the world not
+        // stepped, before both are done.
+        var booting = playing ? StartBoot(world, options, dataFolder) : null;
+        using var window = GameWindow.Open(options, dataFolder, out bool sizeRefused, title, rememberPlacement: message == null);
+        if (window == null)
+        {
+            booting?.GetAwaiter().GetResult().Dispose();
+            if (sizeRefused)
+            {
+                Console.Error.WriteLine(CommandLine.Usage);
+                return ExitUsage;
+            }
+            return ExitFailed;
+        }
 
         var texts = new List<string> { GameTexts.Characters(typeof(Skyfold.Game.Framework.UtilsLog).Assembly) };
-        bool bench = options.benchFrames > 0;
-        GameStart? game = null;
+        GameStart? benchGame = null;
         if (message != null)
         {
             Time.targetFrameRate = 30;
@@ -157,7 +164,7 @@ public static class Program
         }
         else if (bench && FieldBench.Handles(options.benchScene))
         {
-            game = GameStart.Boot(world, options);
+            benchGame = GameStart.Boot(world, options);
             FieldBench.Attach(options.benchScene);
         }
         else if (bench)
@@ -176,12 +183,11 @@ public static class Program
             ShowcaseHud.Build(scene);
             texts.AddRange(ShowcaseHud.Texts(scene));
         }
-        else
-        {
-            // The game sets its own frame rate and screen sleep on its first frame.
-            game = GameStart.Boot(world, options);
-        }
         using var fonts = FontSet.Create(texts);
+        // The game sets its own frame rate and screen sleep on its first frame.
+        GameStart? game = booting?.GetAwaiter().GetResult() ?? benchGame;
+        world.MakeCurrent();
+        Screen.SetResolution(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         TextLayout.measurer = fonts;
         using var renderer = new SceneRenderer(fonts);
         world.AddSystem(FramePhase.Draw, renderer);
@@ -197,7 +203,11 @@ public static class Program
         while (!window.shouldClose && !HostQuit.requested)
         {
             window.BeforeFrame(world, uncapped: bench, frame + 1);
-            RaylibInput.Report();
+            if (!options.autoplay)
+            {
+                // The bot plays with the pointer: the real mouse would take it away.
+                RaylibInput.Report();
+            }
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
             last = now;
@@ -253,6 +263,20 @@ public static class Program
                 $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} renderers={renderer.drawnLastFrame} allocated_bytes_per_frame={allocatedInFrames / Math.Max(1, times.count)}"));
         }
         return options.screenshot != null && !screenshotSaved ? ExitFailed : ExitDone;
+    }
+
+    /// <summary>
+    /// Starts building the game's scene on a worker thread. The screen is given the size the window
+    /// will most likely have, since the game reads its shape as it starts; the real size follows once
+    /// the window is open, before the first frame.
+    /// </summary>
+    static Task<GameStart> StartBoot(World world, CommandLine options, string dataFolder)
+    {
+        var likely = options.size ?? (WindowPlacement.Load(dataFolder) is { } saved && saved.height > saved.width && !saved.fullscreen
+            ? (saved.width, saved.height)
+            : (450, 800));
+        Screen.SetResolution(likely.Item1, likely.Item2);
+        return Task.Factory.StartNew(() => GameStart.Boot(world, options), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>The start-up benchmark reads this line: how long the player waited for the first picture.</summary>

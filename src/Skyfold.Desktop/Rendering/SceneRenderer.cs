@@ -478,12 +478,30 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         {
             var p = new Vector4((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z, 1f);
             var c = Vector4.Transform(p, worldToClip);
-            if (c.X < -c.W) left++;
-            if (c.X > c.W) right++;
-            if (c.Y < -c.W) below++;
-            if (c.Y > c.W) above++;
-            if (c.Z < 0f) near++;
-            if (c.Z > c.W) far++;
+            if (c.X < -c.W)
+            {
+                left++;
+            }
+            if (c.X > c.W)
+            {
+                right++;
+            }
+            if (c.Y < -c.W)
+            {
+                below++;
+            }
+            if (c.Y > c.W)
+            {
+                above++;
+            }
+            if (c.Z < 0f)
+            {
+                near++;
+            }
+            if (c.Z > c.W)
+            {
+                far++;
+            }
         }
         return left == 8 || right == 8 || below == 8 || above == 8 || near == 8 || far == 8;
     }

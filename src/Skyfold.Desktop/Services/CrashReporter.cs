@@ -35,8 +35,8 @@ public sealed class CrashReporter : ICrashReporter
     /// <summary>Writes one crash file; returns its path, or null when it could not be written.</summary>
     public string? Report(Exception exception, string kind, DateTime? when = null)
     {
-        DateTime now = when ?? DateTime.Now;
-        string path = Path.Combine(dataFolder, "crash-" + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".txt");
+        DateTime now = when ?? WallClock.Now;
+        string path;
         var text = new StringBuilder();
         text.Append("kind: ").Append(kind).Append('\n');
         text.Append("time: ").Append(now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)).Append('\n');
@@ -47,13 +47,7 @@ public sealed class CrashReporter : ICrashReporter
         try
         {
             Directory.CreateDirectory(dataFolder);
-            // A second crash within the same millisecond gets its own file.
-            int n = 1;
-            while (File.Exists(path))
-            {
-                path = Path.Combine(dataFolder, "crash-" + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-" + (++n) + ".txt");
-            }
-            File.WriteAllText(path, text.ToString(), new UTF8Encoding(false));
+            path = WriteNew(now, text.ToString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -63,6 +57,30 @@ public sealed class CrashReporter : ICrashReporter
         EngineLog.LogError("crash report written to " + path + ": " + exception.GetType().Name + ": " + exception.Message);
         return path;
     }
+
+    // Each report gets a file of its own: the file is made in create-new mode, so two reports of the
+    // same millisecond (from two threads) cannot both take one name; the later takes the next number.
+    string WriteNew(DateTime now, string text)
+    {
+        string stamp = "crash-" + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        byte[] bytes = new UTF8Encoding(false).GetBytes(text);
+        for (int n = 1; ; n++)
+        {
+            string path = Path.Combine(dataFolder, n == 1 ? stamp + ".txt" : stamp + "-" + n + ".txt");
+            try
+            {
+                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                file.Write(bytes);
+                return path;
+            }
+            catch (IOException) when (File.Exists(path) && n < MaxSameStamp)
+            {
+                // Taken: try the next number.
+            }
+        }
+    }
+
+    const int MaxSameStamp = 10000;
 
     void OnUnhandled(object? sender, UnhandledExceptionEventArgs e)
     {

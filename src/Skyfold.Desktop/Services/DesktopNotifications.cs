@@ -1,7 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Skyfold.Engine;
 
@@ -30,7 +29,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     /// <param name="pollInterval">How often due reminders are looked for; zero starts no timer (call <see cref="Tick"/>).</param>
     public DesktopNotifications(string dataFolder, string? notifySendPath = null, Func<DateTime>? clock = null, TimeSpan? pollInterval = null)
     {
-        this.clock = clock ?? (() => DateTime.Now);
+        this.clock = clock ?? (() => WallClock.Now);
         schedule = new NotificationSchedule(this.clock);
         schedule.Changed += () => Interlocked.Exchange(ref dirty, 1);
         notifySend = notifySendPath ?? ExecutableLookup.Find("notify-send");

@@ -50,7 +50,7 @@ public sealed class EventFile : IDisposable
             }
         }
         Interlocked.Increment(ref queued);
-        if (!queue.Writer.TryWrite(new EventRecord(service, name, copy, amount, currency, DateTimeOffset.Now)))
+        if (!queue.Writer.TryWrite(new EventRecord(service, name, copy, amount, currency, new DateTimeOffset(WallClock.Now))))
         {
             // Only after Dispose: the event is dropped, and said so.
             EngineLog.LogWarning("events file closed; event " + name + " was not written");
@@ -62,12 +62,13 @@ public sealed class EventFile : IDisposable
     public bool Flush(TimeSpan timeout)
     {
         long target = Interlocked.Read(ref queued);
-        var deadline = DateTime.UtcNow + timeout;
+        // A wait in real time, whatever the game's calendar says.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         lock (progressGate)
         {
             while (written < target)
             {
-                var left = deadline - DateTime.UtcNow;
+                var left = timeout - waited.Elapsed;
                 if (left <= TimeSpan.Zero || !Monitor.Wait(progressGate, left))
                 {
                     return written >= target;

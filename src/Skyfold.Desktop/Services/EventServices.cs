@@ -49,7 +49,7 @@ public sealed class FileAttribution : IAttributionService
                     return kept;
                 }
             }
-            string made = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture)
+            string made = WallClock.UnixMilliseconds.ToString(CultureInfo.InvariantCulture)
                 + "-" + Guid.NewGuid().ToString("N");
             Directory.CreateDirectory(Path.GetDirectoryName(installIdPath)!);
             File.WriteAllText(installIdPath, made);

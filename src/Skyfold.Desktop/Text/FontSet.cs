@@ -51,6 +51,8 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     readonly List<Face> faces = new();
     readonly HashSet<int> wanted = new();
     readonly HashSet<int> reportedMissing = new();
+    // Until the start-up line is written, missing characters are gathered for it instead of logged one by one.
+    bool startingUp = true;
     readonly Dictionary<(int face, int size), Atlas> atlases = new();
     readonly List<(int, int)> evict = new();
     readonly sbyte[] asciiFace = new sbyte[128];
@@ -89,21 +91,13 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     {
         var set = new FontSet();
         var ui = FontLocator.Interface();
-        if (ui is FontFile uiFile && set.TryAddFace("interface " + Path.GetFileName(uiFile.path), uiFile))
-        {
-            EngineLog.Log("text: interface font " + uiFile.path);
-        }
-        else
+        if (ui is not FontFile uiFile || !set.TryAddFace("interface " + Path.GetFileName(uiFile.path), uiFile))
         {
             EngineLog.LogWarning("text: no system font found through fontconfig; using the built-in font");
             set.faces.Add(new Face { name = "built-in" });
         }
         var cjk = FontLocator.Cjk();
-        if (cjk is FontFile cjkFile && set.TryAddFace("cjk " + Path.GetFileName(cjkFile.path), cjkFile))
-        {
-            EngineLog.Log("text: CJK font " + cjkFile.path + (cjkFile.index > 0 ? " (face " + cjkFile.index + ")" : ""));
-        }
-        else
+        if (cjk is not FontFile cjkFile || !set.TryAddFace("cjk " + Path.GetFileName(cjkFile.path) + (cjkFile.index > 0 ? " (face " + cjkFile.index + ")" : ""), cjkFile))
         {
             EngineLog.LogWarning("text: no CJK font on this system (fontconfig knows none for zh-cn); Chinese characters will show as '?'");
         }
@@ -115,7 +109,27 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         {
             set.Want(t);
         }
+        set.startingUp = false;
+        EngineLog.Log(StartUpLine(set.description, set.reportedMissing));
         return set;
+    }
+
+    /// <summary>The one start-up line: the fonts in use, and the characters none of them has.</summary>
+    public static string StartUpLine(string fonts, IReadOnlyCollection<int> missing)
+    {
+        var sb = new StringBuilder("text: fonts in use: ").Append(fonts);
+        if (missing.Count == 0)
+        {
+            return sb.Append("; they have every character the game shows").ToString();
+        }
+        var sorted = new List<int>(missing);
+        sorted.Sort();
+        sb.Append("; no font has these ").Append(sorted.Count).Append(" characters (shown as '?'):");
+        foreach (int cp in sorted)
+        {
+            sb.Append(" U+").Append(cp.ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
     }
 
     bool TryAddFace(string name, FontFile file)
@@ -147,9 +161,9 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             int face = FaceFor(cp);
             if (face < 0)
             {
-                if (reportedMissing.Add(cp))
+                if (reportedMissing.Add(cp) && !startingUp)
                 {
-                    EngineLog.LogWarning($"text: no font here has the character U+{cp:X4} '{r}'");
+                    EngineLog.LogWarning($"text: no font here has the character U+{cp:X4}");
                 }
                 continue;
             }

@@ -73,7 +73,9 @@ public static class EngineLog
 
     static string Format(LogLevel level, string message)
     {
+#pragma warning disable RS0030 // Log lines carry the machine's time, also while a test or the headless host moves the game's calendar.
         string stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         string tag = level switch
         {
             LogLevel.Warning => "WARN ",

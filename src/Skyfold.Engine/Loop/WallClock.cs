@@ -9,7 +9,9 @@ public interface IWallClock
 
 public sealed class SystemWallClock : IWallClock
 {
+#pragma warning disable RS0030 // The one reading of the system's calendar, which everything else goes through.
     public DateTime utcNow => DateTime.UtcNow;
+#pragma warning restore RS0030
 }
 
 /// <summary>A calendar clock that moves only when told to (the headless host moves it with its frames).</summary>

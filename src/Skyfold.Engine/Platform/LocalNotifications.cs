@@ -26,7 +26,7 @@ public sealed class NotificationSchedule : ILocalNotifications
 
     public NotificationSchedule(Func<DateTime>? clock = null)
     {
-        this.clock = clock ?? (() => DateTime.Now);
+        this.clock = clock ?? (() => WallClock.Now);
     }
 
     /// <summary>Raised after every change of the schedule, on the thread that made it.</summary>

@@ -124,7 +124,9 @@ public sealed class GameRandom
 
     static int TimeSeed()
     {
+#pragma warning disable RS0030 // An unseeded generator takes its seed from the machine's clock: the one source of a fresh seed.
         long stamp = Stopwatch.GetTimestamp() ^ DateTime.UtcNow.Ticks;
+#pragma warning restore RS0030
         return (int)stamp ^ (int)(stamp >> 32) ^ Environment.ProcessId;
     }
 }

@@ -56,20 +56,23 @@ public sealed partial class Camera : Component
     /// <summary>All enabled cameras on active objects, in depth order.</summary>
     public static IReadOnlyList<Camera> allCameras => World.current.cameras;
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first one.</summary>
+    /// <summary>
+    /// The enabled camera tagged "MainCamera"; none while that camera is off or missing (another camera, such as
+    /// the UI's, is never taken for it).
+    /// </summary>
     public static Camera? main
     {
         get
         {
             var live = World.current.cameras;
-            foreach (var c in live)
+            for (int i = 0; i < live.Count; i++)
             {
-                if (c.gameObject.tag == "MainCamera")
+                if (live[i].gameObject.tag == "MainCamera")
                 {
-                    return c;
+                    return live[i];
                 }
             }
-            return live.Count > 0 ? live[0] : null;
+            return null;
         }
     }
 

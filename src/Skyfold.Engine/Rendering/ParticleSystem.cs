@@ -244,12 +244,20 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected override void Awake()
+    // An effect that plays by itself starts over each time it is switched on, so a pooled or re-shown
+    // effect plays again; switched off, it drops what it had out.
+    protected override void OnEnable()
     {
+        base.OnEnable();
         if (playOnAwake)
         {
             Play();
         }
+    }
+
+    protected override void OnDisable()
+    {
+        Stop(clear: true);
     }
 
     protected override void Update() => Simulate(Time.deltaTime);

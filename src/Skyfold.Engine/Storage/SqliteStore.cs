@@ -41,25 +41,18 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     const int SqliteCorrupt = 11;
     const int SqliteNotADatabase = 26;
 
-    // Boxed once: binding a parameter takes an object.
-    static readonly object[] BoxedKinds = [0, (int)StoreKind.Int, (int)StoreKind.Float, (int)StoreKind.Text];
-
     readonly ValueTable table = new();
     readonly HashSet<string> dirty = new(StringComparer.Ordinal);
     bool clearPending;
     bool writeFailing;
 
     SqliteConnection? connection;
-    SqliteCommand? begin;
-    SqliteCommand? commit;
-    SqliteCommand? rollback;
-    SqliteCommand? upsert;
-    SqliteCommand? delete;
-    SqliteCommand? deleteAll;
-    SqliteParameter? upsertKey;
-    SqliteParameter? upsertKind;
-    SqliteParameter? upsertValue;
-    SqliteParameter? deleteKey;
+    PreparedStatement? begin;
+    PreparedStatement? commit;
+    PreparedStatement? rollback;
+    PreparedStatement? upsert;
+    PreparedStatement? delete;
+    PreparedStatement? deleteAll;
 
     /// <summary>Opens (or creates) the store file at the path; see the class notes for what happens to a bad file.</summary>
     public SqliteStore(string path)
@@ -135,32 +128,33 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
         try
         {
-            begin!.ExecuteNonQuery();
+            begin!.Run();
             if (clearPending)
             {
-                deleteAll!.ExecuteNonQuery();
+                deleteAll!.Run();
             }
             foreach (string key in dirty)
             {
                 if (table.TryGet(key, out var value))
                 {
-                    upsertKey!.Value = key;
-                    upsertKind!.Value = BoxedKinds[(int)value.kind];
-                    upsertValue!.Value = value.kind switch
+                    upsert!.Bind(1, key);
+                    upsert.Bind(2, (int)value.kind);
+                    // Each value goes in as its own type (integer or text), as the schema checks.
+                    switch (value.kind)
                     {
-                        StoreKind.Int => value.intValue,
-                        StoreKind.Float => BitConverter.SingleToInt32Bits(value.floatValue),
-                        _ => value.text!,
-                    };
-                    upsert!.ExecuteNonQuery();
+                        case StoreKind.Int: upsert.Bind(3, value.intValue); break;
+                        case StoreKind.Float: upsert.Bind(3, BitConverter.SingleToInt32Bits(value.floatValue)); break;
+                        default: upsert.Bind(3, value.text!); break;
+                    }
+                    upsert.Run();
                 }
                 else
                 {
-                    deleteKey!.Value = key;
-                    delete!.ExecuteNonQuery();
+                    delete!.Bind(1, key);
+                    delete.Run();
                 }
             }
-            commit!.ExecuteNonQuery();
+            commit!.Run();
             dirty.Clear();
             clearPending = false;
             if (writeFailing)
@@ -497,25 +491,13 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     void Prepare()
     {
-        begin = Command("BEGIN IMMEDIATE;");
-        commit = Command("COMMIT;");
-        rollback = Command("ROLLBACK;");
-        deleteAll = Command("DELETE FROM kv;");
-
-        upsert = Command("INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
-        // Placeholder values; each value is bound by its own type (integer, real or text).
-        upsertKey = upsert.Parameters.AddWithValue("$key", "");
-        upsertKind = upsert.Parameters.AddWithValue("$kind", 0);
-        upsertValue = upsert.Parameters.AddWithValue("$value", 0);
-
-        delete = Command("DELETE FROM kv WHERE key = $key;");
-        deleteKey = delete.Parameters.AddWithValue("$key", "");
-
-        // Compile the statements now rather than in the first frame that commits.
-        foreach (var command in new[] { begin, commit, rollback, deleteAll, upsert, delete })
-        {
-            command.Prepare();
-        }
+        // Compiled now rather than in the first frame that commits.
+        begin = new PreparedStatement(connection!, "BEGIN IMMEDIATE;");
+        commit = new PreparedStatement(connection!, "COMMIT;");
+        rollback = new PreparedStatement(connection!, "ROLLBACK;");
+        deleteAll = new PreparedStatement(connection!, "DELETE FROM kv;");
+        upsert = new PreparedStatement(connection!, "INSERT INTO kv (key, kind, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
+        delete = new PreparedStatement(connection!, "DELETE FROM kv WHERE key = ?1;");
     }
 
     SqliteCommand Command(string sql)
@@ -541,7 +523,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         try
         {
-            rollback!.ExecuteNonQuery();
+            rollback!.Run();
         }
         catch (SqliteException)
         {
@@ -551,10 +533,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     void CloseConnection()
     {
-        foreach (var command in new[] { begin, commit, rollback, upsert, delete, deleteAll })
-        {
-            command?.Dispose();
-        }
+        begin?.Dispose();
+        commit?.Dispose();
+        rollback?.Dispose();
+        upsert?.Dispose();
+        delete?.Dispose();
+        deleteAll?.Dispose();
         begin = commit = rollback = upsert = delete = deleteAll = null;
         connection?.Dispose();
         connection = null;

@@ -44,6 +44,8 @@ public sealed class EventSystem
     bool pointerSeen;
     Vec2 lastPointer;
     int keyboardUsedFrame = -1;
+    readonly List<KeyboardScope> keyboardScopes = new();
+    int scopeSequence;
 
     internal EventSystem(UISystem ui)
     {
@@ -76,6 +78,47 @@ public sealed class EventSystem
     /// </summary>
     public bool keyboardUsedThisFrame => keyboardUsedFrame == Time.frameCount;
 
+    /// <summary>The open window drawn in front of every other that takes the keyboard; null: none is open.</summary>
+    public KeyboardScope? frontKeyboardScope
+    {
+        get
+        {
+            KeyboardScope? front = null;
+            for (int i = 0; i < keyboardScopes.Count; i++)
+            {
+                var s = keyboardScopes[i];
+                if (front == null || s.drawOrder > front.drawOrder || (s.drawOrder == front.drawOrder && s.openedSequence > front.openedSequence))
+                {
+                    front = s;
+                }
+            }
+            return front;
+        }
+    }
+
+    /// <summary>Whether keys may reach <paramref name="go"/>: it is in the front window, or no window takes the keyboard.</summary>
+    public bool HasKeyboard(GameObject go)
+    {
+        var front = frontKeyboardScope;
+        return front == null || front.Contains(go);
+    }
+
+    internal void AddScope(KeyboardScope scope)
+    {
+        scope.openedSequence = ++scopeSequence;
+        if (!keyboardScopes.Contains(scope))
+        {
+            keyboardScopes.Add(scope);
+        }
+        // The selection behind a window that opens is let go at once.
+        if (currentSelectedGameObject != null && !HasKeyboard(currentSelectedGameObject))
+        {
+            SetSelectedGameObject(null);
+        }
+    }
+
+    internal void RemoveScope(KeyboardScope scope) => keyboardScopes.Remove(scope);
+
     public void SetSelectedGameObject(GameObject? selected)
     {
         if (ReferenceEquals(selected, currentSelectedGameObject))
@@ -99,7 +142,7 @@ public sealed class EventSystem
     internal void Process()
     {
         var selected = currentSelectedGameObject;
-        if (selected != null && (selected.destroyed || !selected.activeInHierarchy))
+        if (selected != null && (selected.destroyed || !selected.activeInHierarchy || !HasKeyboard(selected)))
         {
             SetSelectedGameObject(null);
         }

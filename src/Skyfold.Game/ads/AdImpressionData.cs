@@ -39,7 +39,8 @@ public sealed class AdImpressionData
             writer.WriteString("format", adFormat);
             writer.WriteString("network", networkName);
             writer.WriteString("placement", networkPlacementId);
-            if (publisherRevenue is double revenue)
+            // JSON has no NaN or infinity.
+            if (publisherRevenue is double revenue && double.IsFinite(revenue))
             {
                 writer.WriteNumber("revenue", revenue);
             }

@@ -1,3 +1,4 @@
+using Skyfold.Engine;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Ads;
@@ -133,18 +134,32 @@ public static class GameAdListener
     public static void FullScreenShown(string? msg)
     {
         AdListenerLog(FullTag, nameof(FullScreenShown), msg);
+        int turn = GameAdManager.FullTurn.Current;
+        if (IsLate(GameAdManager.FullTurn, turn, FullTag, nameof(FullScreenShown)))
+        {
+            return;
+        }
         GameAdManager.FullStatue = GameADStatue.Showing;
-        Loom.QueueOnMainThread(static () =>
-            NotifyCalls.Both(GameAdManager.FullScreenNotify, GameAdManager.AlwaysFullScreenNotify, static n => n.onAdShow));
+        Loom.QueueOnMainThread(() =>
+        {
+            if (!IsLate(GameAdManager.FullTurn, turn, FullTag, nameof(FullScreenShown)))
+            {
+                NotifyCalls.Both(GameAdManager.FullScreenNotify, GameAdManager.AlwaysFullScreenNotify, static n => n.onAdShow);
+            }
+        });
     }
 
     public static void FullScreenClosed(string? msg)
     {
         AdListenerLog(FullTag, nameof(FullScreenClosed), msg);
+        int turn = GameAdManager.FullTurn.Current;
         GameAdManager.FullStatue = GameADStatue.Showed;
-        Loom.QueueOnMainThread(static () =>
+        Loom.QueueOnMainThread(() =>
         {
-            NotifyCalls.Both(GameAdManager.FullScreenNotify, GameAdManager.AlwaysFullScreenNotify, static n => n.onAdClose);
+            if (!IsLate(GameAdManager.FullTurn, turn, FullTag, nameof(FullScreenClosed)))
+            {
+                NotifyCalls.Both(GameAdManager.FullScreenNotify, GameAdManager.AlwaysFullScreenNotify, static n => n.onAdClose);
+            }
             NotifyCalls.Call(GameAdManager.OnFullADChange);
         });
         Loom.QueueOnMainThread(static () => GameAdManager.RequestAD(GameAdType.FullScreen), CloseReloadDelay);
@@ -153,8 +168,14 @@ public static class GameAdListener
     public static void FullScreenClick(string? msg)
     {
         AdListenerLog(FullTag, nameof(FullScreenClick), msg);
-        Loom.QueueOnMainThread(static () =>
-            NotifyCalls.Both(GameAdManager.FullScreenNotify, GameAdManager.AlwaysFullScreenNotify, static n => n.onAdClick));
+        int turn = GameAdManager.FullTurn.Current;
+        Loom.QueueOnMainThread(() =>
+        {
+            if (!IsLate(GameAdManager.FullTurn, turn, FullTag, nameof(FullScreenClick)))
+            {
+                NotifyCalls.Both(GameAdManager.FullScreenNotify, GameAdManager.AlwaysFullScreenNotify, static n => n.onAdClick);
+            }
+        });
     }
 
     public static void FullScreenExpired(string? msg)
@@ -191,9 +212,18 @@ public static class GameAdListener
     public static void RewardShown(string? msg)
     {
         AdListenerLog(RewardTag, nameof(RewardShown), msg);
-        GameAdManager.RewardStatue = GameADStatue.Showing;
-        Loom.QueueOnMainThread(static () =>
+        int turn = GameAdManager.RewardTurn.Current;
+        if (IsLate(GameAdManager.RewardTurn, turn, RewardTag, nameof(RewardShown)))
         {
+            return;
+        }
+        GameAdManager.RewardStatue = GameADStatue.Showing;
+        Loom.QueueOnMainThread(() =>
+        {
+            if (IsLate(GameAdManager.RewardTurn, turn, RewardTag, nameof(RewardShown)))
+            {
+                return;
+            }
             if (GameAdManager.RewardNotify != null)
             {
                 GameAdManager.RewardNotify.isReward = false;
@@ -205,15 +235,19 @@ public static class GameAdListener
     public static void RewardClosed(string? msg)
     {
         AdListenerLog(RewardTag, nameof(RewardClosed), msg);
+        int turn = GameAdManager.RewardTurn.Current;
         GameAdManager.RewardStatue = GameADStatue.Showed;
-        Loom.QueueOnMainThread(static () =>
+        Loom.QueueOnMainThread(() =>
         {
-            GameAdNotify? temp = GameAdManager.RewardNotify;
-            if (temp != null && !temp.isReward)
+            if (!IsLate(GameAdManager.RewardTurn, turn, RewardTag, nameof(RewardClosed)))
             {
-                NotifyCalls.Both(temp, GameAdManager.AlwaysRewardNotify, static n => n.onAdSkip);
+                GameAdNotify? temp = GameAdManager.RewardNotify;
+                if (temp != null && !temp.isReward)
+                {
+                    NotifyCalls.Both(temp, GameAdManager.AlwaysRewardNotify, static n => n.onAdSkip);
+                }
+                NotifyCalls.Both(GameAdManager.RewardNotify, GameAdManager.AlwaysRewardNotify, static n => n.onAdClose);
             }
-            NotifyCalls.Both(GameAdManager.RewardNotify, GameAdManager.AlwaysRewardNotify, static n => n.onAdClose);
             RewardAvailabilityChanged();
         });
         Loom.QueueOnMainThread(static () => GameAdManager.RequestAD(GameAdType.RewardVideo), CloseReloadDelay);
@@ -222,15 +256,26 @@ public static class GameAdListener
     public static void RewardClick(string? msg)
     {
         AdListenerLog(RewardTag, nameof(RewardClick), msg);
-        Loom.QueueOnMainThread(static () =>
-            NotifyCalls.Both(GameAdManager.RewardNotify, GameAdManager.AlwaysRewardNotify, static n => n.onAdClick));
+        int turn = GameAdManager.RewardTurn.Current;
+        Loom.QueueOnMainThread(() =>
+        {
+            if (!IsLate(GameAdManager.RewardTurn, turn, RewardTag, nameof(RewardClick)))
+            {
+                NotifyCalls.Both(GameAdManager.RewardNotify, GameAdManager.AlwaysRewardNotify, static n => n.onAdClick);
+            }
+        });
     }
 
     public static void RewardReward(string? msg)
     {
         AdListenerLog(RewardTag, nameof(RewardReward), msg);
-        Loom.QueueOnMainThread(static () =>
+        int turn = GameAdManager.RewardTurn.Current;
+        Loom.QueueOnMainThread(() =>
         {
+            if (IsLate(GameAdManager.RewardTurn, turn, RewardTag, nameof(RewardReward)))
+            {
+                return;
+            }
             if (GameAdManager.RewardNotify != null)
             {
                 GameAdManager.RewardNotify.isReward = true;
@@ -249,6 +294,17 @@ public static class GameAdListener
     {
         AdListenerLog(RewardTag, nameof(RewardVideoExpired), msg);
         Loom.QueueOnMainThread(static () => GameAdManager.RequestAD(GameAdType.RewardVideo), FailReloadDelay);
+    }
+
+    // A report of a show that its time-out has already closed: the callers were told, so it is only logged.
+    static bool IsLate(AdShowTurn shows, int turn, string tag, string func)
+    {
+        if (!shows.WasClosedByTimeOut(turn))
+        {
+            return false;
+        }
+        EngineLog.Log("[AD]:" + tag + " " + func + " came after the show time-out closed the show; no callback hears it");
+        return true;
     }
 
     // The adapter logs the answer; the routing asks so that the log shows availability after each change.

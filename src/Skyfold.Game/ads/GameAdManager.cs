@@ -56,6 +56,12 @@ public sealed class GameAdManager : Component
     public static GameAdNotify? AlwaysFullScreenNotify;
     public static GameAdNotify? AlwaysRewardNotify;
 
+    /// <summary>The interstitial shows; a show closed by its time-out hears no later report.</summary>
+    internal static readonly AdShowTurn FullTurn = new();
+
+    /// <summary>The rewarded-video shows; a show closed by its time-out hears no later report.</summary>
+    internal static readonly AdShowTurn RewardTurn = new();
+
     readonly Action fullTimeOut;
     readonly Action rewardTimeOut;
     readonly Action enterApp;
@@ -156,6 +162,11 @@ public sealed class GameAdManager : Component
                 break;
         }
         SetTempNotify(type, notify);
+        if (type == GameAdType.RewardVideo && notify != null)
+        {
+            // A notify reused for another video must not carry the last video's reward.
+            notify.isReward = false;
+        }
         _adManager!.ShowAd(type);
         return true;
     }
@@ -213,6 +224,7 @@ public sealed class GameAdManager : Component
         ClearTimeOut(RewardNotify);
         ClearTimeOut(AlwaysRewardNotify);
         RewardStatue = GameADStatue.PreShow;
+        RewardTurn.Begin();
         var owner = EnsureSceneObject();
         owner.CancelInvoke(owner.rewardTimeOut);
         owner.Invoke(owner.rewardTimeOut, ShowTimeOut);
@@ -223,6 +235,7 @@ public sealed class GameAdManager : Component
         ClearTimeOut(FullScreenNotify);
         ClearTimeOut(AlwaysFullScreenNotify);
         FullStatue = GameADStatue.PreShow;
+        FullTurn.Begin();
         var owner = EnsureSceneObject();
         owner.CancelInvoke(owner.fullTimeOut);
         owner.Invoke(owner.fullTimeOut, ShowTimeOut);
@@ -254,6 +267,7 @@ public sealed class GameAdManager : Component
         {
             always.isTimeOut = true;
         }
+        FullTurn.CloseByTimeOut();
         NotifyCalls.Both(temp, always, static n => n.onAdShow);
         NotifyCalls.Both(temp, always, static n => n.onAdClose);
     }
@@ -270,6 +284,7 @@ public sealed class GameAdManager : Component
         {
             return;
         }
+        RewardTurn.CloseByTimeOut();
         NotifyCalls.Both(temp, always, static n => n.onAdShow);
         NotifyCalls.Both(temp, always, static n => n.onAdClose);
     }
@@ -288,13 +303,14 @@ public sealed class GameAdManager : Component
     {
         EngineLog.Log("[AD]:[EnterApp] FullStatue " + FullStatue);
         EngineLog.Log("[AD]:[EnterApp] RewardStatue " + RewardStatue);
-        if (FullStatue is GameADStatue.Showing or GameADStatue.PreShow)
+        // A show its time-out has closed has told its callers already.
+        if ((FullStatue is GameADStatue.Showing or GameADStatue.PreShow) && !FullTurn.WasClosedByTimeOut(FullTurn.Current))
         {
             FullStatue = GameADStatue.None;
             NotifyCalls.Both(FullScreenNotify, AlwaysFullScreenNotify, static n => n.onAdClose);
             CloseAd(GameAdType.FullScreen);
         }
-        if (RewardStatue is GameADStatue.Showing or GameADStatue.PreShow)
+        if ((RewardStatue is GameADStatue.Showing or GameADStatue.PreShow) && !RewardTurn.WasClosedByTimeOut(RewardTurn.Current))
         {
             RewardStatue = GameADStatue.None;
             NotifyCalls.Both(RewardNotify, AlwaysRewardNotify, static n => n.onAdClose);
@@ -342,5 +358,7 @@ public sealed class GameAdManager : Component
         AlwaysFeedNotify = null;
         AlwaysFullScreenNotify = null;
         AlwaysRewardNotify = null;
+        FullTurn.Reset();
+        RewardTurn.Reset();
     }
 }

@@ -46,6 +46,7 @@ public sealed class GameAdTest : Component
         canvas.sortingOrder = SortingOrder;
         root.AddComponent<CanvasScaler>();
         root.AddComponent<GraphicRaycaster>();
+        root.AddComponent<KeyboardScope>();
 
         var panel = UIBuilder.Panel("Panel", root.transform, new Vec2(560f, 760f), UIStyle.SkyDeep);
         var title = UIBuilder.Label("Title", panel.transform, "Ad test", UIStyle.TitleSize, UIStyle.Gold, TextAnchor.UpperCenter);

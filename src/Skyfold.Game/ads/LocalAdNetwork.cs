@@ -67,7 +67,9 @@ public sealed class LocalAdNetwork : IMediationSdk, IDisposable
     {
         this.options = (options ?? new LocalAdNetworkOptions()).Checked(static m => EngineLog.LogWarning("[LocalAds]: " + m));
         this.viewFactory = viewFactory ?? (static () => new LocalAdOverlayView());
+#pragma warning disable RS0030 // The network draws on its own thread, so it has a generator of its own, seeded from the game's.
         random = new Random(this.options.seed);
+#pragma warning restore RS0030
         worker = new AdNetworkWorker("LocalAdNetwork", static () => WallClock.UtcNow);
     }
 

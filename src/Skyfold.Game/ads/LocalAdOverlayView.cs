@@ -112,6 +112,8 @@ public sealed class LocalAdOverlayView : Component, ILocalAdView
     {
         var root = UIBuilder.Stretched("Card", parent);
         cardRoot = root.gameObject;
+        // While the card is up, the keyboard cannot reach the windows under it.
+        cardRoot.AddComponent<KeyboardScope>();
         var backdrop = root.gameObject.AddComponent<Image>();
         backdrop.color = Backdrop; // also keeps the pointer off the game below
 

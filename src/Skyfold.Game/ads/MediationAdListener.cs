@@ -44,6 +44,12 @@ public sealed class MediationAdListener
     /// <summary>Reports one impression with the kind the game knows it by.</summary>
     public static void ReportImpression(string adUnitId, AdImpressionData impression)
     {
+        if (impression.publisherRevenue is double revenue && !double.IsFinite(revenue))
+        {
+            // A provider's bad number must not end the queued work it travels with.
+            EngineLog.LogWarning(string.Format(CultureInfo.InvariantCulture, "[AD]: impression of {0} reported revenue {1}; counted as none", adUnitId, revenue));
+            impression.publisherRevenue = null;
+        }
         int kind = GameAdType.None;
         if (impression.adFormat == AdImpressionData.FormatBanner)
         {

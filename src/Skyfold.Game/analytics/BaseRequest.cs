@@ -39,7 +39,8 @@ public sealed class BaseRequest : Component
     /// </summary>
     public const int MaxReplyBytes = 64 * 1024;
 
-    static readonly HttpClient Http = new(new SocketsHttpHandler { UseCookies = false })
+    // No redirect is followed: a redirect would re-post the install's identifiers to wherever it points.
+    static readonly HttpClient Http = new(new SocketsHttpHandler { UseCookies = false, AllowAutoRedirect = false })
     {
         // Each request has its own time-out (requestTimeout), so that tests can shorten it.
         Timeout = Timeout.InfiniteTimeSpan,
@@ -49,6 +50,9 @@ public sealed class BaseRequest : Component
     static readonly JsonSerializerOptions LogJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     static BaseRequest? _instance;
+
+    // The address last warned about for not being https (one line per address).
+    static string? warnedPlainAddress;
 
     /// <summary>The persistent instance, created with its object "BaseRequest" on first use.</summary>
     public static BaseRequest Instance
@@ -153,6 +157,7 @@ public sealed class BaseRequest : Component
     IEnumerator PostRoutine(string url, IEnumerable<KeyValuePair<string, object?>>? forms, Action<bool, string>? callback)
     {
         url = GetAbsolutelyUrl(url);
+        WarnIfNotHttps(url);
         var fields = BuildFields(forms);
         var body = new List<KeyValuePair<string, string>>(fields.Count);
         foreach (var (key, value) in fields)
@@ -164,7 +169,12 @@ public sealed class BaseRequest : Component
             }
         }
         int number = Rng.Range(1, 100000);
-        EngineLog.Log(string.Format(CultureInfo.InvariantCulture, "[BaseRequest]:{0}:{1} {2}", number, ForLog(url), FieldsJson(fields)));
+        EngineLog.Log(string.Format(CultureInfo.InvariantCulture, "[BaseRequest]:{0}:{1}", number, ForLog(url)));
+        // The fields identify the install (udid, af_id, mac): only the log front, off unless asked for, shows them.
+        if (UtilsLog.isDebug)
+        {
+            UtilsLog.Log(string.Format(CultureInfo.InvariantCulture, "[BaseRequest]:{0}:fields {1}", number, FieldsJson(fields)));
+        }
         var sending = Send(HttpMethod.Post, url, new FormUrlEncodedContent(body));
         yield return new WaitUntil(() => sending.IsCompleted);
         Finish(number, url, sending.Result, callback);
@@ -173,6 +183,7 @@ public sealed class BaseRequest : Component
     IEnumerator GetRoutine(string url, Action<bool, string>? callback)
     {
         url = GetAbsolutelyUrl(url);
+        WarnIfNotHttps(url);
         int number = Rng.Range(1, 100000);
         EngineLog.Log(string.Format(CultureInfo.InvariantCulture, "[BaseRequest]:{0}:{1}", number, ForLog(url)));
         var sending = Send(HttpMethod.Get, url, null);
@@ -182,8 +193,12 @@ public sealed class BaseRequest : Component
 
     static void Finish(int number, string url, Outcome outcome, Action<bool, string>? callback)
     {
-        EngineLog.Log(string.Format(CultureInfo.InvariantCulture, "[BaseRequest]:{0}:finished:{1} responseCode:{2} error:{3} text:{4}",
-            number, ForLog(url), outcome.responseCode, ForLog(outcome.error), outcome.text));
+        EngineLog.Log(string.Format(CultureInfo.InvariantCulture, "[BaseRequest]:{0}:finished:{1} responseCode:{2} error:{3}",
+            number, ForLog(url), outcome.responseCode, EscapeControls(ForLog(outcome.error))));
+        if (UtilsLog.isDebug)
+        {
+            UtilsLog.Log(string.Format(CultureInfo.InvariantCulture, "[BaseRequest]:{0}:reply {1}", number, EscapeControls(outcome.text)));
+        }
         if (outcome.error.Length == 0)
         {
             callback?.Invoke(true, outcome.text);
@@ -226,6 +241,50 @@ public sealed class BaseRequest : Component
         });
     }
 
+    static void WarnIfNotHttps(string url)
+    {
+        if (url.StartsWith("https://", StringComparison.OrdinalIgnoreCase) || string.Equals(warnedPlainAddress, Domain, StringComparison.Ordinal))
+        {
+            return;
+        }
+        warnedPlainAddress = Domain;
+        EngineLog.LogWarning("[BaseRequest] the studio server's address is not https; the install's identifiers travel unencrypted");
+    }
+
+    /// <summary>
+    /// A text from outside made safe for one log line: control characters (line breaks, escapes, and
+    /// the Unicode line and paragraph separators) are written as \uXXXX.
+    /// </summary>
+    public static string EscapeControls(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !IsControl(text[i]))
+        {
+            i++;
+        }
+        if (i == text.Length)
+        {
+            return text;
+        }
+        var sb = new StringBuilder(text.Length + 16);
+        sb.Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (IsControl(c))
+            {
+                sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                sb.Append(c);
+            }
+        }
+        return sb.ToString();
+    }
+
+    static bool IsControl(char c) => char.IsControl(c) || c == '\u2028' || c == '\u2029';
+
     static string StatusLine(HttpResponseMessage response)
     {
         string reason = string.IsNullOrEmpty(response.ReasonPhrase) ? ((HttpStatusCode)response.StatusCode).ToString() : response.ReasonPhrase;
@@ -267,6 +326,7 @@ public sealed class BaseRequest : Component
     {
         _instance = null;
         Domain = "";
+        warnedPlainAddress = null;
         requestTimeout = TimeSpan.FromSeconds(10);
     }
 

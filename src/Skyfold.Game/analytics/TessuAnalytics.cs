@@ -94,14 +94,20 @@ public static class TessuAnalytics
     }
 
     /// <summary>
-    /// The first non-empty hardware address among the interfaces, or the one of "en0" if that comes
-    /// first; the last address read when neither turns up; empty without interfaces.
+    /// The first real hardware address among the interfaces, or the one of "en0" if that comes first;
+    /// the last address read when neither turns up; empty without interfaces. The loopback ("lo") and
+    /// addresses of only zeros (what Linux reports for it and for some virtual links) are no machine's
+    /// address and are passed over.
     /// </summary>
     public static string GetMacAddress()
     {
         string address = "";
         foreach (var nic in PlatformServices.networkInterfaces.GetInterfaces())
         {
+            if (nic.description == "lo" || IsAllZeros(nic.hardwareAddress))
+            {
+                continue;
+            }
             address = nic.hardwareAddress ?? "";
             if (nic.description == "en0" || address.Length > 0)
             {
@@ -110,6 +116,22 @@ public static class TessuAnalytics
         }
         UtilsLog.Log("mac address: " + address);
         return address;
+    }
+
+    static bool IsAllZeros(string? address)
+    {
+        if (string.IsNullOrEmpty(address))
+        {
+            return false;
+        }
+        foreach (char c in address)
+        {
+            if (c != '0')
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>

@@ -28,7 +28,20 @@ public class AutoPlayer : Component
     /// <summary>Seconds of game time between two actions.</summary>
     public float actEvery = 3f;
 
+    /// <summary>One finished attempt at a level, as the bot saw its result page.</summary>
+    public readonly record struct LevelResult(int level, bool won, int secondsLeft, int limit, int wave, double at)
+    {
+        public override string ToString() => string.Format(CultureInfo.InvariantCulture,
+            "level {0} {1} in wave {2} with {3} of {4} s left, at {5:0} s of play", level, won ? "won" : "lost", wave, secondsLeft, limit, at);
+    }
+
+    /// <summary>Every result page the bot answered, in order.</summary>
+    public readonly List<LevelResult> results = new();
+
     public int actions, merges, purchases, discards, windowsAnswered, levelsWon, levelsLost;
+
+    /// <summary>The share of the squad's firepower that lands, measured while the bot plays.</summary>
+    public readonly FireAccount fire = new();
 
     float sinceLast;
     bool busy;
@@ -55,6 +68,7 @@ public class AutoPlayer : Component
             subscribed = true;
         }
         sinceLast += Time.deltaTime;
+        fire.Frame(Time.deltaTime);
         if (busy || sinceLast < actEvery)
         {
             return;
@@ -85,7 +99,7 @@ public class AutoPlayer : Component
         {
             return null;
         }
-        var front = UIBase.UIQueues.Count > 0 ? UIBase.UIQueues[^1] : null;
+        var front = TopWindow();
         if (front is not WinPage)
         {
             resultSeen = false;
@@ -121,6 +135,23 @@ public class AutoPlayer : Component
         return null;
     }
 
+    /// <summary>
+    /// The window drawn on top, which takes the pointer: windows are drawn by their kind's order, not
+    /// by when they opened (the wheel of a reward plane stays above a result page opened after it).
+    /// </summary>
+    static UIBase? TopWindow()
+    {
+        UIBase? top = null;
+        foreach (var window in UIBase.UIQueues)
+        {
+            if (top == null || (int)window.type >= (int)top.type)
+            {
+                top = window;
+            }
+        }
+        return top;
+    }
+
     IEnumerator? AnswerWindow(UIBase window)
     {
         if (window is WinPage page && !resultSeen)
@@ -134,6 +165,10 @@ public class AutoPlayer : Component
             {
                 levelsLost++;
             }
+            var level = Combat.DungeonManager.HasInstance ? Combat.DungeonManager.Instance : null;
+            var result = new LevelResult(level?.curDungeonLevel ?? 0, page.win, level?.curDungeonMaxTime ?? 0, level?.MaxTime ?? 0, level?.curWaveIndex ?? 0, Time.time);
+            results.Add(result);
+            UtilsLog.Log("autoplay: " + result + string.Format(CultureInfo.InvariantCulture, " (landed {0:0} of {1:0} fired)", fire.landed, fire.fired));
         }
         foreach (string name in FreeChoices)
         {
@@ -247,8 +282,8 @@ public class AutoPlayer : Component
         }
         var role = BattleManager.Instance.Role;
         return string.Format(CultureInfo.InvariantCulture,
-            "autoplay: level {0}, won {1}, lost {2}, gold {3}, best plane {4}, merges {5}, actions {6} (purchases {7}, discards {8}, windows {9})",
-            role.mCurDungeonLevel, levelsWon, levelsLost, UIManager.GetItemNumShowStr(role.mGold), role.mCurUnlockLevel, merges, actions, purchases, discards, windowsAnswered);
+            "autoplay: level {0}, won {1}, lost {2}, gold {3}, best plane {4}, merges {5}, actions {6} (purchases {7}, discards {8}, windows {9}), firepower landed {10:0} %",
+            role.mCurDungeonLevel, levelsWon, levelsLost, UIManager.GetItemNumShowStr(role.mGold), role.mCurUnlockLevel, merges, actions, purchases, discards, windowsAnswered, fire.Share * 100);
     }
 
     protected override void OnDestroy()

@@ -1,6 +1,5 @@
 using Skyfold.Engine;
 using Skyfold.Game.Core;
-using Skyfold.Game.Framework;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Combat;

@@ -1,5 +1,3 @@
-using Skyfold.Engine;
-
 namespace Skyfold.Game.Content;
 
 /// <summary>One cross-section of a loft: an ellipse of <see cref="radiusX"/> × <see cref="radiusZ"/> at height y.</summary>

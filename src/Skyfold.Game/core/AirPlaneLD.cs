@@ -28,10 +28,7 @@ public sealed class AirPlaneLD : ConfigItemBase<AirPlaneLD>
         {
             return;
         }
-        foreach (ConfigRow row in _data)
-        {
-            _models.Add(Read(row));
-        }
+        _models.AddRange(ReadRows(Read));
     }
 
     static AirPlaneModel Read(ConfigRow row)

@@ -111,11 +111,14 @@ public static class AppConfig
         return made;
     }
 
-    /// <summary>A random (version 4) UUID from the game's random service, so a seeded run is repeatable.</summary>
+    /// <summary>
+    /// A random (version 4) UUID from the system's cryptographic source: the id tells installs apart,
+    /// so it must not follow the game's seeded random (every machine run with one seed would share it).
+    /// </summary>
     static Guid NewUuid()
     {
         Span<byte> bytes = stackalloc byte[16];
-        Rng.current.NextBytes(bytes);
+        System.Security.Cryptography.RandomNumberGenerator.Fill(bytes);
         bytes[7] = (byte)((bytes[7] & 0x0F) | 0x40); // version 4, in the byte order Guid reads it
         bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80); // RFC 4122 variant
         return new Guid(bytes);

@@ -44,6 +44,35 @@ public abstract class ConfigItemBase<T> where T : ConfigItemBase<T>, new()
 
     public string TableName => GetType().Name.Replace("LD", "", StringComparison.Ordinal);
 
+    /// <summary>
+    /// Every row read by <paramref name="read"/>, in file order. A row that fails to read is left out
+    /// with one error line naming the table, the row and the field; the rows after it still load.
+    /// </summary>
+    protected List<TModel> ReadRows<TModel>(Func<ConfigRow, TModel> read)
+    {
+        var models = new List<TModel>(_data?.Count ?? 0);
+        if (_data == null)
+        {
+            return models;
+        }
+        foreach (ConfigRow row in _data)
+        {
+            try
+            {
+                models.Add(read(row));
+            }
+            catch (ConfigFieldException e)
+            {
+                EngineLog.LogError("config table " + TableName + " " + e.Message + "; the row is skipped");
+            }
+            catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException or ArgumentException)
+            {
+                EngineLog.LogError("config table " + TableName + " row " + row.rowNumber + ": " + e.Message + "; the row is skipped");
+            }
+        }
+        return models;
+    }
+
     public virtual void StartLoad()
     {
         _data = null;

@@ -13,14 +13,18 @@ public sealed class ConfigRow
     // the JSON reader matches the last one.
     readonly JsonElement values;
 
-    public ConfigRow(JsonElement obj)
+    public ConfigRow(JsonElement obj, int rowNumber = 0)
     {
+        this.rowNumber = rowNumber;
         if (obj.ValueKind != JsonValueKind.Object)
         {
             throw new ArgumentException("a config row is a JSON object, not " + obj.ValueKind, nameof(obj));
         }
         values = obj;
     }
+
+    /// <summary>Where the row stands in its table, counted from 1; 0 when it stands in none.</summary>
+    public int rowNumber { get; }
 
     /// <summary>The value under <paramref name="key"/>, or null when the row has no such key.</summary>
     public JsonElement? this[string key] => values.TryGetProperty(key, out JsonElement value) ? value : null;
@@ -38,11 +42,25 @@ public sealed class ConfigRow
         }
     }
 
-    public int GetInt(string key) => ToInt(this[key]);
+    /// <summary>The field as an integer; a value that is not one throws a <see cref="ConfigFieldException"/> naming the field.</summary>
+    public int GetInt(string key) => Read(key, ToInt);
 
-    public double GetDouble(string key) => ToDouble(this[key]);
+    public double GetDouble(string key) => Read(key, ToDouble);
 
-    public bool GetBool(string key) => ToBool(this[key]);
+    public bool GetBool(string key) => Read(key, ToBool);
+
+    /// <summary>Reads one field with <paramref name="convert"/>; its failure names this row and the field.</summary>
+    public T Read<T>(string key, Func<JsonElement?, T> convert)
+    {
+        try
+        {
+            return convert(this[key]);
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException or ArgumentException)
+        {
+            throw new ConfigFieldException(rowNumber, key, e);
+        }
+    }
 
     public string GetString(string key) => ToText(this[key]);
 

@@ -37,7 +37,7 @@ public static class ConfigRows
                 error = "element " + index + " is a JSON " + element.ValueKind + ", not an object";
                 return null;
             }
-            rows.Add(new ConfigRow(element));
+            rows.Add(new ConfigRow(element, index + 1));
             index++;
         }
         error = null;

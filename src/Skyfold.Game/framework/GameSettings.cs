@@ -123,9 +123,10 @@ public sealed class GameSettings
     }
 
     /// <summary>
-    /// Reads the three sources in order. A missing file is fine; a file that cannot be read or parsed,
-    /// an unknown key, a value that is not a text and a flag without a value (last, or followed by another
-    /// flag) each get a log line and are skipped; everything else is still used.
+    /// Reads the three sources in order. A missing file is fine; a file that cannot be read whole (not
+    /// UTF-8, not JSON, a value that is not a text, a lone surrogate) gives one error line and none of
+    /// its settings; an unknown key and a flag without a value (last, or followed by another flag) each
+    /// get a log line and are skipped; everything else is still used.
     /// </summary>
     public static GameSettings Load(string? filePath, IReadOnlyDictionary<string, string> environment, IReadOnlyList<string> args)
     {
@@ -145,6 +146,7 @@ public sealed class GameSettings
         return settings;
     }
 
+    // A file that cannot be read whole is not read at all: one error line, and the defaults stand.
     void ReadFile(string path)
     {
         string text;
@@ -155,54 +157,72 @@ public sealed class GameSettings
                 EngineLog.Log("settings: no " + FileName + " beside the executable; built-in defaults are used");
                 return;
             }
-            text = File.ReadAllText(path, Encoding.UTF8);
+            text = File.ReadAllText(path, StrictUtf8);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            EngineLog.LogError("settings: " + FileName + " could not be read (" + e.GetType().Name + "); its settings are ignored");
+            EngineLog.LogError("settings: " + FileName + " could not be read (" + e.GetType().Name + "); built-in defaults are used");
             return;
         }
 
-        JsonDocument document;
+        var read = new Dictionary<string, string>(StringComparer.Ordinal);
+        var unknown = new List<string>();
         try
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions
             {
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
             });
-        }
-        catch (JsonException e)
-        {
-            // The parser's own message may quote the text around the fault; only its position is logged.
-            EngineLog.LogError($"settings: {FileName} is not valid JSON (line {(e.LineNumber ?? 0) + 1}); its settings are ignored");
-            return;
-        }
-
-        using (document)
-        {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                EngineLog.LogError("settings: " + FileName + " must hold one JSON object; its settings are ignored");
+                Unreadable("it must hold one JSON object");
                 return;
             }
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (!values.ContainsKey(property.Name))
                 {
-                    EngineLog.LogWarning($"settings: unknown setting \"{property.Name}\" in {FileName} is ignored");
+                    unknown.Add(property.Name);
                 }
                 else if (property.Value.ValueKind != JsonValueKind.String)
                 {
-                    EngineLog.LogWarning($"settings: \"{property.Name}\" in {FileName} must be a text; it is ignored");
+                    Unreadable($"\"{property.Name}\" must be a text");
+                    return;
                 }
                 else
                 {
-                    values[property.Name] = property.Value.GetString()!;
+                    // Throws on a lone surrogate, which no text can hold.
+                    read[property.Name] = property.Value.GetString()!;
                 }
             }
         }
+        catch (JsonException e)
+        {
+            // The parser's own message may quote the text around the fault; only its position is logged.
+            Unreadable($"it is not valid JSON (line {(e.LineNumber ?? 0) + 1})");
+            return;
+        }
+        catch (InvalidOperationException)
+        {
+            Unreadable("a text in it is not valid Unicode");
+            return;
+        }
+
+        foreach (var name in unknown)
+        {
+            EngineLog.LogWarning($"settings: unknown setting \"{name}\" in {FileName} is ignored");
+        }
+        foreach (var (name, value) in read)
+        {
+            values[name] = value;
+        }
     }
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    static void Unreadable(string why) =>
+        EngineLog.LogError("settings: " + FileName + " cannot be read: " + why + "; built-in defaults are used");
 
     void ReadFlags(IReadOnlyList<string> args)
     {

@@ -102,18 +102,13 @@ public sealed class Loom : Component
             _currentActions.AddRange(_actions);
             _actions.Clear();
         }
-        try
+        // One action that throws is logged; the rest of the batch still runs (a reward and a close
+        // may be queued behind it).
+        for (int i = 0; i < _currentActions.Count; i++)
         {
-            // An action that throws ends this batch: the rest of the taken actions are dropped.
-            foreach (var action in _currentActions)
-            {
-                action?.Invoke();
-            }
+            Run(_currentActions[i]);
         }
-        finally
-        {
-            _currentActions.Clear();
-        }
+        _currentActions.Clear();
 
         long now = WallClock.UnixMilliseconds;
         lock (delayedLock)
@@ -135,16 +130,26 @@ public sealed class Loom : Component
             }
             _delayed.RemoveRange(kept, _delayed.Count - kept);
         }
+        for (int i = 0; i < _currentDelayed.Count; i++)
+        {
+            Run(_currentDelayed[i].action);
+        }
+        _currentDelayed.Clear();
+    }
+
+    static void Run(Action? action)
+    {
+        if (action == null)
+        {
+            return;
+        }
         try
         {
-            foreach (var item in _currentDelayed)
-            {
-                item.action?.Invoke();
-            }
+            action();
         }
-        finally
+        catch (Exception e)
         {
-            _currentDelayed.Clear();
+            EngineLog.LogError("[Loom]: a queued action failed: " + e);
         }
     }
 }

@@ -9,4 +9,7 @@ public sealed class ResLoadAsyn
 
     /// <summary>Called with the key, the requester's own copy of the resource and the user data.</summary>
     public Action<int, object?, object?>? callBack;
+
+    /// <summary>Called with the key and the user data when the path loads nothing.</summary>
+    public Action<int, object?>? failed;
 }

@@ -22,12 +22,14 @@ public class ResourceManager : SingleBehaviour<ResourceManager>
     /// <summary>
     /// Asks for the resource at <paramref name="path"/> under the key of <paramref name="rtype"/> and
     /// <paramref name="childEnumType"/>. The answer comes one frame later at the earliest: the key, a
-    /// fresh copy (the shared texture itself for an image) and <paramref name="userdata"/>.
+    /// fresh copy (the shared texture itself for an image) and <paramref name="userdata"/>. A path that
+    /// loads nothing answers no <paramref name="callBack"/>; <paramref name="failed"/>, if given, hears
+    /// the key and <paramref name="userdata"/> instead.
     /// </summary>
-    public void Load(string path, ResType rtype, int childEnumType, object? userdata, Action<int, object?, object?> callBack)
+    public void Load(string path, ResType rtype, int childEnumType, object? userdata, Action<int, object?, object?> callBack, Action<int, object?>? failed = null)
     {
         int key = KeyOf(rtype, childEnumType);
-        var request = new ResLoadAsyn { id = key, userdata = userdata, callBack = callBack };
+        var request = new ResLoadAsyn { id = key, userdata = userdata, callBack = callBack, failed = failed };
         if (ResLoadGroupCall.TryGetValue(key, out var waiting))
         {
             waiting.Add(request);
@@ -53,7 +55,20 @@ public class ResourceManager : SingleBehaviour<ResourceManager>
         {
             // The waiting requests are not answered; the list goes, so a later request for the key tries again.
             EngineLog.LogError("加载资源失败，请检查路径" + path);
-            ResLoadGroupCall.Remove(key);
+            if (ResLoadGroupCall.Remove(key, out var failedRequests))
+            {
+                foreach (var r in failedRequests)
+                {
+                    try
+                    {
+                        r.failed?.Invoke(key, r.userdata);
+                    }
+                    catch (Exception e)
+                    {
+                        EngineLog.LogException(e);
+                    }
+                }
+            }
             yield break;
         }
         yield return null;

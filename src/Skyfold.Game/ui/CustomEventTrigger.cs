@@ -15,6 +15,10 @@ public class CustomEventTrigger : Component,
 {
     public const float POINT_CLICK_TIME = 0.2f;
 
+    // The two press times are floats of the game clock: a press of exactly the limit can come out a
+    // few millionths of a second over it. A millisecond is far below one frame.
+    const float ClickTimeTolerance = 0.001f;
+
     public Action<PointerEventData>? onBeginDrag;
     public Action<BaseEventData>? onCancel;
     public Action<BaseEventData>? onDeselect;
@@ -56,7 +60,7 @@ public class CustomEventTrigger : Component,
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (pointUpTime - pointDownTime <= POINT_CLICK_TIME)
+        if (pointUpTime - pointDownTime <= POINT_CLICK_TIME + ClickTimeTolerance)
         {
             onPointerClick?.Invoke(eventData);
         }

@@ -96,7 +96,8 @@ public class MessageUI : UIBase
 
     protected override void Update()
     {
-        if (UIQueues.Count == 0 || !ReferenceEquals(UIQueues[^1], this) || UISystem.current.events.keyboardUsedThisFrame)
+        var events = UISystem.current.events;
+        if (!events.HasKeyboard(gameObject) || events.keyboardUsedThisFrame)
         {
             return;
         }

@@ -40,6 +40,8 @@ public class UICache
     public void ShowUI(object? userData)
     {
         mUSerdata = userData;
+        // Active before OnOpen: a window that closes itself there ends up closed, not active and hidden.
+        isActive = true;
         if (mUI == null)
         {
             loadObj();
@@ -49,7 +51,6 @@ public class UICache
             mUI.gameObject.SetActive(true);
             mUI.OnOpen(mType, userData);
         }
-        isActive = true;
     }
 
     public void CloseUI()
@@ -83,6 +84,14 @@ public class UICache
         }
         loaded = true;
         manager.LoadWindow(this);
+    }
+
+    /// <summary>The template did not load: the window is not open, and the next show asks for it again.</summary>
+    internal void LoadFailed()
+    {
+        loaded = false;
+        isActive = false;
+        IsIncludeMask = false;
     }
 
     /// <summary>The template's instance has arrived (already fitted and given its draw order).</summary>

@@ -36,6 +36,9 @@ public class UIManager : SingleBehaviour<UIManager>
     public GameObject? mGem;
     public GameObject? splashImg;
 
+    /// <summary>The layer the flying icons cross, drawn over every window.</summary>
+    public RectTransform? mFlyLayer;
+
     public Material? UIDefaultGrey;
 
     public readonly Dictionary<UIType, UICache> mUIDic = new();
@@ -73,7 +76,8 @@ public class UIManager : SingleBehaviour<UIManager>
         }
         cache.ShowUI(userData);
         UpdateBlackMask();
-        if (type != UIType.MainUI)
+        // A window that closed itself while opening has already released the clock.
+        if (type != UIType.MainUI && cache.isActive)
         {
             ControlGame(true);
         }
@@ -90,6 +94,11 @@ public class UIManager : SingleBehaviour<UIManager>
             EngineLog.LogError("close ui:" + type + "false !!!");
         }
         UpdateBlackMask();
+        ReleaseGameIfNoWindow();
+    }
+
+    void ReleaseGameIfNoWindow()
+    {
         foreach (var entry in mUIDic.Values)
         {
             if (entry.mType != UIType.MainUI && entry.isActive)
@@ -115,6 +124,32 @@ public class UIManager : SingleBehaviour<UIManager>
         rt.pivot = new Vec2(0.5f, 0.5f);
         rt.offsetMin = Vec2.Zero;
         rt.offsetMax = Vec2.Zero;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="model"/> in the UI rectangle <paramref name="placeholder"/>: drawn by the
+    /// overlay camera over the UI, kept on the placeholder and sized to it at any window size.
+    /// </summary>
+    public ModelPreview ShowModelIn(RectTransform placeholder, GameObject model)
+    {
+        var preview = placeholder.gameObject.GetComponent<ModelPreview>() ?? placeholder.gameObject.AddComponent<ModelPreview>();
+        preview.overlayCamera = mOverLayCamera;
+        if (mOverLayCamera != null)
+        {
+            mOverLayCamera.enabled = true;
+        }
+        SetLayer(model.transform, UIRootTemplate.OverlayLayer);
+        preview.Show(model.transform);
+        return preview;
+    }
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            SetLayer(t.GetChild(i), layer);
+        }
     }
 
     public void ShowNotice(string text, float duration, Action? callBack) => mNotice.Show(text, duration, callBack);
@@ -195,7 +230,7 @@ public class UIManager : SingleBehaviour<UIManager>
         {
             return;
         }
-        var icon = GameObject.Instantiate(template, transform);
+        var icon = GameObject.Instantiate(template, mFlyLayer != null ? mFlyLayer.transform : transform);
         var t = icon.transform;
         if (origin != null)
         {
@@ -261,20 +296,41 @@ public class UIManager : SingleBehaviour<UIManager>
     internal void LoadWindow(UICache cache)
     {
         string path = cache.mUIPath + cache.mType;
-        ResourceManager.Instance.Load(path, ResType.UI, (int)cache.mType, cache, OnWindowLoaded);
+        ResourceManager.Instance.Load(path, ResType.UI, (int)cache.mType, cache, OnWindowLoaded, OnWindowFailed);
     }
 
     void OnWindowLoaded(int key, object? obj, object? userdata)
     {
-        if (userdata is not UICache cache || obj is not GameObject go)
+        if (userdata is not UICache cache)
         {
             return;
         }
-        var ui = AttachWindow(cache.mType, go);
-        if (ui != null)
+        if (obj is not GameObject go)
         {
-            cache.Arrived(ui);
+            OnWindowFailed(key, cache);
+            return;
         }
+        var ui = AttachWindow(cache.mType, go);
+        if (ui == null)
+        {
+            Destroy(go);
+            OnWindowFailed(key, cache);
+            return;
+        }
+        cache.Arrived(ui);
+    }
+
+    // A window that cannot be built is not left open and invisible, holding the clock and the mask.
+    void OnWindowFailed(int key, object? userdata)
+    {
+        if (userdata is not UICache cache)
+        {
+            return;
+        }
+        EngineLog.LogError("ui:" + cache.mType + " could not be loaded; it is not opened");
+        cache.LoadFailed();
+        UpdateBlackMask();
+        ReleaseGameIfNoWindow();
     }
 
     /// <summary>Hangs a window's new instance under the UI root with its draw order and pointer input.</summary>
@@ -288,6 +344,10 @@ public class UIManager : SingleBehaviour<UIManager>
         if (go.GetComponent<GraphicRaycaster>() == null)
         {
             go.AddComponent<GraphicRaycaster>();
+        }
+        if (go.GetComponent<KeyboardScope>() == null)
+        {
+            go.AddComponent<KeyboardScope>();
         }
         var ui = go.GetComponent<UIBase>();
         if (ui == null)

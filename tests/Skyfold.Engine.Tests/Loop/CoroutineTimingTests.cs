@@ -31,7 +31,7 @@ public class CoroutineTimingTests
     [InlineData(0f, -1, 5)]
     public void Scaled_waits_follow_the_time_scale_and_real_waits_do_not(float scale, int scaledFrame, int realFrame)
     {
-        var host = new HeadlessHost(frameSeconds: 0.1f);
+        using var host = new HeadlessHost(frameSeconds: 0.1f);
         host.world.clock.timeScale = scale;
         var waiter = new GameObject("w").AddComponent<Waiter>();
         waiter.StartCoroutine(waiter.Scaled(0.5f));
@@ -77,7 +77,7 @@ public class CoroutineTimingTests
     [Fact]
     public void Nested_routines_run_inside_their_caller_and_a_started_one_can_be_awaited()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var nesting = new GameObject("n").AddComponent<Nesting>();
         nesting.StartCoroutine(nesting.Outer());
         Assert.Equal(new[] { "outer start", "inner" }, nesting.log);
@@ -92,7 +92,7 @@ public class CoroutineTimingTests
     [Fact]
     public void Stopping_ends_one_or_all_routines_and_destroying_the_owner_ends_them_too()
     {
-        var host = new HeadlessHost(frameSeconds: 0.1f);
+        using var host = new HeadlessHost(frameSeconds: 0.1f);
         var waiter = new GameObject("w").AddComponent<Waiter>();
         var first = waiter.StartCoroutine(waiter.Scaled(0.2f));
         waiter.StopCoroutine(first);
@@ -118,7 +118,7 @@ public class CoroutineTimingTests
     [Fact]
     public void A_repeating_call_keeps_its_rate_until_cancelled()
     {
-        var host = new HeadlessHost(frameSeconds: 0.1f);
+        using var host = new HeadlessHost(frameSeconds: 0.1f);
         var waiter = new GameObject("w").AddComponent<Waiter>();
         int calls = 0;
         void Tick() => calls++;
@@ -134,7 +134,7 @@ public class CoroutineTimingTests
     [Fact]
     public void A_huge_frame_is_clamped_and_fixed_steps_are_capped()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         host.StepOnce(5f);
         Assert.Equal(1f / 3f, Time.deltaTime, 4);
         Assert.Equal(5, (int)MathF.Round(Time.fixedTime / Time.fixedDeltaTime));

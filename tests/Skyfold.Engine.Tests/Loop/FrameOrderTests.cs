@@ -44,7 +44,7 @@ public class FrameOrderTests
     [Fact]
     public void A_frame_runs_its_stages_in_order()
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         var go = new GameObject("recorder");
         var recorder = go.AddComponent<Recorder>();
         Assert.Equal(new[] { "Awake", "OnEnable" }, recorder.calls);
@@ -67,7 +67,7 @@ public class FrameOrderTests
     [Fact]
     public void Destroyed_objects_vanish_at_the_end_of_the_frame()
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         var parent = new GameObject("parent");
         var child = new GameObject("child");
         child.transform.SetParent(parent.transform);
@@ -92,7 +92,7 @@ public class FrameOrderTests
     [Fact]
     public void Deactivating_an_object_disables_its_tree_and_stops_its_coroutines()
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         var parent = new GameObject("parent");
         var child = new GameObject("child");
         child.transform.SetParent(parent.transform);
@@ -122,7 +122,7 @@ public class FrameOrderTests
     [Fact]
     public void A_template_awakes_its_components_after_the_factory_has_set_them_up()
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var prefab = new Prefab("thing", () =>
         {
             var go = new GameObject("thing");
@@ -146,7 +146,7 @@ public class FrameOrderTests
     [Fact]
     public void A_copy_points_at_its_own_parts_and_keeps_outside_references()
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var outside = new GameObject("outside");
         var root = new GameObject("root");
         var inner = new GameObject("inner");

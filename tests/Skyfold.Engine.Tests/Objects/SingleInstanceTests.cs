@@ -51,7 +51,7 @@ public class SingleInstanceTests
     [Fact]
     public void A_later_scene_instance_replaces_the_earlier_and_destroying_it_clears_the_reference()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         var first = new GameObject("a").AddComponent<Manager>();
         var second = new GameObject("b").AddComponent<Manager>();
         Assert.Same(second, Manager.Instance);

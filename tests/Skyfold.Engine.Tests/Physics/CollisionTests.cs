@@ -73,7 +73,7 @@ public class CollisionTests
     [Fact]
     public void A_crate_hitting_the_right_wall_gets_the_wall_normal_and_reflects()
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         var wall = Wall("wallright", new Vec3(1f, 0f, 0f), new Vec3(0.05f, 4f, 0.05f), Bouncy());
         var log = wall.gameObject.AddComponent<WallLog>();
         var (body, crate) = LaunchCrate(new Vec3(0.9f, 0f, 0f), new Vec3(0.5f, 0.5f, 0f));
@@ -103,7 +103,7 @@ public class CollisionTests
     [Fact]
     public void A_crate_in_the_walled_frame_keeps_bouncing_inside_it()
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         var material = Bouncy();
         Wall("walltop", new Vec3(0, 1, 0), new Vec3(2, 0.05f, 0.05f), material);
         Wall("wallbottom", new Vec3(0, -1, 0), new Vec3(2, 0.05f, 0.05f), material);
@@ -144,7 +144,7 @@ public class CollisionTests
     [MemberData(nameof(Materials))]
     public void The_bounce_follows_the_materials(string label, PhysicMaterial? wallMaterial, PhysicMaterial? crateMaterial, Vec3 expected)
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         Wall("wallright", new Vec3(1f, 0f, 0f), new Vec3(0.05f, 4f, 0.05f), wallMaterial);
         var go = new GameObject("ball");
         go.transform.position = new Vec3(0.9f, 0f, 0f);
@@ -163,7 +163,7 @@ public class CollisionTests
     [Fact]
     public void Bodies_move_by_their_velocity_unless_kinematic_and_nothing_falls_by_default()
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         Rigidbody Body(string name, bool kinematic)
         {
             var b = new GameObject(name).AddComponent<Rigidbody>();
@@ -192,7 +192,7 @@ public class CollisionTests
     [Fact]
     public void Kinematic_and_fixed_solids_pass_through_each_other_silently()
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         var wall = Wall("wallright", new Vec3(1f, 0f, 0f), new Vec3(0.05f, 4f, 0.05f), null);
         var log = wall.gameObject.AddComponent<WallLog>();
         var go = new GameObject("pusher");

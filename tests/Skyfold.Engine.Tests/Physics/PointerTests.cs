@@ -28,7 +28,7 @@ public class PointerTests
     {
         var host = new HeadlessHost(frameSeconds: 0.02f);
         Screen.SetResolution(750, 1334);
-        var camera = new GameObject("camera").AddComponent<Camera>();
+        var camera = new GameObject("camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.transform.position = new Vec3(0, 0, -10);
         return host;
     }

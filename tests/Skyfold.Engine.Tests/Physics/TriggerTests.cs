@@ -38,7 +38,7 @@ public class TriggerTests
     [Fact]
     public void A_trigger_fires_once_per_contact_not_every_step()
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         var bullet = Bullet("bullet", new Vec3(0, -1, 0));
         var monster = Monster("monster", Vec3.Zero);
 
@@ -62,7 +62,7 @@ public class TriggerTests
     [Fact]
     public void A_trigger_entered_inside_a_fixed_step_is_heard_in_that_step()
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         var bullet = Bullet("bullet", new Vec3(0, -1, 0));
         var monster = Monster("monster", Vec3.Zero);
         host.Step();
@@ -75,7 +75,7 @@ public class TriggerTests
     [Fact]
     public void Without_a_body_on_either_side_nothing_is_reported()
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         var a = Bullet("a", Vec3.Zero);
         var b = Bullet("b", Vec3.Zero);
         var wall = Monster("wall", Vec3.Zero, withBody: false);
@@ -88,7 +88,7 @@ public class TriggerTests
     [Fact]
     public void Leaving_by_destruction_or_switching_off_ends_the_contact()
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         var bullet = Bullet("bullet", Vec3.Zero);
         var monster = Monster("monster", Vec3.Zero);
         var other = Monster("other", Vec3.Zero);
@@ -111,7 +111,7 @@ public class TriggerTests
     [Fact]
     public void A_turned_bullet_only_touches_what_its_box_touches()
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         // A long thin bullet turned 45°: its axis-aligned bounds reach the monster's corner, the box does not.
         var bullet = Bullet("bullet", new Vec3(0.45f, 0.45f, 0f));
         bullet.GetComponent<BoxCollider>()!.size = new Vec3(0.05f, 0.6f, 0.05f);
@@ -132,7 +132,7 @@ public class TriggerTests
     [InlineData(3, 60, 60)]
     public void The_sweep_finds_exactly_the_overlapping_pairs(int seed, int bullets, int monsters)
     {
-        var host = new HeadlessHost(frameSeconds: 0.02f);
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         var random = new System.Random(seed);
         float R() => (float)random.NextDouble();
         var triggers = new List<BoxCollider>();

@@ -10,7 +10,7 @@ public class CameraConversionTests
 
     static Camera MakeCamera(Vec3 position, Vec3 euler, float fov = 60f, bool orthographic = false)
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         Screen.SetResolution(750, 1334);
         var camera = new GameObject("camera").AddComponent<Camera>();
         camera.transform.position = position;
@@ -137,7 +137,7 @@ public class CameraConversionTests
     [Fact]
     public void Enabled_cameras_are_listed_by_depth()
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         Camera Make(string name, float depth)
         {
             var c = new GameObject(name).AddComponent<Camera>();

@@ -81,7 +81,7 @@ public class TransformMathTests
     [MemberData(nameof(Directions))]
     public void A_bullet_turns_its_up_axis_onto_its_flight_direction(Vec3 flight)
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var bullet = new GameObject("bullet").transform;
         bullet.rotation = Rotations.Euler(10, 20, 30); // whatever it faced before
         bullet.up = flight;
@@ -206,7 +206,7 @@ public class TransformMathTests
     [Fact]
     public void Siblings_keep_the_order_they_are_given()
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var parent = new GameObject("parent").transform;
         var a = new GameObject("a").transform;
         var b = new GameObject("b").transform;

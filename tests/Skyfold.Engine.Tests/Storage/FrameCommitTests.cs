@@ -11,7 +11,7 @@ public class FrameCommitTests
         var previous = Prefs.store;
         try
         {
-            var host = new HeadlessHost();
+            using var host = new HeadlessHost();
             using (var store = SqliteStore.OpenInFolder(folder))
             {
                 Prefs.store = store;

@@ -19,7 +19,7 @@ public class RotateTweenTests
     [InlineData(RotateMode.FullDifference, 360f, 0f, 0f, 4, 180f)]
     public void Full_difference_turns_past_360_and_shortest_takes_the_short_way(RotateMode mode, float x, float y, float z, int frames, float expectedDegrees)
     {
-        var host = new HeadlessHost(frameSeconds: 0.125f);
+        using var host = new HeadlessHost(frameSeconds: 0.125f);
         var go = new GameObject("spinner");
         go.transform.TweenRotate(new Vec3(x, y, z), 1f, mode).SetEase(Ease.Linear);
 
@@ -34,7 +34,7 @@ public class RotateTweenTests
     [Fact]
     public void A_full_turn_passes_every_quarter_on_the_way()
     {
-        var host = new HeadlessHost(frameSeconds: 0.125f);
+        using var host = new HeadlessHost(frameSeconds: 0.125f);
         var go = new GameObject("spinner");
         go.transform.TweenLocalRotate(new Vec3(0f, 0f, 720f), 1f, RotateMode.FullDifference).SetEase(Ease.Linear);
         float turned = 0f;
@@ -54,7 +54,7 @@ public class RotateTweenTests
     [Fact]
     public void World_rotation_tweens_undo_the_parent_and_local_ones_do_not()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var parent = new GameObject("parent");
         parent.transform.localRotation = Rotations.Euler(0f, 0f, 90f);
         var world = new GameObject("world");
@@ -75,7 +75,7 @@ public class RotateTweenTests
     [InlineData(RotateMode.Shortest)]
     public void Incremental_rotation_keeps_turning_the_same_way(RotateMode mode)
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("spinner");
         go.transform.TweenLocalRotate(new Vec3(0f, 90f, 0f), 0.5f, mode).SetEase(Ease.Linear).SetLoops(3, LoopType.Incremental);
 

@@ -7,7 +7,7 @@ public class SequenceTests
     [Fact]
     public void Appended_tweens_play_one_after_another_each_from_where_the_last_one_left_off()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("window");
         var sequence = Tweens.Sequence()
             .Append(go.transform.TweenLocalMoveX(2f, 0.5f).SetEase(Ease.Linear))
@@ -33,7 +33,7 @@ public class SequenceTests
     [Fact]
     public void Callbacks_and_completions_come_in_timeline_order()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var log = new List<string>();
         var sequence = Tweens.Sequence()
             .Append(Tweens.Value(0f, 1f, 0.5f, _ => { }).OnComplete(() => log.Add($"first done @{Time.frameCount}")))
@@ -51,7 +51,7 @@ public class SequenceTests
     [Fact]
     public void A_looping_sequence_restarts_its_tweens_from_their_first_start()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("pulse");
         int callbacks = 0;
         var sequence = Tweens.Sequence()
@@ -74,7 +74,7 @@ public class SequenceTests
     [Fact]
     public void Killing_a_sequence_with_completion_finishes_every_part_once()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("window");
         var log = new List<string>();
         var sequence = Tweens.Sequence()
@@ -96,7 +96,7 @@ public class SequenceTests
     [Fact]
     public void Killing_a_sequence_stops_its_tweens_where_they_are()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("window");
         var move = go.transform.TweenLocalMoveY(4f, 1f).SetEase(Ease.Linear);
         var sequence = Tweens.Sequence().Append(move);
@@ -112,7 +112,7 @@ public class SequenceTests
     [Fact]
     public void A_part_whose_target_dies_drops_out_and_the_rest_plays_on()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var doomed = new GameObject("doomed");
         var survivor = new GameObject("survivor");
         int doomedUpdates = 0;
@@ -134,7 +134,7 @@ public class SequenceTests
     [Fact]
     public void Killing_by_object_reaches_into_sequences_and_the_rest_plays_on()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var closing = new GameObject("closing");
         var other = new GameObject("other");
         var sequence = Tweens.Sequence()
@@ -156,7 +156,7 @@ public class SequenceTests
     [Fact]
     public void Joining_after_an_interval_starts_with_the_last_appended_tween()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("window");
         Tweens.Sequence()
             .Append(go.transform.TweenLocalMoveX(1f, 0.5f))
@@ -171,7 +171,7 @@ public class SequenceTests
     [Fact]
     public void A_tween_can_belong_to_one_sequence_only()
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var tween = Tweens.Value(0f, 1f, 1f, _ => { });
         Tweens.Sequence().Append(tween);
 

@@ -35,7 +35,7 @@ public class TransformTweenTests
     [MemberData(nameof(Moves))]
     public void Moves_and_scales_land_exactly_and_touch_only_their_axes(string kind, Vec3 start, Vec3 end)
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var parent = new GameObject("parent");
         parent.transform.localPosition = new Vec3(10f, 0f, 0f);
         parent.transform.localScale = new Vec3(2f);
@@ -59,7 +59,7 @@ public class TransformTweenTests
     [Fact]
     public void Tweens_on_different_axes_of_one_transform_run_together()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("mover");
         go.transform.localPosition = new Vec3(0f, 0f, 7f);
         go.transform.TweenLocalMoveX(4f, 1f);
@@ -73,7 +73,7 @@ public class TransformTweenTests
     [Fact]
     public void Value_tweens_read_the_start_when_they_begin_and_hand_over_every_step()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         float f = 1f;
         var v2 = new Vec2(0f, 2f);
         var v3 = Vec3.Zero;

@@ -13,7 +13,7 @@ public class TweenKillTests
     [InlineData(true, 0f, 0, 4f, 1)]
     public void Killing_stops_where_it_is_or_with_completion_jumps_to_the_end(bool complete, float delay, int framesBefore, float expectedX, int expectedCompletions)
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("mover");
         int completions = 0;
         var tween = go.transform.TweenLocalMoveX(4f, 1f).SetEase(Ease.Linear).SetDelay(delay).OnComplete(() => completions++);
@@ -48,7 +48,7 @@ public class TweenKillTests
     [MemberData(nameof(Kinds))]
     public void A_tween_dies_silently_with_its_target(string kind)
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("target");
         int updates = 0;
         int completions = 0;
@@ -71,7 +71,7 @@ public class TweenKillTests
     [Fact]
     public void Killing_by_object_reaches_its_transform_tweens_and_leaves_others_alone()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var a = new GameObject("a");
         var b = new GameObject("b");
         int completions = 0;
@@ -98,7 +98,7 @@ public class TweenKillTests
     [Fact]
     public void A_tween_killed_from_its_own_update_stops_at_once()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         int updates = 0;
         int completions = 0;
         Tween? tween = null;
@@ -119,7 +119,7 @@ public class TweenKillTests
     [Fact]
     public void A_throwing_callback_is_logged_and_does_not_stop_other_tweens()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         using var cap = new LogCapture();
         EngineLog.echoToConsole = false;
         try

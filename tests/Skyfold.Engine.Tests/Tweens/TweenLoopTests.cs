@@ -15,7 +15,7 @@ public class TweenLoopTests
     [InlineData(LoopType.Incremental, 3, 12, 12f, true)]
     public void Loops_restart_come_back_or_carry_on(LoopType type, int loops, int frames, float expectedX, bool expectedComplete)
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("looper");
         var tween = go.transform.TweenLocalMoveX(4f, 1f).SetEase(Ease.Linear).SetLoops(loops, type);
 
@@ -28,7 +28,7 @@ public class TweenLoopTests
     [Fact]
     public void Every_loop_end_calls_back_and_the_last_one_completes()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var seen = new List<string>();
         float value = 0f;
         Tweens.Value(0f, 1f, 0.5f, v => value = v)
@@ -44,7 +44,7 @@ public class TweenLoopTests
     [Fact]
     public void The_way_back_of_a_yoyo_retraces_the_eased_way_out()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("looper");
         go.transform.TweenLocalMoveX(4f, 1f).SetEase(Ease.InCubic).SetLoops(2, LoopType.Yoyo);
 
@@ -63,7 +63,7 @@ public class TweenLoopTests
     [InlineData(LoopType.Incremental)]
     public void Endless_loops_never_complete(LoopType type)
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         int completions = 0;
         int loopEnds = 0;
         var tween = Tweens.Value(0f, 1f, 0.5f, _ => { })
@@ -85,7 +85,7 @@ public class TweenLoopTests
     [InlineData(5e-6f)]
     public void An_endless_loop_too_short_to_measure_plays_one_loop_a_frame(float duration)
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var tween = Tweens.Value(0f, 1f, duration, _ => { }).SetLoops(-1);
 
         host.Step(3);
@@ -97,7 +97,7 @@ public class TweenLoopTests
     [Fact]
     public void Killing_an_endless_yoyo_with_completion_ends_its_current_loop()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("looper");
         int completions = 0;
         var tween = go.transform.TweenLocalMoveX(4f, 1f).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completions++);

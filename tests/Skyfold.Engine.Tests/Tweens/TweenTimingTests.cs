@@ -11,7 +11,7 @@ public class TweenTimingTests
     [InlineData(0.1f, 0.35f, 4)]
     public void A_tween_lands_on_its_target_on_the_frame_its_time_is_up_and_calls_back_once(float frame, float duration, int frames)
     {
-        var host = new HeadlessHost(frameSeconds: frame);
+        using var host = new HeadlessHost(frameSeconds: frame);
         var go = new GameObject("mover");
         int completions = 0;
         var tween = go.transform.TweenMove(new Vec3(3f, -2f, 1f), duration).OnComplete(() => completions++);
@@ -34,7 +34,7 @@ public class TweenTimingTests
     [Fact]
     public void The_default_ease_is_out_quad()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("mover");
         go.transform.TweenLocalMoveX(4f, 1f);
 
@@ -68,7 +68,7 @@ public class TweenTimingTests
     [Fact]
     public void A_tween_made_during_a_frame_begins_on_the_next_one()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var maker = new GameObject("maker").AddComponent<StartsTweenInUpdate>();
 
         host.Step(); // Start, then Update makes the tween
@@ -82,7 +82,7 @@ public class TweenTimingTests
     [Fact]
     public void A_delayed_tween_starts_from_where_the_object_is_when_the_delay_ends()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("mover");
         var tween = go.transform.TweenLocalMoveX(10f, 1f).SetEase(Ease.Linear).SetDelay(0.3f);
 
@@ -101,7 +101,7 @@ public class TweenTimingTests
     [Fact]
     public void A_paused_tween_holds_still_until_played_again()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("mover");
         var tween = go.transform.TweenLocalMoveX(4f, 1f).SetEase(Ease.Linear);
         host.Step();
@@ -130,7 +130,7 @@ public class TweenTimingTests
     [InlineData(0.5f, true, 0.5f, 2, true)]
     public void Scaled_tweens_follow_the_time_scale_and_unscaled_ones_run_on_real_time(float timeScale, bool unscaled, float expected, int expectedUpdates, bool instantDone)
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         Time.timeScale = timeScale;
         float value = 0f;
         int updates = 0;
@@ -148,7 +148,7 @@ public class TweenTimingTests
     [Fact]
     public void Restarting_a_finished_tween_plays_it_again_from_its_first_start()
     {
-        var host = new HeadlessHost(frameSeconds: 0.25f);
+        using var host = new HeadlessHost(frameSeconds: 0.25f);
         var go = new GameObject("mover");
         go.transform.localPosition = new Vec3(1f, 0f, 0f);
         int completions = 0;

@@ -10,7 +10,7 @@ public class AnchoredPositionTweenTests
     [InlineData(1, 20f, 50f)]
     public void The_tween_moves_the_anchored_position_and_follows_the_parent(int axis, float endX, float endY)
     {
-        var kit = new UITestKit(frameSeconds: 0.1f);
+        using var kit = new UITestKit(frameSeconds: 0.1f);
         var box = kit.Box("box", Vec2.Zero, new Vec2(10f, 10f), kit.canvas.transform);
         box.anchorMin = box.anchorMax = new Vec2(1f, 1f);
         box.anchoredPosition = new Vec2(20f, 10f);
@@ -39,7 +39,7 @@ public class AnchoredPositionTweenTests
     [Fact]
     public void The_tween_dies_with_its_rectangle()
     {
-        var kit = new UITestKit(frameSeconds: 0.1f);
+        using var kit = new UITestKit(frameSeconds: 0.1f);
         var box = kit.Box("box", Vec2.Zero, new Vec2(10f, 10f));
         bool done = false;
         var tween = box.TweenAnchorPos(new Vec2(100f, 50f), 1f).OnComplete(() => done = true);

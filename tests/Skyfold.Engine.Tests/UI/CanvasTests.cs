@@ -13,7 +13,7 @@ public class CanvasTests
     [InlineData(1000, 1334, 1f, 1f)]
     public void The_canvas_scales_the_reference_screen_to_the_window(int width, int height, float match, float expected)
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         kit.canvas.GetComponent<CanvasScaler>()!.matchWidthOrHeight = match;
         Screen.SetResolution(width, height);
         try
@@ -40,7 +40,7 @@ public class CanvasTests
     [Fact]
     public void Screen_points_convert_to_rectangle_points_alike_with_the_UI_camera_and_without()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         Screen.SetResolution(1500, 2668);
         try
         {

@@ -15,7 +15,7 @@ public class ControlTests
     [Fact]
     public void A_button_clicks_only_while_interactable_and_shows_hover_press_and_disabled_states()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var button = MakeButton(kit, new Vec2(375f, 667f), out var background);
         button.pressedScale = 0.9f;
         int clicks = 0;
@@ -50,7 +50,7 @@ public class ControlTests
     [Fact]
     public void A_failing_listener_is_logged_and_the_others_still_run()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var button = MakeButton(kit, new Vec2(375f, 667f), out _);
         int later = 0;
         button.onClick.AddListener(() => throw new InvalidOperationException("broken listener"));
@@ -75,7 +75,7 @@ public class ControlTests
     [Fact]
     public void A_copied_button_calls_the_copies_of_listeners_inside_it_and_keeps_outside_ones()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var button = MakeButton(kit, new Vec2(200f, 667f), out _);
         var inside = button.gameObject.AddComponent<Owner>();
         var outside = new GameObject("outside").AddComponent<Owner>();
@@ -98,7 +98,7 @@ public class ControlTests
     [Fact]
     public void A_toggle_flips_on_click_shows_its_mark_and_reports_changes()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var background = kit.Panel("toggle", new Vec2(375f, 667f), new Vec2(80f, 80f));
         var mark = kit.Panel("mark", Vec2.Zero, new Vec2(40f, 40f), background.transform);
         mark.raycastTarget = false;

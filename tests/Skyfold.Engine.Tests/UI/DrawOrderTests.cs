@@ -32,7 +32,7 @@ public class DrawOrderTests
     [InlineData(100, -1, null, "bca")]
     public void Windows_draw_by_their_order_and_in_hierarchy_order_within_one(int? a, int? b, int? c, string expected)
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var windows = new[] { (a, A, "a"), (b, B, "b"), (c, C, "c") };
         foreach (var (order, colour, name) in windows)
         {
@@ -59,7 +59,7 @@ public class DrawOrderTests
     [Fact]
     public void The_pointer_passes_through_a_canvas_without_a_raycaster_and_misses_what_catches_nothing()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var below = kit.Panel("below", new Vec2(375f, 667f), new Vec2(300f, 300f));
         var deaf = kit.Panel("deaf window", new Vec2(375f, 667f), new Vec2(300f, 300f));
         var canvas = deaf.gameObject.AddComponent<Canvas>();
@@ -78,7 +78,7 @@ public class DrawOrderTests
     [Fact]
     public void A_mask_clips_drawing_and_the_pointer_to_its_rectangle()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var view = kit.Box("view", new Vec2(375f, 667f), new Vec2(200f, 100f));
         view.gameObject.AddComponent<RectMask2D>();
         var inside = kit.Panel("inside", new Vec2(0f, 0f), new Vec2(50f, 50f), view.transform);
@@ -104,7 +104,7 @@ public class DrawOrderTests
     [Fact]
     public void Inactive_objects_and_disabled_graphics_are_not_drawn()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var parent = kit.Panel("parent", new Vec2(375f, 667f), new Vec2(200f, 200f));
         parent.color = A;
         var child = kit.Panel("child", Vec2.Zero, new Vec2(50f, 50f), parent.transform);
@@ -121,7 +121,7 @@ public class DrawOrderTests
     [Fact]
     public void A_turned_element_is_drawn_inside_a_rotation_about_its_pivot()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var panel = kit.Panel("turned", new Vec2(375f, 667f), new Vec2(100f, 40f));
         panel.transform.localEulerAngles = new Vec3(0f, 0f, 30f);
 

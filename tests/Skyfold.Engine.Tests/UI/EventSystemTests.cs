@@ -83,7 +83,7 @@ public class EventSystemTests
     [Fact]
     public void A_click_reaches_the_nearest_handler_above_the_graphic_hit()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var button = kit.Panel("button", new Vec2(375f, 667f), new Vec2(200f, 80f));
         var icon = kit.Panel("icon", Vec2.Zero, new Vec2(40f, 40f), button.transform);
         Listen(button);
@@ -99,7 +99,7 @@ public class EventSystemTests
     [Fact]
     public void Releasing_elsewhere_gives_no_click_and_moving_in_and_out_enters_and_exits()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var left = kit.Panel("left", new Vec2(200f, 667f), new Vec2(100f, 100f));
         var right = kit.Panel("right", new Vec2(500f, 667f), new Vec2(100f, 100f));
         Listen(left);
@@ -126,7 +126,7 @@ public class EventSystemTests
     [Fact]
     public void A_drag_starts_past_the_threshold_and_ends_on_release()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var handle = kit.Panel("handle", new Vec2(375f, 667f), new Vec2(300f, 300f));
         Listen(handle);
         kit.Press(new Vec2(375f, 667f));
@@ -148,7 +148,7 @@ public class EventSystemTests
     [Fact]
     public void Dragging_a_parent_cancels_the_press_of_the_control_under_the_pointer()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var list = kit.Panel("list", new Vec2(375f, 667f), new Vec2(400f, 600f));
         var row = kit.Panel("row", Vec2.Zero, new Vec2(300f, 80f), list.transform);
         Listen(list);
@@ -171,7 +171,7 @@ public class EventSystemTests
     [Fact]
     public void A_click_handler_without_a_press_handler_takes_the_press_itself()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var plain = kit.Panel("plain", new Vec2(375f, 667f), new Vec2(100f, 100f));
         var clicks = plain.gameObject.AddComponent<ClickOnly>();
 
@@ -185,7 +185,7 @@ public class EventSystemTests
     [Fact]
     public void The_wheel_scrolls_what_is_under_the_pointer()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var panel = kit.Panel("panel", new Vec2(375f, 667f), new Vec2(100f, 100f));
         Listen(panel);
         kit.PointerTo(new Vec2(10f, 10f));
@@ -205,7 +205,7 @@ public class EventSystemTests
     [Fact]
     public void The_keyboard_goes_to_the_selected_object_until_a_press_elsewhere_clears_it()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var field = kit.Panel("field", new Vec2(375f, 667f), new Vec2(100f, 100f));
         Listen(field);
         kit.Key(KeyCode.Return);
@@ -228,7 +228,7 @@ public class EventSystemTests
     [Fact]
     public void A_selected_object_that_goes_inactive_is_deselected()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var field = kit.Panel("field", new Vec2(375f, 667f), new Vec2(100f, 100f));
         Listen(field);
         kit.Click(new Vec2(375f, 667f));

@@ -19,7 +19,7 @@ public class ImageAndTextTests
     [InlineData(FillMethod.Vertical, FillOrigin.Top, 0.5f, 100f, 550f, 200f, 50f)]
     public void Straight_fills_draw_the_filled_part_of_the_colour_and_of_the_picture(FillMethod method, int origin, float amount, float x, float y, float w, float h)
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var image = kit.Panel("bar", new Vec2(200f, 550f), new Vec2(200f, 100f));
         image.type = ImageType.Filled;
         image.fillMethod = method;
@@ -46,7 +46,7 @@ public class ImageAndTextTests
     [InlineData(FillOrigin.RadialLeft, false, 0.1f, 180f, 36f)]
     public void A_radial_fill_sweeps_from_its_origin_in_its_direction(int origin, bool clockwise, float amount, float start, float sweep)
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var image = kit.Panel("clock", new Vec2(200f, 550f), new Vec2(100f, 100f));
         image.type = ImageType.Filled;
         image.fillMethod = FillMethod.Radial360;
@@ -65,7 +65,7 @@ public class ImageAndTextTests
     [Fact]
     public void An_empty_fill_draws_nothing_and_a_grey_material_greys_the_colour()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var image = kit.Panel("bar", new Vec2(200f, 550f), new Vec2(200f, 100f));
         image.color = new Color(1f, 0.5f, 0f);
         image.type = ImageType.Filled;
@@ -87,7 +87,7 @@ public class ImageAndTextTests
     [Fact]
     public void A_colour_panel_keeps_its_rounding_and_soft_edge_in_window_pixels()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         Screen.SetResolution(1500, 2668);
         try
         {
@@ -110,7 +110,7 @@ public class ImageAndTextTests
     [Fact]
     public void A_sliced_picture_keeps_its_borders_and_stretches_its_middle()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var image = kit.Panel("frame", new Vec2(200f, 550f), new Vec2(200f, 100f));
         var texture = new Texture2D(30, 30);
         image.sprite = new Sprite(texture) { border = new System.Numerics.Vector4(10f, 10f, 10f, 10f) };
@@ -148,7 +148,7 @@ public class ImageAndTextTests
     [InlineData(TextAnchor.LowerRight, 324f, 230f)]
     public void A_label_places_its_lines_by_its_alignment(TextAnchor alignment, float firstY, float secondX)
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         // Box 100 × 200 with its lower-left corner at (150, 300); at font 20 the text breaks into
         // "abcdefghij" (100 wide) and "ab" (20 wide), lines 24 high.
         var label = kit.Box("label", new Vec2(200f, 400f), new Vec2(100f, 200f)).gameObject.AddComponent<Text>();
@@ -171,7 +171,7 @@ public class ImageAndTextTests
     [Fact]
     public void A_label_truncates_lines_that_do_not_fit_and_measures_its_preferred_size()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var label = kit.Box("label", new Vec2(200f, 400f), new Vec2(100f, 40f)).gameObject.AddComponent<Text>();
         label.fontSize = 20f;
         label.text = "one two three four";

@@ -41,7 +41,7 @@ public class InputFieldTests
     [Fact]
     public void Typing_goes_in_at_the_caret_and_the_placeholder_shows_only_while_empty()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var f = Make(kit);
         Assert.True(f.placeholder.enabled);
 
@@ -71,7 +71,7 @@ public class InputFieldTests
     [Fact]
     public void Selections_are_replaced_copied_and_pasted()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var f = Make(kit);
         kit.Click(new Vec2(375f, 667f));
         kit.Type("alpha beta");
@@ -97,7 +97,7 @@ public class InputFieldTests
     [Fact]
     public void A_click_places_the_caret_between_the_nearest_characters()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var f = Make(kit);
         f.input.text = "abcdef";
 
@@ -109,7 +109,7 @@ public class InputFieldTests
     [Fact]
     public void Enter_submits_Escape_puts_the_old_text_back_and_the_limit_holds()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var f = Make(kit);
         f.input.characterLimit = 5;
         f.input.text = "abc";
@@ -137,7 +137,7 @@ public class InputFieldTests
     [Fact]
     public void A_long_text_scrolls_so_that_the_caret_stays_inside_the_field()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var f = Make(kit);
         kit.Click(new Vec2(375f, 667f));
 
@@ -152,7 +152,7 @@ public class InputFieldTests
     [Fact]
     public void A_focused_field_that_nothing_changes_keeps_its_text_and_its_layout()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var f = Make(kit);
         kit.Click(new Vec2(375f, 667f));
         kit.Type("steady");

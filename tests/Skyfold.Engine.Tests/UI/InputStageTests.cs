@@ -56,8 +56,7 @@ public class InputStageTests
     [InlineData(0f, false, 0, 1)]
     public void A_press_a_UI_element_takes_never_reaches_the_collider_under_it(float buttonOffsetX, bool raycastTarget, int buttonPresses, int planePresses)
     {
-        var kit = new UITestKit();
-        using var host = kit.host;
+        using var kit = new UITestKit();
         var plane = PlaneAtTheCentre();
         var button = kit.Panel("button", Centre + new Vec2(buttonOffsetX, 0f), new Vec2(120f, 120f));
         button.raycastTarget = raycastTarget;
@@ -73,8 +72,7 @@ public class InputStageTests
     [Fact]
     public void Loads_then_UI_then_collider_presses_whichever_was_used_first()
     {
-        var kit = new UITestKit();
-        using var host = kit.host;
+        using var kit = new UITestKit();
         var log = new List<string>();
         Engine.Resources.catalog.Register("probe", "asset");
         // Colliders first, then the UI, then a load: the stage still runs them the other way round.
@@ -102,8 +100,7 @@ public class InputStageTests
     [InlineData(Requester.LoadCallback)]
     public void A_load_asked_for_during_the_input_stage_is_answered_on_the_next_frame(Requester requester)
     {
-        var kit = new UITestKit();
-        using var host = kit.host;
+        using var kit = new UITestKit();
         Engine.Resources.catalog.Register("probe", "asset");
         ResourceRequest? second = null;
         int askedIn = -1;

@@ -5,7 +5,7 @@ public class InputTests
     [Fact]
     public void Reports_belong_to_the_next_frame_only()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         Input.ReportPointer(new Vec2(10f, 20f));
         Input.ReportButton(0, true);
         Input.ReportKey(KeyCode.A, true);
@@ -41,7 +41,7 @@ public class InputTests
     [Fact]
     public void A_press_and_release_between_two_frames_is_both_a_down_and_an_up()
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         Input.ReportButton(1, true);
         Input.ReportButton(1, false);
         Input.ReportButton(7, true); // no such button: ignored
@@ -58,13 +58,13 @@ public class InputTests
     [Fact]
     public void A_new_world_starts_with_untouched_input()
     {
-        var first = new HeadlessHost();
+        using var first = new HeadlessHost();
         Input.ReportButton(0, true);
         Input.ReportPointer(new Vec2(5f, 5f));
         first.Step();
         Assert.True(Input.GetMouseButton(0));
 
-        var second = new HeadlessHost();
+        using var second = new HeadlessHost();
         second.Step();
 
         Assert.False(Input.GetMouseButton(0));

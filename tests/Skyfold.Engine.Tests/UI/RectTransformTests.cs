@@ -35,7 +35,7 @@ public class RectTransformTests
         float sizeX, float sizeY, float posX, float posY,
         float x, float y, float w, float h)
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var parent = Parent(new Vec2(400f, 200f), Vec2.Zero);
         var child = Child(parent);
         child.anchorMin = new Vec2(minX, minY);
@@ -54,7 +54,7 @@ public class RectTransformTests
     [Fact]
     public void Offsets_move_the_corners_relative_to_the_anchors()
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var parent = Parent(new Vec2(400f, 200f), new Vec2(0.5f));
         var child = Child(parent);
         child.anchorMin = Vec2.Zero;
@@ -77,7 +77,7 @@ public class RectTransformTests
     [Fact]
     public void A_parent_that_changes_size_carries_stretched_and_anchored_children_along()
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var parent = Parent(new Vec2(400f, 200f), Vec2.Zero);
         var stretched = Child(parent);
         stretched.Stretch();
@@ -98,7 +98,7 @@ public class RectTransformTests
     [Fact]
     public void A_move_made_on_the_transform_reads_back_as_the_anchored_position()
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var parent = Parent(new Vec2(400f, 200f), Vec2.Zero);
         var child = Child(parent);
         child.anchorMin = child.anchorMax = new Vec2(1f, 0f);
@@ -115,7 +115,7 @@ public class RectTransformTests
     [InlineData(true)]
     public void Moving_to_another_parent_keeps_the_anchored_position_or_the_world_position(bool worldPositionStays)
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var a = Parent(new Vec2(400f, 200f), Vec2.Zero);
         var b = Parent(new Vec2(100f, 100f), Vec2.Zero);
         b.transform.localPosition = new Vec3(1000f, 0f, 0f);
@@ -141,7 +141,7 @@ public class RectTransformTests
     [Fact]
     public void A_copy_of_a_live_tree_keeps_its_layout_under_a_new_parent()
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var a = Parent(new Vec2(400f, 200f), Vec2.Zero);
         var b = Parent(new Vec2(800f, 100f), Vec2.Zero);
         var cell = Child(a);

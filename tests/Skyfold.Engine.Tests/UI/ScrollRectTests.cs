@@ -34,7 +34,7 @@ public class ScrollRectTests
     [Fact]
     public void Dragging_moves_the_content_and_reports_the_position()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var v = Make(kit, MovementType.Clamped);
         Assert.Equal(1f, v.scroll.verticalNormalizedPosition, 3);
 
@@ -52,7 +52,7 @@ public class ScrollRectTests
     [InlineData(MovementType.Elastic)]
     public void Pulling_past_the_top_stops_there_or_springs_back(MovementType movement)
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var v = Make(kit, movement);
 
         kit.Press(new Vec2(375f, 800f));
@@ -76,7 +76,7 @@ public class ScrollRectTests
     [Fact]
     public void A_flick_glides_on_and_slows_down_until_it_stops_at_the_end()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var v = Make(kit, MovementType.Elastic);
         kit.Press(new Vec2(375f, 400f));
         kit.MoveTo(new Vec2(375f, 430f), steps: 1);
@@ -100,7 +100,7 @@ public class ScrollRectTests
     [Fact]
     public void The_wheel_scrolls_by_notches_and_never_past_the_ends()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var v = Make(kit, MovementType.Elastic);
         kit.PointerTo(new Vec2(375f, 667f));
         Input.ReportWheel(new Vec2(0f, -3f));
@@ -119,7 +119,7 @@ public class ScrollRectTests
     [Fact]
     public void The_content_is_clipped_to_the_view_and_a_short_content_does_not_move()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var v = Make(kit, MovementType.Elastic, contentHeight: 300f);
         var row = kit.Panel("row", new Vec2(0f, -700f), new Vec2(100f, 100f), v.content.transform);
         row.raycastTarget = false;
@@ -138,7 +138,7 @@ public class ScrollRectTests
     [Fact]
     public void Setting_the_normalised_position_moves_the_content()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var v = Make(kit, MovementType.Clamped);
 
         v.scroll.verticalNormalizedPosition = 0.25f;

@@ -3,7 +3,7 @@ using Skyfold.Engine.UI;
 namespace Skyfold.Engine.Tests.UI;
 
 /// <summary>A headless world with a root canvas of the reference size, and a pointer to drive it.</summary>
-internal sealed class UITestKit
+internal sealed class UITestKit : IDisposable
 {
     public UITestKit(float frameSeconds = 1f / 30f)
     {
@@ -19,6 +19,8 @@ internal sealed class UITestKit
     }
 
     public HeadlessHost host { get; }
+
+    public void Dispose() => host.Dispose();
 
     public Canvas canvas { get; }
 

@@ -91,6 +91,7 @@ public sealed class AdWorld : IDisposable
             d.Dispose();
         }
         log.Dispose();
+        host.Dispose();
         ResetAds();
         UtilsLog.isDebug = wasDebug;
         EngineLog.echoToConsole = wasEcho;

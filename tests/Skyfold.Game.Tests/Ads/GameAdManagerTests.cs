@@ -119,8 +119,9 @@ public class GameAdManagerTests
         AdWorld.FromOtherThread(() => GameAdListener.RewardClosed("unit"));
         w.RunSeconds(2f);
 
+        // The late close belongs to a show its time-out already closed.
         Assert.Empty(first.calls);
-        Assert.Equal(new[] { "show", "close", "skip", "close" }, second.calls);
+        Assert.Equal(new[] { "show", "close" }, second.calls);
         Assert.Equal(1, w.log.Count("[AD]:[reward]:TimeOut"));
         Assert.Same(second.notify, GameAdManager.RewardNotify);
     }

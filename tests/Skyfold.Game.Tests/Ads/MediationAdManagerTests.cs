@@ -212,6 +212,10 @@ public class MediationAdManagerTests
     [InlineData(AdImpressionData.FormatBanner, GameAdType.Reward_Extra, 0.004, "1", "0.00")]
     [InlineData(AdImpressionData.FormatFullscreen, GameAdType.FullScreen_FinishLevel, null, "202", "-1.00")]
     [InlineData("Native", GameAdType.RewardVideo, 0.5, "0", "0.50")]
+    // a provider's bad number counts as no revenue
+    [InlineData(AdImpressionData.FormatRewardedVideo, GameAdType.RewardVideo, double.NaN, "3", "-1.00")]
+    [InlineData(AdImpressionData.FormatRewardedVideo, GameAdType.RewardVideo, double.PositiveInfinity, "3", "-1.00")]
+    [InlineData(AdImpressionData.FormatFullscreen, GameAdType.FullScreen_FinishLevel, double.NegativeInfinity, "202", "-1.00")]
     public void Impressions_are_reported_from_the_main_thread_with_the_kind_the_game_knows(
         string format, int subType, double? revenue, string type, string posted)
     {

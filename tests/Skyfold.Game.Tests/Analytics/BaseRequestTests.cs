@@ -149,7 +149,7 @@ public class BaseRequestTests
         Assert.Equal(success, outcome.success);
         Assert.Equal(text, outcome.text);
         Assert.Equal(mainThread, calledOn);
-        Assert.True(scope.log.Contains($"responseCode:{status} error:{(success ? "" : text)} text:{body}"));
+        Assert.True(scope.log.Contains($"responseCode:{status} error:{(success ? "" : text)}"));
     }
 
     [Fact]
@@ -279,5 +279,86 @@ public class BaseRequestTests
         scope.host.RunSeconds(1f);
         Assert.Equal(1, calls);
         Assert.Equal("BaseRequest", BaseRequest.Instance.gameObject.name);
+    }
+
+    [Theory]
+    [InlineData(301, "HTTP/1.1 301 Moved Permanently")]
+    [InlineData(302, "HTTP/1.1 302 Found")]
+    [InlineData(307, "HTTP/1.1 307 Temporary Redirect")]
+    [InlineData(308, "HTTP/1.1 308 Permanent Redirect")]
+    public void A_redirect_is_the_requests_failure_and_the_fields_go_nowhere_else(int status, string statusLine)
+    {
+        using var elsewhere = new LocalHttpServer();
+        var (scope, server) = Start(_ => new Reply(status, "", location: elsewhere.address + "/collect"));
+        using var _ = scope;
+        using var __ = server;
+        var outcome = new Outcome();
+
+        BaseRequest.Instance.Post(BaseRequest.urlDevice, new Dictionary<string, object?> { ["mac"] = "a1b2c3d4e5f6" }, outcome.Callback);
+
+        Assert.True(scope.Pump(() => outcome.done));
+        Assert.False(outcome.success);
+        Assert.Equal(statusLine, outcome.text);
+        Thread.Sleep(50);
+        Assert.Single(server.Received);
+        Assert.Empty(elsewhere.Received);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_identifiers_and_the_reply_reach_the_log_only_through_the_log_front(bool verbose)
+    {
+        const string reply = "{\"ok\":1}\nfake line\u001b[31m\u2028";
+        var (scope, server) = Start(_ => Reply.Ok(reply));
+        using var _ = scope;
+        using var __ = server;
+        UtilsLog.isDebug = verbose;
+        var outcome = new Outcome();
+
+        BaseRequest.Instance.Post(BaseRequest.urlDevice, new Dictionary<string, object?> { ["mac"] = "a1b2c3d4e5f6" }, outcome.Callback);
+
+        Assert.True(scope.Pump(() => outcome.done));
+        Assert.Equal(reply, outcome.text);
+        var engineLines = scope.log.Lines.Where(l => !l.Message.StartsWith(UtilsLog.Prefix)).Select(l => l.Message).ToList();
+        var frontLines = scope.log.Lines.Where(l => l.Message.StartsWith(UtilsLog.Prefix)).Select(l => l.Message).ToList();
+        foreach (var secret in new[] { AppConfig.GUID, "a1b2c3d4e5f6", "fake line" })
+        {
+            Assert.All(engineLines, l => Assert.DoesNotContain(secret, l));
+            Assert.Equal(verbose, frontLines.Any(l => l.Contains(secret)));
+        }
+        Assert.All(scope.log.Lines, l => Assert.DoesNotContain(l.Message, c => char.IsControl(c) || c == '\u2028'));
+        if (verbose)
+        {
+            Assert.Contains(frontLines, l => l.EndsWith(":reply {\"ok\":1}\\u000afake line\\u001b[31m\\u2028"));
+        }
+    }
+
+    [Theory]
+    [InlineData("http", 1)]
+    [InlineData("https", 0)]
+    public void An_address_that_is_not_https_gets_one_warning(string scheme, int warnings)
+    {
+        using var scope = new ServiceScope();
+        // Nothing listens there: only the warning is looked at.
+        BaseRequest.Domain = scheme + "://127.0.0.1:9";
+        var first = new Outcome();
+        var second = new Outcome();
+
+        BaseRequest.Instance.Post(BaseRequest.urlLogin, null, first.Callback);
+        BaseRequest.Instance.Get("/ping", second.Callback);
+
+        Assert.True(scope.Pump(() => first.done && second.done));
+        Assert.Equal(warnings, scope.log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("not https")));
+    }
+
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("a\r\nb", "a\\u000d\\u000ab")]
+    [InlineData("\u0000\u007f\u0085", "\\u0000\\u007f\\u0085")]
+    [InlineData("é ü 中", "é ü 中")]
+    public void Control_characters_are_escaped_for_the_log(string text, string expected)
+    {
+        Assert.Equal(expected, BaseRequest.EscapeControls(text));
     }
 }

@@ -12,8 +12,8 @@ public sealed record ReceivedRequest(string method, string path, string contentT
     public string? Field(string name) => form.FirstOrDefault(p => p.Key == name).Value;
 }
 
-/// <summary>How the server answers one request: a status and body, or never (for time-outs).</summary>
-public sealed record Reply(int status, string body, bool never = false)
+/// <summary>How the server answers one request: a status and body (and a redirect's target), or never (for time-outs).</summary>
+public sealed record Reply(int status, string body, bool never = false, string? location = null)
 {
     public static Reply Ok(string body = "{}") => new(200, body);
 
@@ -144,6 +144,10 @@ public sealed class LocalHttpServer : IDisposable
         {
             byte[] bytes = Encoding.UTF8.GetBytes(reply.body);
             context.Response.StatusCode = reply.status;
+            if (reply.location != null)
+            {
+                context.Response.RedirectLocation = reply.location;
+            }
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
             context.Response.Close();

@@ -207,7 +207,12 @@ public class TessuAnalyticsTests
     [InlineData("eth1=001122334455|en0=A4B1C2D3E4F5", "001122334455")]
     [InlineData("lo=|docker0=", "")]
     [InlineData("lo=|en0=A4B1C2D3E4F5", "A4B1C2D3E4F5")]
-    public void The_mac_address_is_the_first_non_empty_one_or_en0s(string interfaces, string expected)
+    // Linux lists the loopback with an address of zeros; neither it nor another zero address is posted
+    [InlineData("lo=000000000000|eth0=0242AC110002", "0242AC110002")]
+    [InlineData("lo=000000000000|tun0=000000000000|wlan0=A4B1C2D3E4F5", "A4B1C2D3E4F5")]
+    [InlineData("lo=000000000000", "")]
+    [InlineData("lo=0242AC110003|eth0=0242AC110002", "0242AC110002")]
+    public void The_mac_address_is_the_first_real_one_or_en0s(string interfaces, string expected)
     {
         using var scope = new ServiceScope();
         PlatformServices.networkInterfaces = new FixedInterfaces

@@ -17,8 +17,6 @@ namespace Skyfold.Game.Tests.Core;
 /// </summary>
 public sealed class BootedGame : IDisposable
 {
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
-
     public readonly AdWorld w;
     public readonly RecordingServices services = new();
     public readonly Main main;
@@ -33,8 +31,9 @@ public sealed class BootedGame : IDisposable
     public BootedGame(int screenWidth, int screenHeight, LocalAdNetworkOptions? ads, params (string name, string value)[] settings)
     {
         ResetScene();
-        Screen.SetResolution(screenWidth, screenHeight);
         w = new AdWorld();
+        Resources.catalog = new ResourceCatalog();
+        Screen.SetResolution(screenWidth, screenHeight);
         services.Install();
         PlatformServices.appInfo = new AppInfo("1.2.3", "org.skyfold.test", "Skyfold Test");
         AdWorld.UseSettings(settings);
@@ -102,28 +101,15 @@ public sealed class BootedGame : IDisposable
     {
         w.Dispose();
         ResetScene();
-        Resources.catalog = previousCatalog;
     }
 
-    void ResetScene()
+    internal static void ResetScene()
     {
-        Resources.catalog = new ResourceCatalog();
+        // What the game keeps outside its world: tables, outside services and start-up switches.
         TableFixture.Reset();
         Main.ClearInstance();
-        ResourceManager.ClearInstance();
-        SoundsManger.ClearInstance();
-        DungeonManager.ClearInstance();
-        BattleFixture.ResetInstances();
-        UIManager.ClearInstance();
-        MessageMgr.Depose();
-        // Effects are cached by name for the run, including a miss; a scene with another catalog starts afresh.
-        EffectMgr.Depose();
         OutsideServices.Reset();
-        PlatformServices.Reset();
         MyAppStart.onShippingPlatform = true;
         MyAppStart.initAds = null;
-        Prefs.store = new InMemoryStore();
-        Screen.SetResolution(Screen.ReferenceWidth, Screen.ReferenceHeight);
-        Screen.sleepTimeout = SleepTimeout.SystemSetting;
     }
 }

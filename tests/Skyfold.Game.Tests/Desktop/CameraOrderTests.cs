@@ -15,7 +15,7 @@ public class CameraOrderTests
     [InlineData(1 << 5, false)]
     public void Only_a_camera_of_the_overlay_layers_alone_draws_over_the_interface(int mask, bool overlay)
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var camera = new GameObject("camera").AddComponent<Camera>();
         camera.cullingMask = mask;
         Assert.Equal(overlay, SceneRenderer.IsOverlayCamera(camera));

@@ -36,6 +36,36 @@ public class DesktopServiceTests
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("crash report written to " + path));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(16)]
+    public void Reports_arriving_together_in_one_millisecond_each_get_their_own_file(int reports)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        var reporter = new CrashReporter(folder.path, new AppInfo("1.2.3"));
+        var when = new DateTime(2026, 6, 10, 12, 30, 5, 7);
+        var paths = new string?[reports];
+        using var start = new Barrier(reports);
+        var threads = Enumerable.Range(0, reports).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            paths[i] = reporter.Report(new InvalidOperationException("crash " + i), "unhandled exception", when);
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.All(paths, p => Assert.NotNull(p));
+        Assert.Equal(reports, paths.Distinct().Count());
+        var files = Directory.GetFiles(folder.path, "crash-*.txt");
+        Assert.Equal(reports, files.Length);
+        var texts = files.Select(File.ReadAllText).ToList();
+        for (int i = 0; i < reports; i++)
+        {
+            Assert.Single(texts, t => t.Contains("InvalidOperationException: crash " + i + "\n") || t.Contains("InvalidOperationException: crash " + i + "\r"));
+        }
+    }
+
     [Fact]
     public void A_due_reminder_is_shown_through_notify_send_with_its_texts_as_arguments()
     {

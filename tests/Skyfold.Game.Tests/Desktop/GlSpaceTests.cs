@@ -10,7 +10,7 @@ public class GlSpaceTests : IDisposable
 
     public GlSpaceTests()
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         Screen.SetResolution(450, 800);
         var go = new GameObject("camera");
         camera = go.AddComponent<Camera>();

@@ -6,6 +6,7 @@ using Skyfold.Game.Tests.Analytics;
 namespace Skyfold.Game.Tests.Desktop;
 
 /// <summary>How the executable starts and ends around the player's data folder.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class HostLifecycleTests : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -131,12 +132,13 @@ public class HostLifecycleTests : IDisposable
     {
         using var server = new LocalHttpServer();
         // Headless frames take no time: enough of them for the posts to reach the server before the end.
+        long started = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var run = WindowRun.RunHeadless(new[] { "--headless", "--data-dir", data, "--frames", "400000", "--domain", server.address }, Patience);
         Assert.True(run.exitCode == 0, run.error);
         var stamps = server.Received.Select(r => r.Field("timestamp")).Where(t => t != null).Select(t => long.Parse(t!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.True(stamps.Count > 0, "nothing was posted:\n" + run.error);
-        long now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        Assert.All(stamps, s => Assert.InRange(s, now - 120, now + 5));
+        // The calendar moves with the frames from the real start; the posts go out in the first seconds.
+        Assert.All(stamps, s => Assert.InRange(s, started - 1, started + 120));
     }
 
     [PermissionsFact]

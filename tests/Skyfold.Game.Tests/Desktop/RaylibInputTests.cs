@@ -21,7 +21,7 @@ public class RaylibInputTests
     [InlineData(0x110000, "")]
     public void Typed_characters_reach_the_engine_as_text(int codepoint, string expected)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         RaylibInput.ReportCodepoint(codepoint);
         host.Step();
         Assert.Equal(expected, Input.inputString);

@@ -27,7 +27,7 @@ public class WindowAudioTests : IDisposable
         var run = RunWith("pcm.!default { type hw card 97 }", "audio: no sound device could be opened; the game runs silent (");
         Assert.DoesNotContain("ALSA lib", run.error + run.output);
         Assert.DoesNotContain("AUDIO:", run.output);
-        Assert.Single(run.error.Split('\n'), line => line.Contains("audio", StringComparison.OrdinalIgnoreCase));
+        Assert.Single(run.error.Split('\n'), line => line.Contains(" audio", StringComparison.OrdinalIgnoreCase) || line.Contains("ALSA", StringComparison.Ordinal));
     }
 
     [DisplayFact]

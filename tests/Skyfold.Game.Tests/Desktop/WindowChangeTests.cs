@@ -13,14 +13,14 @@ public class WindowChangeTests : IDisposable
         }
     }
 
-    (WindowRun.Result run, PngImage image) Shoot(string script, int frames)
+    (WindowRun.Result run, PngImage image) Shoot(string script, int frames, params string[] flags)
     {
         string png = Path.Combine(folder, "shot.png");
         var run = WindowRun.Run(new[]
         {
             "--size", "450x800", "--data-dir", Path.Combine(folder, "data"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--window-script", script, "--screenshot", png,
-        }, TimeSpan.FromSeconds(90));
+        }.Concat(flags), TimeSpan.FromSeconds(90));
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.error}");
         return (run, PngImage.Load(png));
     }
@@ -51,27 +51,51 @@ public class WindowChangeTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_splash_is_laid_out_again_for_the_new_size()
+    public void The_UI_is_laid_out_again_for_the_new_size()
     {
-        var (_, image) = Shoot("5:600x900,10:f11,15:f11", 25);
-        // The title's gold letters: their middle is the window's middle.
+        // The message box stays up, so the picture after the changes shows where the UI went.
+        var (_, image) = Shoot("5:600x900,10:f11,15:f11", 25, "--scene", "message-box");
         long sumX = 0, sumY = 0, count = 0;
+        int left = image.width, right = 0;
         for (int y = 0; y < image.height; y++)
         {
             for (int x = 0; x < image.width; x++)
             {
                 var p = image[x, y];
-                if (p.r > 200 && p.g > 150 && p.b < 120)
+                if (p.r > 220 && p.g > 220 && p.b > 220)
                 {
                     sumX += x;
                     sumY += y;
                     count++;
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
                 }
             }
         }
-        Assert.True(count > 500, $"{count} gold pixels");
+        Assert.True(count > 10000, $"{count} pixels of the panel");
+        // Centred in the new window, and as wide as the canvas scale of 600 × 900 makes it.
         Assert.InRange(sumX / (float)count, 290f, 310f);
-        Assert.InRange(sumY / (float)count, 430f, 470f);
+        Assert.InRange(sumY / (float)count, 420f, 480f);
+        Assert.InRange(right - left, 380, 440);
+    }
+
+    [DisplayTheory]
+    [InlineData(2400, 1300)]
+    [InlineData(900, 600)]
+    [InlineData(700, 1400)]
+    public void A_saved_window_that_is_landscape_or_too_large_opens_portrait_on_the_monitor(int width, int height)
+    {
+        string data = Path.Combine(folder, "data");
+        new Skyfold.Desktop.WindowPlacement { x = 0, y = 0, width = width, height = height }.Save(data);
+        string png = Path.Combine(folder, "shot.png");
+
+        var run = WindowRun.Run(new[] { "--data-dir", data, "--frames", "3", "--screenshot", png }, TimeSpan.FromSeconds(90));
+
+        Assert.True(run.exitCode == 0, run.error);
+        var image = PngImage.Load(png);
+        Assert.True(image.height > image.width && image.width <= 1280 && image.height <= 1024, $"{image.width} x {image.height}");
+        var saved = Skyfold.Desktop.WindowPlacement.Load(data)!;
+        Assert.True(saved.height > saved.width && saved.height <= 1024, saved.ToString());
     }
 
     // The virtual monitor is 1280 × 1024.

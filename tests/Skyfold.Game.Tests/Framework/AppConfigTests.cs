@@ -148,22 +148,24 @@ public class AppConfigTests
     }
 
     [Fact]
-    public void A_seeded_run_makes_the_same_install_id()
+    public void The_install_id_is_a_version_4_uuid_that_a_seed_does_not_repeat()
     {
         using var scope = new ServiceScope();
-        Rng.Seed(77);
-        string first = AppConfig.GetGUID();
-        Prefs.DeleteAll();
-        Rng.Seed(77);
-        string second = AppConfig.GetGUID();
-        Prefs.DeleteAll();
-        Rng.Seed(78);
-        string other = AppConfig.GetGUID();
+        var ids = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            Prefs.DeleteAll();
+            Rng.Seed(77);
+            ids.Add(AppConfig.GetGUID());
+        }
 
-        Assert.Equal(first, second);
-        Assert.NotEqual(first, other);
-        Assert.Equal('4', first[14]); // a version 4 UUID
-        Assert.Contains(first[19], "89ab");
+        Assert.Equal(3, ids.Distinct().Count());
+        Assert.All(ids, id =>
+        {
+            Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$", id);
+        });
+        // The game's random service is left where the seed put it.
+        Assert.Equal(new GameRandom(77).Range(0, 1000000), Rng.Range(0, 1000000));
     }
 
     [Fact]

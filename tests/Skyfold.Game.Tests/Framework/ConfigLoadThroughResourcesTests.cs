@@ -8,21 +8,18 @@ namespace Skyfold.Game.Tests.Framework;
 /// <summary>The start-up load: the bundle comes through the resource loader, on a later frame.</summary>
 public sealed class ConfigLoadThroughResourcesTests : IDisposable
 {
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
     readonly HeadlessHost host = new();
     readonly TableFixture tables = new();
 
     public ConfigLoadThroughResourcesTests()
     {
         Resources.catalog = new ResourceCatalog();
-        ResourceManager.ClearInstance();
     }
 
     public void Dispose()
     {
         tables.Dispose();
-        Resources.catalog = previousCatalog;
-        ResourceManager.ClearInstance();
+        host.Dispose();
     }
 
     ConfigManager StartUpObject()

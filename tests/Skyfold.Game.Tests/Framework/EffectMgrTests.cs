@@ -5,21 +5,15 @@ namespace Skyfold.Game.Tests.Framework;
 
 public sealed class EffectMgrTests : IDisposable
 {
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
     readonly HeadlessHost host = new();
     readonly Dictionary<string, int> loads = new();
 
     public EffectMgrTests()
     {
         Resources.catalog = new ResourceCatalog();
-        EffectMgr.Depose();
     }
 
-    public void Dispose()
-    {
-        Resources.catalog = previousCatalog;
-        EffectMgr.Depose();
-    }
+    public void Dispose() => host.Dispose();
 
     /// <summary>A glow: a root off-centre and scaled (so placement under a parent shows), a particle child and an inactive sparkle.</summary>
     static GameObject BuildGlow(string name)

@@ -7,21 +7,15 @@ namespace Skyfold.Game.Tests.Framework;
 /// <summary>The effects the game ships, made through the effect manager as the game makes them.</summary>
 public sealed class EffectPrefabsTests : IDisposable
 {
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
     readonly HeadlessHost host = new(frameSeconds: 1f / 30f);
 
     public EffectPrefabsTests()
     {
         Resources.catalog = new ResourceCatalog();
         EffectPrefabs.Register(Resources.catalog);
-        EffectMgr.Depose();
     }
 
-    public void Dispose()
-    {
-        Resources.catalog = previousCatalog;
-        EffectMgr.Depose();
-    }
+    public void Dispose() => host.Dispose();
 
     static List<ParticleSystem> Emitters(GameObject effect) => effect.GetComponentsInChildren<ParticleSystem>(includeInactive: true).ToList();
 

@@ -78,24 +78,33 @@ public class GameSettingsTests
     }
 
     [Theory]
-    [InlineData("{ \"Domain\": \"http://secret-host.test\", ", "is not valid JSON (line 1)")]
-    [InlineData("[\"http://secret-host.test\"]", "must hold one JSON object")]
-    public void A_broken_settings_file_is_ignored_with_a_line_that_does_not_quote_it(string text, string message)
+    [InlineData("{ \"Domain\": \"http://secret-host.test\", ", false, "is not valid JSON (line 1)")]
+    [InlineData("[\"http://secret-host.test\"]", false, "must hold one JSON object")]
+    [InlineData("{ \"CashOutPage\": \"https://cash.test\", \"StorePage\": 42 }", false, "\"StorePage\" must be a text")]
+    [InlineData("{ \"CashOutPage\": \"https://cash.test\", \"Domain\": [\"http://secret-host.test\"] }", false, "\"Domain\" must be a text")]
+    [InlineData("{ \"CashOutPage\": \"https://cash.test\", \"StorePage\": \"\\uD800\" }", false, "not valid Unicode")]
+    [InlineData("{ \"CashOutPage\": \"https://cash.test/café\" }", true, "could not be read (DecoderFallbackException)")]
+    public void An_unreadable_settings_file_gives_one_line_that_does_not_quote_it_and_the_defaults(string text, bool notUtf8, string message)
     {
         using var folder = new TempFolder();
         using var log = new LogCapture();
         string path = folder.File(GameSettings.FileName);
-        File.WriteAllText(path, text);
+        File.WriteAllText(path, text, notUtf8 ? System.Text.Encoding.Latin1 : new System.Text.UTF8Encoding(false));
 
         var settings = GameSettings.Load(path, NoEnvironment, Array.Empty<string>());
 
         Assert.Equal("", settings.Domain);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(message));
-        Assert.All(log.Lines, l => Assert.DoesNotContain("secret-host", l.Message));
+        Assert.Equal("", settings.CashOutPage);
+        Assert.Equal("", settings.StorePage);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(message, line.Message);
+        Assert.DoesNotContain("secret-host", line.Message);
+        Assert.DoesNotContain("cash.test", line.Message);
     }
 
     [Fact]
-    public void Unknown_keys_values_that_are_not_texts_and_flags_without_values_are_skipped_with_a_warning()
+    public void Unknown_keys_and_flags_without_values_are_skipped_with_a_warning()
     {
         using var folder = new TempFolder();
         using var log = new LogCapture();
@@ -104,7 +113,6 @@ public class GameSettingsTests
             {
               // comments and trailing commas are fine
               "Domian": "http://secret-host.test",
-              "StorePage": 42,
               "CashOutPage": "https://cash.test/page",
             }
             """);
@@ -116,7 +124,6 @@ public class GameSettingsTests
         Assert.Equal("", settings.AnalyticsAppKey);
         var warnings = log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
         Assert.Contains("settings: unknown setting \"Domian\" in skyfold.settings.json is ignored", warnings);
-        Assert.Contains("settings: \"StorePage\" in skyfold.settings.json must be a text; it is ignored", warnings);
         Assert.Contains("settings: --analytics-app-key needs a value; it is ignored", warnings);
         Assert.All(log.Lines, l => Assert.DoesNotContain("secret-host", l.Message));
         Assert.All(log.Lines, l => Assert.DoesNotContain("cash.test", l.Message));

@@ -93,25 +93,6 @@ public class LoomTests
     }
 
     [Fact]
-    public void A_failing_action_drops_the_rest_of_its_batch_and_the_queue_goes_on()
-    {
-        var host = NewHost();
-        EngineLog.echoToConsole = false;
-        using var log = new LogCapture();
-        var ran = new List<string>();
-        Loom.QueueOnMainThread(() => ran.Add("first"));
-        Loom.QueueOnMainThread(() => throw new InvalidOperationException("boom"));
-        Loom.QueueOnMainThread(() => ran.Add("dropped"));
-        host.Step();
-        Loom.QueueOnMainThread(() => ran.Add("later"));
-        host.Step();
-        EngineLog.echoToConsole = true;
-
-        Assert.Equal(new[] { "first", "later" }, ran);
-        Assert.True(log.Contains("boom"));
-    }
-
-    [Fact]
     public void A_second_queue_object_removes_itself_and_the_first_stays()
     {
         var host = NewHost();
@@ -127,7 +108,7 @@ public class LoomTests
     {
         var old = NewHost();
         old.Step();
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         bool ran = false;
         Loom.QueueOnMainThread(() => ran = true);
         host.Step();
@@ -146,4 +127,25 @@ public class LoomTests
     [InlineData(Sample.Plain, "")]
     public void Display_reads_the_member_text_or_nothing(Sample value, string expected) =>
         Assert.Equal(expected, value.Display());
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void An_action_that_throws_is_logged_and_the_rest_of_its_batch_still_runs(float delay)
+    {
+        var host = NewHost();
+        EngineLog.echoToConsole = false;
+        using var log = new LogCapture();
+        var ran = new List<string>();
+        Loom.QueueOnMainThread(() => ran.Add("before"), delay);
+        Loom.QueueOnMainThread(() => throw new InvalidOperationException("bad provider data"), delay);
+        Loom.QueueOnMainThread(() => ran.Add("reward"), delay);
+        Loom.QueueOnMainThread(() => ran.Add("close"), delay);
+
+        host.RunSeconds(0.5f);
+        EngineLog.echoToConsole = true;
+
+        Assert.Equal(new[] { "before", "reward", "close" }, ran);
+        Assert.Single(log.Lines, l => l.Message.Contains("bad provider data"));
+    }
 }

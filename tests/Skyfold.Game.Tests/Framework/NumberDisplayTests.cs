@@ -127,10 +127,14 @@ public class NumberDisplayTests
         Assert.Throws<FormatException>(() => ComponentTool.GetBigIntNum(Value(json)));
     }
 
-    [Fact]
-    public void Exponent_notation_beyond_the_decimal_range_fails()
+    [Theory]
+    [InlineData("1.25E+1")]
+    [InlineData("1E+999999")]
+    [InlineData("1.5E")]
+    [InlineData("x1E2")]
+    public void Exponent_text_that_is_no_whole_amount_fails(string text)
     {
-        Assert.Throws<OverflowException>(() => ComponentTool.GetBigIntNum("8E+28"));
+        Assert.Throws<FormatException>(() => ComponentTool.GetBigIntNum(text));
     }
 
     [Theory]
@@ -140,6 +144,15 @@ public class NumberDisplayTests
     [InlineData(" -2.5E2 ", "-250")]
     [InlineData("12345", "12345")]
     [InlineData("abc", "abc")]
+    // trailing zeros of the mantissa are no fraction
+    [InlineData("2.50E+1", "25")]
+    [InlineData("1.500E+2", "150")]
+    [InlineData("1.0E0", "1")]
+    [InlineData("+3E1", "30")]
+    [InlineData("0E-5", "0")]
+    // beyond the 28 digits of a decimal
+    [InlineData("8E+28", "80000000000000000000000000000")]
+    [InlineData("1.2345E+40", "12345000000000000000000000000000000000000")]
     public void Integer_text_of_stored_text(string text, string expected)
     {
         Assert.Equal(expected, ComponentTool.GetBigIntStr(text));

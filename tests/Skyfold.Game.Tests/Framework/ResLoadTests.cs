@@ -88,7 +88,7 @@ public sealed class ResLoadTests : IDisposable
     public void A_new_world_gets_its_own_loader()
     {
         var first = ResLoad.Instance;
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         Assert.NotSame(first, ResLoad.Instance);
     }
 }

@@ -7,7 +7,6 @@ public sealed class ResourceManagerTests : IDisposable
 {
     const string PlanePath = "Prefabs/AirPlaneModel/plane_3";
 
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
     readonly HeadlessHost host = new();
     readonly ResourceManager manager;
     readonly List<(int key, object? obj, object? userdata, int frame)> answers = new();
@@ -21,15 +20,10 @@ public sealed class ResourceManagerTests : IDisposable
             planeLoads++;
             return new Prefab("plane_3", () => new GameObject("plane_3"));
         });
-        ResourceManager.ClearInstance();
         manager = new GameObject("ResourceManager").AddComponent<ResourceManager>();
     }
 
-    public void Dispose()
-    {
-        Resources.catalog = previousCatalog;
-        ResourceManager.ClearInstance();
-    }
+    public void Dispose() => host.Dispose();
 
     void Answer(int key, object? obj, object? userdata) => answers.Add((key, obj, userdata, Time.frameCount));
 

@@ -16,17 +16,12 @@ public sealed class SoundContentTests : IDisposable
     public SoundContentTests()
     {
         Prefs.store = new InMemoryStore();
-        SoundsManger.ClearInstance();
         device = (HeadlessAudioDevice)host.world.audio;
         SoundsMangerFactory.prefab.Instantiate();
         manager = SoundsManger.Instance;
     }
 
-    public void Dispose()
-    {
-        SoundsManger.ClearInstance();
-        Prefs.store = new InMemoryStore();
-    }
+    public void Dispose() => host.Dispose();
 
     public static TheoryData<AudioSourceType> Members() => new(Enum.GetValues<AudioSourceType>());
 

@@ -51,7 +51,6 @@ public sealed class SoundRig : IDisposable
     {
         host.world.audio = device;
         Prefs.store = new InMemoryStore();
-        SoundsManger.ClearInstance();
     }
 
     public static AudioClip Clip(string name, float seconds = ClipSeconds) =>
@@ -90,9 +89,5 @@ public sealed class SoundRig : IDisposable
         return manager;
     }
 
-    public void Dispose()
-    {
-        SoundsManger.ClearInstance();
-        Prefs.store = new InMemoryStore();
-    }
+    public void Dispose() => host.Dispose();
 }

@@ -26,7 +26,7 @@ public class DateTimeTextTests
     [InlineData("year:1:1:0:0:0")]
     public void A_text_that_is_no_date_time_logs_and_reads_as_the_minimum(string text)
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         using var cap = new LogCapture();
 
         Assert.Equal(DateTime.MinValue, UIManager.StrToDateTime(text));
@@ -36,7 +36,7 @@ public class DateTimeTextTests
     [Fact]
     public void Today_compares_the_day_month_and_year_with_the_local_date()
     {
-        var host = new HeadlessHost(utcStart: new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
+        using var host = new HeadlessHost(utcStart: new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
         var now = WallClock.Now;
 
         Assert.True(UIManager.IsToday(new DateTime(now.Year, now.Month, now.Day, 0, 0, 1)));

@@ -14,7 +14,7 @@ public sealed class GemIconTests : IDisposable
     List<GameObject> Icons()
     {
         var icons = new List<GameObject>();
-        var t = ui.manager.transform;
+        var t = ui.manager.mFlyLayer!.transform;
         for (int i = 0; i < t.childCount; i++)
         {
             var go = t.GetChild(i).gameObject;
@@ -69,7 +69,7 @@ public sealed class GemIconTests : IDisposable
         var icons = Icons();
         Assert.Equal(3, icons.Count);
         // Each is drawn on top: the last children, in the order they were made.
-        int children = ui.manager.transform.childCount;
+        int children = ui.manager.mFlyLayer!.transform.childCount;
         for (int k = 0; k < 3; k++)
         {
             Assert.Equal(children - 3 + k, icons[k].transform.GetSiblingIndex());
@@ -98,5 +98,40 @@ public sealed class GemIconTests : IDisposable
         ui.host.Step(3);
         // On its way: closer to the label than where it started.
         Assert.True(Vec3.Distance(icon.transform.position, label.transform.position) < Vec3.Distance(last, label.transform.position));
+    }
+
+    [Fact]
+    public void Flying_icons_are_drawn_over_the_window_that_launched_them_and_let_the_pointer_through()
+    {
+        var label = UIBuilder.Rect("GemLabel", ui.manager.transform, new Vec2(100f, 40f));
+        UIManager.mainScreenGemLabel = () => label.transform;
+        ui.Open(UIType.LuckyPage);
+        var window = ui.Recorder(UIType.LuckyPage);
+
+        ui.manager.ShowGemAdd(window.button.transform);
+        var painter = new RecordingPainter();
+        UISystem.current.Paint(painter);
+
+        int gem = -1, windowDrawn = -1;
+        for (int i = 0; i < painter.calls.Count; i++)
+        {
+            var c = painter.calls[i];
+            if (c.kind == PaintKind.Texture && c.texture == ui.manager.gem!.texture)
+            {
+                gem = i;
+            }
+            if (c.kind == PaintKind.Text && painter.TextOf(c) == "Go")
+            {
+                windowDrawn = i;
+            }
+        }
+        Assert.True(windowDrawn >= 0 && gem > windowDrawn, $"gem drawn at {gem}, window button at {windowDrawn}");
+        UISystem.current.UpdateLayout();
+        var hit = UISystem.current.HitTest(UIFixture.ScreenCentre(window.button))!.transform;
+        while (hit.parent != null && hit.gameObject.GetComponent<RecordingWindow>() == null)
+        {
+            hit = hit.parent;
+        }
+        Assert.Same(window.transform, hit);
     }
 }

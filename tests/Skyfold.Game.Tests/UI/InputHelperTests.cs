@@ -51,6 +51,25 @@ public sealed class CustomEventTriggerTests : IDisposable
         Assert.Equal(clicks ? new[] { "enter", "down", "up", "click" } : new[] { "enter", "down", "up" }, log);
     }
 
+    [Theory]
+    // 1.2f - 1f is 0.20000005 in floats: a 0.2 s press all the same
+    [InlineData(1f, 1.2f, true)]
+    [InlineData(0f, 0.2f, true)]
+    [InlineData(100f, 100.2f, true)]
+    [InlineData(3600f, 3600.2f, true)]
+    [InlineData(1f, 1.21f, false)]
+    [InlineData(3600f, 3600.25f, false)]
+    public void A_press_of_the_click_limit_clicks_whatever_the_clock_reads(float down, float up, bool clicks)
+    {
+        Build();
+        trigger.pointDownTime = down;
+        trigger.pointUpTime = up;
+
+        trigger.OnPointerClick(UISystem.current.events.pointerData);
+
+        Assert.Equal(clicks, log.Contains("click"));
+    }
+
     [Fact]
     public void Drags_and_scrolls_reach_their_actions_and_unset_actions_are_skipped()
     {
@@ -87,7 +106,7 @@ public class RectOverlapTests
     [InlineData(0f, 0f, 1f, 1f, true)]
     public void Rectangles_overlap_unless_they_are_apart_or_only_touch(float x, float y, float w, float h, bool overlap)
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var parent = UIBuilder.Rect("parent", null, new Vec2(400f, 400f));
         var area = UIBuilder.Rect("discard", parent.transform, new Vec2(100f, 100f));
 
@@ -97,7 +116,7 @@ public class RectOverlapTests
     [Fact]
     public void The_rectangle_is_taken_at_its_local_position_in_its_parent()
     {
-        _ = new HeadlessHost();
+        using var scope = new HeadlessHost();
         var parent = UIBuilder.Rect("parent", null, new Vec2(400f, 400f));
         parent.transform.localPosition = new Vec3(1000f, 0f, 0f);
         var area = UIBuilder.Rect("discard", parent.transform, new Vec2(100f, 60f));

@@ -7,30 +7,19 @@ namespace Skyfold.Game.Tests.UI;
 
 public sealed class MessageBoxLookTests : IDisposable
 {
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
+    // The tests' own hosts start from this one's empty catalog; disposing it leaves nothing behind.
+    readonly HeadlessHost scope = new();
 
-    public MessageBoxLookTests()
-    {
-        Resources.catalog = new ResourceCatalog();
-        ResourceManager.ClearInstance();
-        UIManager.ClearInstance();
-        MessageMgr.Depose();
-    }
+    public MessageBoxLookTests() => Resources.catalog = new ResourceCatalog();
 
-    public void Dispose()
-    {
-        Resources.catalog = previousCatalog;
-        ResourceManager.ClearInstance();
-        UIManager.ClearInstance();
-        MessageMgr.Depose();
-    }
+    public void Dispose() => scope.Dispose();
 
     [Theory]
     [InlineData(750, 1334)]
     [InlineData(540, 960)]
     public void The_message_box_is_drawn_over_the_dimmed_screen(int width, int height)
     {
-        var host = new HeadlessHost();
+        using var host = new HeadlessHost();
         Screen.SetResolution(width, height);
         try
         {

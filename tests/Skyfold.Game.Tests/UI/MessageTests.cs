@@ -135,6 +135,46 @@ public sealed class MessageTests : IDisposable
         ui.host.Step();
         Assert.Equal(new[] { "q ok" }, answers);
     }
+
+    [Fact]
+    public void A_button_selected_in_a_window_is_not_pressed_by_Enter_through_a_window_in_front()
+    {
+        ui.Open(UIType.UpgradeUI);
+        var shop = ui.Recorder(UIType.UpgradeUI);
+        int presses = 0;
+        shop.button.onClick.AddListener(() => presses++);
+        UISystem.current.events.SetSelectedGameObject(shop.button.gameObject);
+        ui.Open(UIType.LuckyPage);
+
+        Input.ReportKeyTap(KeyCode.Return);
+        ui.host.Step();
+
+        Assert.Equal(0, presses);
+        Assert.Null(UISystem.current.events.currentSelectedGameObject);
+    }
+
+    [Fact]
+    public void The_message_box_does_not_answer_Enter_under_the_ad_card()
+    {
+        Ask("q", MessageShowType.Ensure);
+        ui.Settle();
+        var overlay = new GameObject("LocalAds");
+        var card = new GameObject("Card").AddComponent<RectTransform>();
+        card.transform.SetParent(overlay.transform, false);
+        overlay.AddComponent<RectTransform>();
+        overlay.AddComponent<Canvas>().sortingOrder = 25000;
+        card.gameObject.AddComponent<KeyboardScope>();
+        ui.host.Step();
+
+        Input.ReportKeyTap(KeyCode.Return);
+        ui.host.Step();
+        Assert.Empty(answers);
+
+        card.gameObject.SetActive(false);
+        Input.ReportKeyTap(KeyCode.Return);
+        ui.host.Step();
+        Assert.Equal(new[] { "q ok" }, answers);
+    }
 }
 
 public sealed class NoticeTests : IDisposable

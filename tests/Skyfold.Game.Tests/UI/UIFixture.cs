@@ -34,7 +34,6 @@ public class RecordingWindow : UIBase
 /// </summary>
 public sealed class UIFixture : IDisposable
 {
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
 
     public UIFixture(float frameSeconds = 1f / 30f)
     {
@@ -50,12 +49,7 @@ public sealed class UIFixture : IDisposable
                 Resources.catalog.Register(UITemplates.Folder + type, new Prefab(type.ToString(), () => Window(t)));
             }
         }
-        ResourceManager.ClearInstance();
-        UIManager.ClearInstance();
-        DungeonManager.ClearInstance();
-        MessageMgr.Depose();
         Prefs.store = new InMemoryStore();
-        SoundsManger.ClearInstance();
         BuildSoundManager();
         new GameObject("ResourceManager").AddComponent<ResourceManager>();
         dungeon = new GameObject("DungeonManager").AddComponent<DungeonManager>();
@@ -139,14 +133,8 @@ public sealed class UIFixture : IDisposable
 
     public void Dispose()
     {
-        Resources.catalog = previousCatalog;
-        SoundsManger.ClearInstance();
-        Prefs.store = new InMemoryStore();
         UIManager.mainScreenGemLabel = null;
         UIManager.mainScreenGoldLabel = null;
-        ResourceManager.ClearInstance();
-        UIManager.ClearInstance();
-        DungeonManager.ClearInstance();
-        MessageMgr.Depose();
+        host.Dispose();
     }
 }

@@ -251,4 +251,78 @@ public sealed class UIManagerTests : IDisposable
         ui.host.RunSeconds(0.2f);
         Assert.False(manager.splashImg.activeSelf);
     }
+
+    public enum BrokenOpen
+    {
+        ClosesItselfOnFirstLoad,
+        ClosesItselfWhenLoaded,
+        TemplateMissing,
+        TemplateWithoutWindow,
+    }
+
+    [Theory]
+    [InlineData(BrokenOpen.ClosesItselfOnFirstLoad)]
+    [InlineData(BrokenOpen.ClosesItselfWhenLoaded)]
+    [InlineData(BrokenOpen.TemplateMissing)]
+    [InlineData(BrokenOpen.TemplateWithoutWindow)]
+    public void A_window_that_does_not_stay_open_releases_the_clock_and_the_mask(BrokenOpen how)
+    {
+        using var log = new LogCapture();
+        var type = how is BrokenOpen.ClosesItselfOnFirstLoad or BrokenOpen.ClosesItselfWhenLoaded ? UIType.MessageUI : UIType.LuckyPage;
+        string path = UITemplates.Folder + type;
+        if (how == BrokenOpen.TemplateMissing)
+        {
+            Resources.catalog.Unregister(path);
+        }
+        if (how == BrokenOpen.TemplateWithoutWindow)
+        {
+            Resources.catalog.Register(path, new Prefab("bare", () => UIBuilder.Rect("bare", null, Vec2.Zero).gameObject));
+        }
+        if (how == BrokenOpen.ClosesItselfWhenLoaded)
+        {
+            MessageMgr.instance.ShowMessage("first", MessageShowType.Ensure, null, null);
+            ui.Settle();
+            ((MessageUI)ui.manager.GetUI(type)!.UI!).clickEnsure();
+        }
+
+        // A message box with no message closes itself as it opens.
+        ui.Open(type, null);
+
+        Assert.False(ui.manager.GetUI(type)!.IsActive);
+        Assert.Equal(1, ui.dungeon.internalTimeScale);
+        Assert.False(ui.manager.mBlackMask.enabled);
+        Assert.Equal(how is BrokenOpen.TemplateMissing or BrokenOpen.TemplateWithoutWindow, log.Contains("ui:LuckyPage could not be loaded; it is not opened"));
+    }
+
+    [Fact]
+    public void After_an_empty_message_box_the_next_message_still_shows()
+    {
+        MessageMgr.instance.ShowMessage("first", MessageShowType.Ensure, null, null);
+        ui.Settle();
+        ((MessageUI)ui.manager.GetUI(UIType.MessageUI)!.UI!).clickEnsure();
+        ui.Open(UIType.MessageUI, null);
+        MessageMgr.instance.ShowMessage("next", MessageShowType.Ensure, null, null);
+        ui.Settle();
+
+        var cache = ui.manager.GetUI(UIType.MessageUI)!;
+        Assert.True(cache.IsActive);
+        Assert.Equal("next", ((MessageUI)cache.UI!).mLabel.text);
+        Assert.True(cache.UI!.gameObject.activeSelf);
+        Assert.Equal(0, ui.dungeon.internalTimeScale);
+    }
+
+    [Fact]
+    public void A_template_that_failed_is_asked_for_again_on_the_next_show()
+    {
+        string path = UITemplates.Folder + UIType.LuckyPage;
+        var prefab = Resources.catalog.Load(path)!;
+        Resources.catalog.Unregister(path);
+        ui.Open(UIType.LuckyPage);
+        Resources.catalog.Register(path, prefab);
+
+        ui.Open(UIType.LuckyPage, "again");
+
+        Assert.True(ui.manager.GetUI(UIType.LuckyPage)!.IsActive);
+        Assert.Contains("LuckyPage:open again", ui.log);
+    }
 }

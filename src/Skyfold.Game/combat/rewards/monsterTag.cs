@@ -65,6 +65,7 @@ public class monsterTag : Component, IMonsterTag
 
     protected override void LateUpdate()
     {
+        RiseNumbers();
         if (mTarget == null || rootUI == null || worldCamera == null)
         {
             return;
@@ -102,22 +103,40 @@ public class monsterTag : Component, IMonsterTag
         t.localScale = Vec3.One;
         label.fontSize = 70f;
         label.color = new Color(1f, 0f, 0f);
-        StartCoroutine(Rise(label));
+        int index = mCriticalLabels.IndexOf(label);
+        while (riseFrame.Count <= index)
+        {
+            riseFrame.Add(0);
+        }
+        riseFrame[index] = 0;
     }
 
-    System.Collections.IEnumerator Rise(Text label)
+    // Frames each number has risen (parallel to the pool), stepped here rather than in a routine
+    // per hit, so that a critical hit makes nothing new once the pool is big enough.
+    readonly List<int> riseFrame = new();
+
+    void RiseNumbers()
     {
-        var t = label.transform;
-        for (int k = 1; k <= RiseFrames; k++)
+        for (int i = 0; i < mCriticalLabels.Count && i < riseFrame.Count; i++)
         {
+            var label = mCriticalLabels[i];
+            if (!label.gameObject.activeSelf)
+            {
+                continue;
+            }
+            int k = ++riseFrame[i];
+            if (k > RiseFrames)
+            {
+                label.gameObject.SetActive(false);
+                continue;
+            }
             float f = (RiseFrames - k) / (float)RiseFrames;
             label.color = new Color(1f, 0f, 0f, f);
+            var t = label.transform;
             t.localScale = new Vec3(f, f, f);
             var p = t.localPosition;
             t.localPosition = new Vec3(p.X, p.Y + 2f, p.Z);
-            yield return null;
         }
-        label.gameObject.SetActive(false);
     }
 
     /// <summary>The monster has died: the bar goes, and the reward flies (or the wheel opens).</summary>

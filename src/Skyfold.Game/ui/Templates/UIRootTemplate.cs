@@ -13,7 +13,10 @@ public static class UIRootTemplate
 {
     public const int UILayer = 5;
     public const int OverlayLayer = 11;
-    public const int NoticeOrder = 20000;
+    public const int NoticeOrder = TopLayer.Order;
+
+    /// <summary>Flying gems and coins: over every window, under the notices.</summary>
+    public const int FlyingIconOrder = NoticeOrder - 100;
     public const int SplashOrder = 30000;
 
     public static readonly Prefab prefab = new("UI", Build);
@@ -50,10 +53,8 @@ public static class UIRootTemplate
         var mask = UIBuilder.Mask("BlackMask", root.transform);
         mask.enabled = false;
 
-        var noticeRect = UIBuilder.Stretched("Notice", root.transform);
-        var noticeCanvas = noticeRect.gameObject.AddComponent<Canvas>();
-        noticeCanvas.overrideSorting = true;
-        noticeCanvas.sortingOrder = NoticeOrder;
+        manager.mFlyLayer = TopLayer.Create("FlyingIcons", root.transform, FlyingIconOrder);
+        var noticeRect = TopLayer.Create("Notice", root.transform, NoticeOrder);
         var notice = noticeRect.gameObject.AddComponent<Notice>();
         var item = NoticeItemTemplate.prefab.Instantiate(noticeRect.transform);
         item.SetActive(false);
