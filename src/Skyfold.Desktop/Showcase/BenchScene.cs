@@ -16,7 +16,7 @@ public static class BenchScene
     public const int MeshCount = 300;
     public const int LabelCount = 200;
 
-    public static readonly string[] Kinds = { "empty", "load", "planes", "meshes", "labels" };
+    public static readonly string[] Kinds = { "empty", "load", "planes", "meshes", "labels", "field", "full" };
 
     public static void Build(string kind)
     {

@@ -195,7 +195,7 @@ public class BattlePlaneUnit : BattleActor
     {
         if (show)
         {
-            if (mNoticeEffect == null && EffectMgr.HasInstance)
+            if (mNoticeEffect == null)
             {
                 mNoticeEffect = EffectMgr.instance.GetEffectByName(EffectPrefabs.PressDecal, transform);
             }

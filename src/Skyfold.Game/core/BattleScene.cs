@@ -92,12 +92,13 @@ public static class BattleScene
         background.transform.localPosition = new Vec3(0f, 0f, BackgroundDepth);
         background.SetActive(false);
         var scroll = background.AddComponent<ScrollBackGroud>();
+        var painter = background.AddComponent<BackgroundPainter>();
         foreach (string name in Backgrounds.Names)
         {
-            var picture = Backgrounds.Make(name);
+            var picture = painter.Canvas(name, Backgrounds.Width, Backgrounds.Height, Backgrounds.Placeholder(name));
             scroll.mBgsRes.Add(new Sprite(picture, name) { pixelsPerUnit = picture.height / TileHeight });
         }
-        var clouds = Backgrounds.Clouds();
+        var clouds = painter.Canvas(Backgrounds.CloudsName, Backgrounds.Width, Backgrounds.Width, new Color(1f, 1f, 1f, 0f));
         var cloudSprite = new Sprite(clouds, "clouds") { pixelsPerUnit = clouds.height / (TileWidth * 0.8f) };
         for (int i = 0; i < 2; i++)
         {

@@ -24,6 +24,7 @@ public static class GameBoot
         world.MakeCurrent();
         // The tunes take a good part of a second to make: start them first, on worker threads.
         SoundLibrary.Prepare();
+        Backgrounds.Prepare();
         var catalog = Resources.catalog;
         if (!catalog.Contains(UITemplates.UIRootPath))
         {

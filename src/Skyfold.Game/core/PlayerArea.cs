@@ -437,7 +437,7 @@ public sealed class PlayerArea : Component
 
     void PlayComposeEffect(Vec3 position, Vec3 size)
     {
-        if (mComposeEffect == null && EffectMgr.HasInstance)
+        if (mComposeEffect == null)
         {
             mComposeEffect = EffectMgr.instance.GetEffectByName(EffectPrefabs.MergePlane, transform);
         }

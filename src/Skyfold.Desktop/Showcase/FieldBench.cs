@@ -1,0 +1,110 @@
+using Raylib_cs;
+using Skyfold.Desktop.Rendering;
+using Skyfold.Engine;
+using Skyfold.Game.Core;
+
+namespace Skyfold.Desktop.Showcase;
+
+/// <summary>
+/// The field benchmarks of the booted game: "field" fills every plane slot (12) and "full" every one
+/// of the 87 cells, then one plane is held and swung from side to side with the real mouse pointer for
+/// as long as the benchmark runs. The set-up runs at four times the game's speed and takes
+/// <see cref="WarmUpFrames"/> frames before the timing starts.
+/// </summary>
+public sealed class FieldBench : Component
+{
+    public static readonly string[] Kinds = { "field", "full" };
+
+    /// <summary>Frames the set-up may take before the benchmark's own warm-up.</summary>
+    public const int WarmUpFrames = 240;
+
+    const float SetUpSpeed = 4f;
+
+    string kind = "field";
+    int phase;
+    int frame;
+    BattlePlaneUnit? held;
+
+    public static bool Handles(string kind) => Array.IndexOf(Kinds, kind) >= 0;
+
+    public static void Attach(string kind)
+    {
+        var bench = new GameObject("FieldBench").AddComponent<FieldBench>();
+        bench.kind = kind;
+        Time.timeScale = SetUpSpeed;
+    }
+
+    protected override void Update()
+    {
+        switch (phase)
+        {
+            case 0:
+                if (BattleManager.HasInstance && BattleManager.Instance.mPlayerArea is { PlaneInited: true } && SceneManager.HasInstance && !SceneManager.Instance.IsShowCamera)
+                {
+                    Fill();
+                    phase = 1;
+                }
+                break;
+            case 1:
+                if (AllStanding())
+                {
+                    Time.timeScale = 1f;
+                    Press();
+                    phase = 2;
+                }
+                break;
+            default:
+                Swing();
+                break;
+        }
+        frame++;
+    }
+
+    void Fill()
+    {
+        var role = BattleManager.Instance.Role;
+        var area = BattleManager.Instance.mPlayerArea!;
+        int target = kind == "full" ? PlayerArea.MapUnitCount : role.mCurUnlockPlaneMaxNum;
+        int level = 1;
+        for (int cell = 0; cell < PlayerArea.MapUnitCount && role.mOwnPlanes.Count < target; cell++)
+        {
+            if (area.IsEmpty(cell))
+            {
+                // Levels 1 to 12 over and over: a mix of sizes, and never two neighbours merging by themselves.
+                role.AddPlaneByCompose(level, cell);
+                level = level % 12 + 1;
+            }
+        }
+    }
+
+    static bool AllStanding()
+    {
+        foreach (var plane in BattleManager.Instance.Role.mOwnPlanes)
+        {
+            if (plane.mBattleUnitData == null)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    void Press()
+    {
+        var planes = BattleManager.Instance.Role.mOwnPlanes;
+        held = planes[planes.Count / 2].mBattleUnitData;
+        var camera = SceneManager.Instance.mMainCamera!;
+        var at = camera.WorldToScreenPoint(held!.transform.position);
+        Raylib.SetMousePosition((int)at.X, (int)GlSpace.ToRaylibY(at.Y, Screen.height));
+        Input.ReportPointer(new Vec2(at.X, at.Y));
+        Input.ReportButton(0, true);
+    }
+
+    void Swing()
+    {
+        // Across the middle of the field and back, about once every two seconds.
+        float x = Screen.width * (0.5f + 0.3f * MathF.Sin(frame * 0.1f));
+        float y = Screen.height * 0.3f;
+        Raylib.SetMousePosition((int)x, (int)GlSpace.ToRaylibY(y, Screen.height));
+    }
+}
