@@ -36,6 +36,13 @@ public sealed class GameWindow : IDisposable
     public static GameWindow? Open(CommandLine options, string dataFolder, out bool sizeRefused, string title = "Skyfold", bool rememberPlacement = true)
     {
         sizeRefused = false;
+        // Without a display the windowing library fails deep inside and takes the process down with it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            EngineLog.LogError("no display to open the window on ($DISPLAY is not set); --headless runs without one");
+            return null;
+        }
         var window = new GameWindow(options, dataFolder) { remember = rememberPlacement };
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Four samples a pixel keep the low-poly edges smooth.

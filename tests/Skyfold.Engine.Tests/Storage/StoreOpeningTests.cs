@@ -4,6 +4,7 @@ using Skyfold.Engine;
 namespace Skyfold.Engine.Tests.Storage;
 
 /// <summary>Store files that must not be reset: from a newer build, not writable, or empty.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class StoreOpeningTests : IDisposable
 {
     readonly TempFolder folder = new();

@@ -123,6 +123,24 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void The_README_lists_the_visual_scenes_as_the_scene_list_has_them()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "Skyfold.slnx")))
+        {
+            dir = Path.GetDirectoryName(dir);
+        }
+        Assert.NotNull(dir);
+        var lines = File.ReadAllLines(Path.Combine(dir, "README.md"));
+        int start = Array.FindIndex(lines, l => l.StartsWith("<!-- scenes", StringComparison.Ordinal));
+        int end = Array.FindIndex(lines, l => l.StartsWith("<!-- /scenes", StringComparison.Ordinal));
+        Assert.True(start >= 0 && end > start, "the README has no marked scene list");
+        var listed = lines[(start + 1)..end].Select(l => l.Trim());
+        var expected = Skyfold.Desktop.Showcase.VisualScenes.All.Select(s => $"- `--scene {s.name}`: {s.shows}");
+        Assert.Equal(expected, listed);
+    }
+
     [Theory]
     [InlineData("5:600x900,10:f11,15:F11", "5:600x900 10:f11 15:f11")]
     [InlineData("20:f11,3:450x800,20:500x900", "3:450x800 20:f11 20:500x900")]

@@ -46,6 +46,15 @@ public class ExecutableTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(folder, "given")));
     }
 
+    [Fact]
+    public void Without_a_display_a_window_run_says_so_and_fails_cleanly()
+    {
+        var run = WindowRun.RunHeadless(new[] { "--frames", "3", "--data-dir", folder }, TimeSpan.FromSeconds(60),
+            new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "" });
+        Assert.True(run.exitCode == Program.ExitFailed, $"exit code {run.exitCode}:\n{run.error}");
+        Assert.Contains("no display to open the window on", run.error);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

@@ -6,6 +6,7 @@ using Skyfold.Game.Tests.Analytics;
 namespace Skyfold.Game.Tests.Desktop;
 
 /// <summary>How the executable starts and ends around the player's data folder.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class HostLifecycleTests : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);

@@ -79,6 +79,25 @@ public class WindowChangeTests : IDisposable
         Assert.InRange(right - left, 380, 440);
     }
 
+    [DisplayTheory]
+    [InlineData(2400, 1300)]
+    [InlineData(900, 600)]
+    [InlineData(700, 1400)]
+    public void A_saved_window_that_is_landscape_or_too_large_opens_portrait_on_the_monitor(int width, int height)
+    {
+        string data = Path.Combine(folder, "data");
+        new Skyfold.Desktop.WindowPlacement { x = 0, y = 0, width = width, height = height }.Save(data);
+        string png = Path.Combine(folder, "shot.png");
+
+        var run = WindowRun.Run(new[] { "--data-dir", data, "--frames", "3", "--screenshot", png }, TimeSpan.FromSeconds(90));
+
+        Assert.True(run.exitCode == 0, run.error);
+        var image = PngImage.Load(png);
+        Assert.True(image.height > image.width && image.width <= 1280 && image.height <= 1024, $"{image.width} x {image.height}");
+        var saved = Skyfold.Desktop.WindowPlacement.Load(data)!;
+        Assert.True(saved.height > saved.width && saved.height <= 1024, saved.ToString());
+    }
+
     // The virtual monitor is 1280 × 1024.
     [DisplayTheory]
     [InlineData("1300x900")]
