@@ -112,10 +112,6 @@ public static class Program
         {
             host.Step();
         }
-        if (game?.autoPlayer != null)
-        {
-            Console.WriteLine(game.autoPlayer.Summary());
-        }
         host.world.SendQuit();
         game?.Dispose();
         EngineLog.Log("headless run of " + Time.frameCount + " frames done");
@@ -137,7 +133,7 @@ public static class Program
             world.audio = audio;
         }
         bool bench = options.benchFrames > 0;
-        bool playing = message == null && !bench && options.scene == null && !options.showcase;
+        bool playing = message == null && (!bench || FieldBench.Handles(options.benchScene)) && options.scene == null && !options.showcase;
 
         // The game's scene is built while the window opens: neither needs the other, and each takes a
         // good part of the wait for the first picture. The window is not drawn into, and the world not
@@ -156,16 +152,15 @@ public static class Program
         }
 
         var texts = new List<string> { GameTexts.Characters(typeof(Skyfold.Game.Framework.UtilsLog).Assembly) };
-        GameStart? benchGame = null;
+        bool fieldBench = bench && FieldBench.Handles(options.benchScene);
         if (message != null)
         {
             Time.targetFrameRate = 30;
             texts.AddRange(HostMessageScene.Build(message));
         }
-        else if (bench && FieldBench.Handles(options.benchScene))
+        else if (fieldBench)
         {
-            benchGame = GameStart.Boot(world, options);
-            FieldBench.Attach(options.benchScene);
+            // The booted game is measured; its bench joins it once the boot is done (below).
         }
         else if (bench)
         {
@@ -185,8 +180,12 @@ public static class Program
         }
         using var fonts = FontSet.Create(texts);
         // The game sets its own frame rate and screen sleep on its first frame.
-        GameStart? game = booting?.GetAwaiter().GetResult() ?? benchGame;
+        GameStart? game = booting?.GetAwaiter().GetResult();
         world.MakeCurrent();
+        if (fieldBench)
+        {
+            FieldBench.Attach(options.benchScene);
+        }
         Screen.SetResolution(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         TextLayout.measurer = fonts;
         using var renderer = new SceneRenderer(fonts);
@@ -203,11 +202,7 @@ public static class Program
         while (!window.shouldClose && !HostQuit.requested)
         {
             window.BeforeFrame(world, uncapped: bench, frame + 1);
-            if (!options.autoplay)
-            {
-                // The bot plays with the pointer: the real mouse would take it away.
-                RaylibInput.Report();
-            }
+            RaylibInput.Report();
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
             last = now;

@@ -207,7 +207,7 @@ internal static class ObjectCopier
     // Fills a fresh shallow copy (a boxed struct or a cloned object) with copies of what it holds.
     static object CopyObjectFields(object clone, Session session)
     {
-        foreach (var field in ObjectFields.GetOrAdd(clone.GetType(), AllInstanceFields))
+        foreach (var field in ObjectFields.GetOrAdd(clone.GetType(), FieldsToVisit))
         {
             var value = field.GetValue(clone);
             if (value == null)
@@ -330,7 +330,7 @@ internal static class ObjectCopier
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsInitOnly && f.FieldType.IsValueType && !NeedsFieldCopy(f.FieldType))
+                if (CopiedAsIs(f.FieldType))
                 {
                     continue;
                 }
@@ -341,6 +341,12 @@ internal static class ObjectCopier
         }
         return plans.ToArray();
     }
+
+    // Numbers, flags, texts and structs of them: the shallow copy already holds them as they must be.
+    static bool CopiedAsIs(Type fieldType) =>
+        fieldType == typeof(string) || (fieldType.IsValueType && !NeedsFieldCopy(fieldType));
+
+    static FieldInfo[] FieldsToVisit(Type type) => AllInstanceFields(type).Where(static f => !CopiedAsIs(f.FieldType)).ToArray();
 
     static FieldInfo[] AllInstanceFields(Type type)
     {

@@ -8,8 +8,10 @@ namespace Skyfold.Game.UI;
 /// </summary>
 public class UIBase : Component
 {
-    /// <summary>The open windows in the order they were opened; the last one is front-most.</summary>
-    public static readonly List<UIBase> UIQueues = new();
+    static readonly WorldSlot<List<UIBase>> queues = new(static () => new List<UIBase>(), carriedIntoNewWorlds: false);
+
+    /// <summary>The open windows of the running world in the order they were opened; the last one is front-most.</summary>
+    public static List<UIBase> UIQueues => queues.value;
 
     protected UIType mType;
 

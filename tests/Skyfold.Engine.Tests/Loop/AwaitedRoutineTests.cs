@@ -9,7 +9,7 @@ public class AwaitedRoutineTests
     {
         public int innerEnded = -1;
         public int outerResumed = -1;
-        public Coroutine? started;
+        public Coroutine? awaited;
 
         public IEnumerator Inner(int frames)
         {
@@ -35,7 +35,7 @@ public class AwaitedRoutineTests
         public IEnumerator AwaitStarted()
         {
             yield return null;
-            yield return started;
+            yield return awaited;
             outerResumed = Time.frameCount;
         }
     }
@@ -65,13 +65,13 @@ public class AwaitedRoutineTests
                 routines.StartCoroutine(routines.AwaitOwn(routines.Inner(innerFrames)));
                 break;
             case Shape.AwaitsOneStartedBefore:
-                routines.started = routines.StartCoroutine(routines.Inner(innerFrames));
+                routines.awaited = routines.StartCoroutine(routines.Inner(innerFrames));
                 routines.StartCoroutine(routines.AwaitStarted());
                 break;
             case Shape.AwaitsOneStartedOnAnotherObject:
                 // The waiter stands first in the running order, the awaited one after it.
                 routines.StartCoroutine(routines.AwaitStarted());
-                routines.started = other.StartCoroutine(other.Inner(innerFrames));
+                routines.awaited = other.StartCoroutine(other.Inner(innerFrames));
                 break;
         }
 

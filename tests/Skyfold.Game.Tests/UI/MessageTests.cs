@@ -158,19 +158,17 @@ public sealed class MessageTests : IDisposable
     {
         Ask("q", MessageShowType.Ensure);
         ui.Settle();
-        var overlay = new GameObject("LocalAds");
-        var card = new GameObject("Card").AddComponent<RectTransform>();
-        card.transform.SetParent(overlay.transform, false);
-        overlay.AddComponent<RectTransform>();
-        overlay.AddComponent<Canvas>().sortingOrder = 25000;
-        card.gameObject.AddComponent<KeyboardScope>();
+        // The local ad network's own overlay, showing a rewarded video's card.
+        var view = new Skyfold.Game.Ads.LocalAdOverlayView();
+        Skyfold.Game.Ads.LocalAdPlayer.Create(null!, view);
+        view.ShowCard(new Skyfold.Game.Ads.LocalAdCard(Skyfold.Game.Ads.LocalAdKind.RewardedVideo, "r", 5f));
         ui.host.Step();
 
         Input.ReportKeyTap(KeyCode.Return);
         ui.host.Step();
         Assert.Empty(answers);
 
-        card.gameObject.SetActive(false);
+        view.HideCard();
         Input.ReportKeyTap(KeyCode.Return);
         ui.host.Step();
         Assert.Equal(new[] { "q ok" }, answers);
