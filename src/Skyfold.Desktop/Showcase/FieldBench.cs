@@ -46,7 +46,9 @@ public sealed class FieldBench : Component
                 }
                 break;
             case 1:
-                if (AllStanding())
+                // The new-plane windows the filling brought are closed, as a player would.
+                CloseWindows();
+                if (AllStanding() && Skyfold.Game.UI.UIBase.UIQueues.Count <= 1)
                 {
                     Time.timeScale = 1f;
                     Press();
@@ -54,6 +56,7 @@ public sealed class FieldBench : Component
                 }
                 break;
             default:
+                CloseWindows();
                 Swing();
                 break;
         }
@@ -74,6 +77,15 @@ public sealed class FieldBench : Component
                 role.AddPlaneByCompose(level, cell);
                 level = level % 12 + 1;
             }
+        }
+    }
+
+    static void CloseWindows()
+    {
+        var queue = Skyfold.Game.UI.UIBase.UIQueues;
+        if (queue.Count > 0 && queue[^1] is not Skyfold.Game.Screens.MainUI)
+        {
+            queue[^1].Close();
         }
     }
 

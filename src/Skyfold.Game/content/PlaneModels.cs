@@ -16,8 +16,8 @@ public static class PlaneModels
     public const int Levels = 45;
 
     /// <summary>Span (the larger of length and wing span) of a level-1 plane, and of the top level.</summary>
-    public const float FirstSpan = 0.2f;
-    public const float TopSpan = 0.3f;
+    public const float FirstSpan = 0.24f;
+    public const float TopSpan = 0.34f;
 
     /// <summary>The nose tips away from the viewer a little, so the planes show their depth.</summary>
     public const float Tilt = 24f;
