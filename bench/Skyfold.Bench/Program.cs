@@ -18,6 +18,11 @@ public static class Program
             FieldUpdateBench.Run(args);
             return;
         }
+        if (args.Length == 2 && args[0] == "--combat-probe")
+        {
+            CombatProbe.Run(args[1] == "stress", 600);
+            return;
+        }
         RunBenchmarks(args);
     }
 

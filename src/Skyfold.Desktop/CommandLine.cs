@@ -43,6 +43,12 @@ public sealed record CommandLine
     /// <summary>What the benchmark draws: one of <see cref="BenchScene.Kinds"/>.</summary>
     public string benchScene { get; init; } = "load";
 
+    /// <summary>Let the game's bot play (see <c>AutoPlayer</c>).</summary>
+    public bool autoplay { get; init; }
+
+    /// <summary>Seconds of game time between two of the bot's actions.</summary>
+    public float autoplayEvery { get; init; } = 3f;
+
     /// <summary>Scripted window changes (see <see cref="WindowScript"/>); empty for none.</summary>
     public IReadOnlyList<WindowStep> windowSteps { get; init; } = Array.Empty<WindowStep>();
 
@@ -58,6 +64,7 @@ public sealed record CommandLine
         sb.Append(" [--showcase] [--scene ").Append(VisualScenes.Choices).Append(']');
         sb.Append(" [--bench-frames N [--bench-scene ").Append(string.Join("|", BenchScene.Kinds)).Append("]]");
         sb.Append(" [--window-script ").Append(WindowScript.Format).Append(']');
+        sb.Append(" [--autoplay [--autoplay-every SECONDS]]");
         sb.Append(" [").Append(GameStart.AdTestFlag).Append("] [--SETTING VALUE] [--help]");
         sb.Append("\n  settings: ");
         bool first = true;
@@ -111,6 +118,20 @@ public sealed record CommandLine
                 case "--showcase":
                     result = result with { showcase = true };
                     break;
+                case "--autoplay":
+                    result = result with { autoplay = true };
+                    break;
+                case "--autoplay-every":
+                {
+                    string? v = Value();
+                    if (!float.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float every) || every < 0.1f || every > 3600f)
+                    {
+                        error = $"--autoplay-every needs seconds of game time between actions (0.1 … 3600), not '{v}'.";
+                        return null;
+                    }
+                    result = result with { autoplayEvery = every };
+                    break;
+                }
                 case GameStart.AdTestFlag:
                     rest.Add(a);
                     break;

@@ -1,5 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Game.Ads;
+using Skyfold.Game.AutoPlay;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
 
@@ -25,6 +26,9 @@ public sealed class GameStart : IDisposable
 
     public Main main { get; }
 
+    /// <summary>The bot playing, with <c>--autoplay</c>.</summary>
+    public AutoPlayer? autoPlayer { get; init; }
+
     public static GameStart Boot(World world, CommandLine options)
     {
         world.MakeCurrent();
@@ -39,11 +43,12 @@ public sealed class GameStart : IDisposable
             world.AddSystem(FramePhase.EndOfFrame, new SettleAds(ads));
         }
         var main = GameBoot.Start(world, ads);
+        var bot = options.autoplay ? AutoPlayer.Start(options.autoplayEvery) : null;
         if (options.rest.Contains(AdTestFlag))
         {
             GameAdTest.Open();
         }
-        return new GameStart(ads, main);
+        return new GameStart(ads, main) { autoPlayer = bot };
     }
 
     public void Dispose() => ads.Dispose();

@@ -133,9 +133,7 @@ public static class Program
             world.audio = audio;
         }
         bool bench = options.benchFrames > 0;
-        // The field benchmarks time the game itself.
-        bool fieldBench = bench && FieldBench.Handles(options.benchScene);
-        bool playing = message == null && (!bench || fieldBench) && options.scene == null && !options.showcase;
+        bool playing = message == null && (!bench || FieldBench.Handles(options.benchScene)) && options.scene == null && !options.showcase;
 
         // The game's scene is built while the window opens: neither needs the other, and each takes a
         // good part of the wait for the first picture. The window is not drawn into, and the world not
@@ -154,12 +152,17 @@ public static class Program
         }
 
         var texts = new List<string> { GameTexts.Characters(typeof(Skyfold.Game.Framework.UtilsLog).Assembly) };
+        bool fieldBench = bench && FieldBench.Handles(options.benchScene);
         if (message != null)
         {
             Time.targetFrameRate = 30;
             texts.AddRange(HostMessageScene.Build(message));
         }
-        else if (bench && !fieldBench)
+        else if (fieldBench)
+        {
+            // The booted game is measured; its bench joins it once the boot is done (below).
+        }
+        else if (bench)
         {
             BenchScene.Build(options.benchScene);
         }
@@ -179,16 +182,16 @@ public static class Program
         // The game sets its own frame rate and screen sleep on its first frame.
         GameStart? game = booting?.GetAwaiter().GetResult();
         world.MakeCurrent();
-        Screen.SetResolution(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         if (fieldBench)
         {
             FieldBench.Attach(options.benchScene);
         }
+        Screen.SetResolution(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         TextLayout.measurer = fonts;
         using var renderer = new SceneRenderer(fonts);
         world.AddSystem(FramePhase.Draw, renderer);
 
-        int warmUp = bench ? BenchWarmUp + (fieldBench ? FieldBench.WarmUpFrames : 0) : 0;
+        int warmUp = bench ? BenchWarmUp + (FieldBench.Handles(options.benchScene) ? FieldBench.WarmUpFrames : 0) : 0;
         int limit = bench ? options.benchFrames + warmUp : options.frames;
         var times = new FrameTimes(bench ? options.benchFrames : 0);
         long allocatedBefore = 0;

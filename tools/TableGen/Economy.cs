@@ -9,7 +9,7 @@ public static class Economy
     public const int DungeonLevels = 80;
     public const int Slots = 12;
 
-    public const int BornGold = 300;
+    public const int BornGold = 50;
     public const int SupplyTime = 15;
 
     // Firepower: level 1 deals 10 a second, every level DpsGrowth times the one below.
@@ -18,7 +18,7 @@ public static class Economy
 
     // Gold: the first level-1 plane costs BasePrice × PurchaseRate; every level costs PriceGrowth
     // times the one below; every purchase of a level makes its next one PurchaseRate dearer.
-    public const double BasePrice = 100;
+    public const double BasePrice = 17;
     public const double PriceGrowth = 2.7;
     public const double PurchaseRate = 1.07;
 
@@ -44,8 +44,12 @@ public static class Economy
 
     // ---- Levels (dungeons) ----
 
-    /// <summary>Share of the squad's firepower that becomes damage on monsters (misses, overkill).</summary>
-    public const double HitShare = 0.6;
+    /// <summary>
+    /// Share of the squad's firepower that becomes damage on monsters (misses, overkill), as the
+    /// autoplay bot measured it in the first levels. Prices and the starting gold are scaled with it,
+    /// so a fight that lands more makes the levels easier but the gold no faster.
+    /// </summary>
+    public const double HitShare = 0.1;
 
     /// <summary>The share of a level's time limit its entry squad needs, standing still: the rest is the margin.</summary>
     public const double ClearShare = 0.6;

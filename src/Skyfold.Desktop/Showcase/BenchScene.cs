@@ -16,10 +16,15 @@ public static class BenchScene
     public const int MeshCount = 300;
     public const int LabelCount = 200;
 
-    public static readonly string[] Kinds = { "empty", "load", "planes", "meshes", "labels", "field", "full" };
+    public static readonly string[] Kinds = { "empty", "load", "planes", "meshes", "labels", "field", "full", "battle", "stress", "boss" };
 
     public static void Build(string kind)
     {
+        if (kind is "battle" or "stress" or "boss")
+        {
+            Game.Combat.CombatLoad.Boot(World.current, kind == "stress", bossWave: kind == "boss");
+            return;
+        }
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 50f;

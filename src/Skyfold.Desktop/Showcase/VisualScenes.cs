@@ -25,6 +25,9 @@ public static class VisualScenes
         new("win-page", "the level result page of a won level", static () => Skyfold.Game.Screens.ResultScreensShowcase.Build("win-page")),
         new("lose-page", "the level result page of a lost level", static () => Skyfold.Game.Screens.ResultScreensShowcase.Build("lose-page")),
         new("lucky-wheel", "the lucky wheel spinning", static () => Skyfold.Game.Screens.ResultScreensShowcase.Build("lucky-wheel")),
+        new("new-player", "a new player's field and main screen, the fight's announcements closed", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("new-player")),
+        new("field-drag", "the main screen over a full field, one plane held over the discard area", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("field-drag")),
+        new("new-plane", "the new-plane window over a new player's field", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("new-plane")),
     };
 
     /// <summary>The scene of that name, or null.</summary>

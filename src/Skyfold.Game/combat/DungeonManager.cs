@@ -49,7 +49,12 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
     /// <summary>The level could not start: there is no such dungeon (every level is won).</summary>
     public bool allDungeonsWon;
 
-    Coroutine? countdown;
+    bool countdownRunning;
+    float nextTick;
+    BigInt winReward;
+
+    // Won, not lost: a big kill that reports after a lost level's end must not open the won page.
+    bool levelWon;
     ConfigRow? row;
     readonly Action waveBeaten;
 
@@ -88,7 +93,14 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         if (limit == DungeonLD.NoDungeon)
         {
             allDungeonsWon = true;
-            MessageMgr.instance.ShowMessage(AllDoneMessage, MessageShowType.Ensure, () => { }, null);
+            if (UIManager.HasInstance)
+            {
+                MessageMgr.instance.ShowMessage(AllDoneMessage, MessageShowType.Ensure, () => { }, null);
+            }
+            else
+            {
+                EngineLog.Log(AllDoneMessage);
+            }
             return;
         }
         allDungeonsWon = false;
@@ -120,11 +132,8 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         CreateWave();
         isInSucPassState = false;
         judgedComplete = false;
-        if (countdown != null)
-        {
-            StopCoroutine(countdown);
-        }
-        countdown = StartCoroutine(Countdown());
+        levelWon = false;
+        StartCountdown();
     }
 
     void CreateWave()
@@ -136,11 +145,10 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         if (wave.Length == 0)
         {
             isInSucPassState = true;
-            if (countdown != null)
-            {
-                StopCoroutine(countdown);
-                countdown = null;
-            }
+            StopCountdown();
+            // The last kill was the boss's: that is the reward the level offers.
+            winReward = mEnemyArea?.BeatMonsterReward ?? BigInt.Zero;
+            levelWon = true;
             OnBattleStop?.Invoke();
             return;
         }
@@ -167,17 +175,37 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         CreateWave();
     }
 
-    IEnumerator Countdown()
+    /// <summary>Seconds of slack on the game clock, so that thirty frames of a thirtieth make a second.</summary>
+    const float ClockTolerance = 1e-4f;
+
+    void StartCountdown()
     {
-        var second = new WaitForSeconds(1f);
-        while (curDungeonMaxTime > 0)
+        countdownRunning = true;
+        nextTick = Time.time + 1f;
+    }
+
+    void StopCountdown() => countdownRunning = false;
+
+    // The countdown keeps its ticks on whole seconds from its start, so that a level's minute does
+    // not grow by a frame each second.
+    protected override void Update()
+    {
+        if (!countdownRunning)
         {
-            yield return second;
+            return;
+        }
+        float now = Time.time;
+        while (countdownRunning && curDungeonMaxTime > 0 && now + ClockTolerance >= nextTick)
+        {
+            nextTick += 1f;
             curDungeonMaxTime -= internalTimeScale;
             OnCountTimeUpdate?.Invoke(curDungeonMaxTime, MaxTime);
         }
-        countdown = null;
-        Lose();
+        if (countdownRunning && curDungeonMaxTime <= 0)
+        {
+            countdownRunning = false;
+            Lose();
+        }
     }
 
     void Lose()
@@ -229,12 +257,14 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         return sum;
     }
 
-    void OnShowPassDungeon(BigInt reward)
+    void OnShowPassDungeon(BigInt _)
     {
-        if (!isInSucPassState || judgedComplete)
+        if (!isInSucPassState || judgedComplete || !levelWon)
         {
             return;
         }
+        // A reward plane shot down just before the boss may report after the win; the boss's reward stands.
+        var reward = winReward;
         judgedComplete = true;
         void ShowWin()
         {

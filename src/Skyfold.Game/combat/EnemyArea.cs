@@ -121,6 +121,25 @@ public sealed class EnemyArea : Component
         {
             return;
         }
+        // Measured from the camera's resting place: the area may start while a level's camera move runs.
+        var cameraTransform = camera.transform;
+        var placed = cameraTransform.localPosition;
+        if (SceneManager.HasInstance && ReferenceEquals(SceneManager.Instance.mMainCamera, camera))
+        {
+            cameraTransform.localPosition = SceneManager.Instance.mainCameraDefaultPos;
+        }
+        try
+        {
+            FitFrom(camera);
+        }
+        finally
+        {
+            cameraTransform.localPosition = placed;
+        }
+    }
+
+    void FitFrom(Camera camera)
+    {
         float depth = Vec3.Dot(transform.position - camera.transform.position, camera.transform.forward);
         if (depth <= 0f)
         {

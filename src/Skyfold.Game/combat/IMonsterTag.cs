@@ -1,5 +1,4 @@
 using Skyfold.Engine;
-using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Combat;
 

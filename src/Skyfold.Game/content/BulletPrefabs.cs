@@ -34,6 +34,9 @@ public static class BulletPrefabs
         new("bullet_9", Form.Lance, Color.FromHex("#FFFFFF"), 1.2f),
     };
 
+    /// <summary>The art is drawn larger than its hit box, so that a pellet reads on a phone-sized field.</summary>
+    const float ReadableScale = 1.6f;
+
     /// <summary>The trigger box: long enough that a bullet at double speed cannot step over a monster.</summary>
     static readonly Vec3 HitBox = new(0.4f, 0.8f, 1f);
 
@@ -57,7 +60,7 @@ public static class BulletPrefabs
 
         var coreObject = new GameObject("Core");
         coreObject.transform.SetParent(root.transform, false);
-        coreObject.transform.localScale = new Vec3(d.size, d.size, d.size);
+        coreObject.transform.localScale = new Vec3(d.size, d.size, d.size) * ReadableScale;
         var core = coreObject.AddComponent<MeshRenderer>();
         core.mesh = MeshOf(d);
         core.material = new Material(d.name) { lit = false, color = d.color };

@@ -105,7 +105,7 @@ public static class MonsterModelPrefabs
         model.transform.SetParent(root.transform, false);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.mesh = BodyMesh(family, role);
-        renderer.material = new Material(name) { mainTexture = Skin };
+        renderer.material = new Material(name) { mainTexture = Skin, lit = false };
         Finish(root, renderer);
         if (role == Role.Boss)
         {
@@ -401,7 +401,7 @@ public static class MonsterModelPrefabs
         plane.transform.localRotation = Rotations.Euler(-25f, 0f, 180f);
         var renderer = plane.AddComponent<MeshRenderer>();
         renderer.mesh = meshes.body;
-        renderer.material = new Material(name) { mainTexture = Skin };
+        renderer.material = new Material(name) { mainTexture = Skin, lit = false };
 
         var badge = new MeshBuilder();
         badge.color = Palette.night;

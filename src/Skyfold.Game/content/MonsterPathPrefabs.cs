@@ -12,6 +12,9 @@ public static class MonsterPathPrefabs
 {
     public const int PathCount = 8;
 
+    /// <summary>The designs below their first anchor are lowered by this much, so that the loops keep clear of the counters at the top of the screen.</summary>
+    public const float FieldDrop = 1.2f;
+
     /// <summary>How a template walks: its anchors, entry anchors, end mode and speed (field units a second).</summary>
     public sealed record PathDesign(string name, Vec3[] anchors, int entryAnchors, EndOfPathMode end, float speed);
 
@@ -36,12 +39,12 @@ public static class MonsterPathPrefabs
         new("zig_zag", new[]
         {
             P(3.6f, 3.6f), P(2.4f, 2.3f),
-            P(-1.8f, 1.8f), P(2.2f, 1.0f), P(-1.8f, 0.2f), P(2.2f, -0.6f), P(-2.4f, -1.0f), P(-2.6f, 1.2f),
+            P(-1.8f, 1.8f), P(2.2f, 1.1f), P(-1.8f, 0.4f), P(2.2f, -0.3f), P(-2.2f, -0.6f), P(-2.6f, 1.0f),
         }, 2, EndOfPathMode.Loop, 1.8f),
         // 4: a long S sweep that runs back and forth.
         new("s_sweep", new[]
         {
-            P(-2.6f, 3.6f), P(-2.2f, 1.8f), P(1.8f, 1.4f), P(2.4f, 0.4f), P(-1.8f, 0.0f), P(-2.4f, -0.9f), P(2.4f, -1.3f),
+            P(-2.6f, 2.6f), P(-2.2f, 1.8f), P(1.8f, 1.4f), P(2.4f, 0.4f), P(-1.8f, 0.3f), P(-2.4f, -0.3f), P(2.3f, -0.5f),
         }, 0, EndOfPathMode.Reverse, 1.4f),
         // 5: a clover of three petals, entering from the upper left.
         new("clover", new[]
@@ -59,15 +62,15 @@ public static class MonsterPathPrefabs
         // 7: the boss comes down to the upper middle and hovers in a slow, small oval.
         new("boss_hover", new[]
         {
-            P(0f, 4.4f), P(0f, 2.6f),
-            P(1.2f, 1.1f), P(0f, 0.5f), P(-1.2f, 1.1f), P(0f, 1.6f),
-        }, 2, EndOfPathMode.Loop, 0.7f),
+            P(0f, 3.4f), P(0f, 2.2f),
+            P(1.3f, 1.1f), P(0f, 0.5f), P(-1.3f, 1.1f), P(0f, 1.6f),
+        }, 2, EndOfPathMode.Loop, 1.0f),
         // 8: the great boss sweeps a wide, slow figure-eight over the whole field.
         new("boss_sweep", new[]
         {
-            P(0f, 4.4f), P(0f, 2.6f),
+            P(0f, 3.4f), P(0f, 2.2f),
             P(1.4f, 1.5f), P(1.9f, 0.4f), P(0.9f, -0.3f), P(0f, 0.7f), P(-0.9f, -0.3f), P(-1.9f, 0.4f), P(-1.4f, 1.5f), P(0f, 0.7f),
-        }, 2, EndOfPathMode.Loop, 0.8f),
+        }, 2, EndOfPathMode.Loop, 1.0f),
     };
 
     public static string PathOf(int id) => MonsterLoader.PathRoot + id;
@@ -86,7 +89,15 @@ public static class MonsterPathPrefabs
     {
         var root = new GameObject("path_" + id);
         var path = root.AddComponent<BezierPathComponent>();
-        path.SetPath(design.anchors);
+        var anchors = new Vec3[design.anchors.Length];
+        // The first anchor stays where it is, above the screen, so that every monster flies in.
+        // A path walked back and forth keeps its start on the screen's edge, so that it comes back into view.
+        anchors[0] = design.end == EndOfPathMode.Reverse ? design.anchors[0] - new Vec3(0f, FieldDrop * 0.1f, 0f) : design.anchors[0];
+        for (int i = 1; i < anchors.Length; i++)
+        {
+            anchors[i] = design.anchors[i] - new Vec3(0f, FieldDrop, 0f);
+        }
+        path.SetPath(anchors);
         var data = root.AddComponent<MonsterPathData>();
         data.speed = design.speed;
         data.InTweenPointCount = design.entryAnchors;

@@ -3,7 +3,6 @@ using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Analytics;
-using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
 using Skyfold.Game.UI;
@@ -40,8 +39,14 @@ public class MainUI : UIBase
     public const string LuckyWinKey = "SucAdToLucky";
     public const string LuckyFailKey = "FailedAdToLucky";
 
-    /// <summary>The open main screen; set when its object is created.</summary>
-    public static MainUI? Instance;
+    static readonly WorldSlot<MainUI?> current = new(static () => null, carriedIntoNewWorlds: false);
+
+    /// <summary>The main screen of the running world; set when its object is created.</summary>
+    public static MainUI? Instance
+    {
+        get => current.value;
+        set => current.value = value;
+    }
 
     // Set by the template.
     public Text? mGoldLabel;

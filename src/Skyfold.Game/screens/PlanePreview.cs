@@ -1,7 +1,5 @@
 using Skyfold.Engine;
-using Skyfold.Engine.UI;
 using Skyfold.Game.Core;
-using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Screens;
 
@@ -69,10 +67,23 @@ public static class PlanePreview
     /// <summary>Points the overlay camera the way the UI camera looks, with room in depth for models.</summary>
     public static void FitOverlayToUI(Camera overlay, Camera ui)
     {
-        overlay.orthographic = true;
-        overlay.orthographicSize = ui.orthographicSize;
-        overlay.nearClipPlane = ui.nearClipPlane;
-        overlay.farClipPlane = ui.farClipPlane;
+        // Only changes are written: a camera's setters throw away its cached projection.
+        if (!overlay.orthographic)
+        {
+            overlay.orthographic = true;
+        }
+        if (overlay.orthographicSize != ui.orthographicSize)
+        {
+            overlay.orthographicSize = ui.orthographicSize;
+        }
+        if (overlay.nearClipPlane != ui.nearClipPlane)
+        {
+            overlay.nearClipPlane = ui.nearClipPlane;
+        }
+        if (overlay.farClipPlane != ui.farClipPlane)
+        {
+            overlay.farClipPlane = ui.farClipPlane;
+        }
         var from = ui.transform;
         var to = overlay.transform;
         if (to.position != from.position)

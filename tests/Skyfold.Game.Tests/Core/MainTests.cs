@@ -87,9 +87,9 @@ public class MainTests
         using var game = new BootedGame();
         game.host.world.clock.timeScale = 0.5f;
         game.Run(1.9);
-        Assert.False(game.log.Contains(MissingMainScreen));
+        Assert.False(UIManager.Instance.GetUI(UIType.MainUI)!.IsActive);
         game.Run(0.2);
-        Assert.True(game.log.Contains(MissingMainScreen));
+        Assert.True(UIManager.Instance.GetUI(UIType.MainUI)!.IsActive);
     }
 
     [Fact]

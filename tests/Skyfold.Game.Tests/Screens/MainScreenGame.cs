@@ -20,13 +20,13 @@ public sealed class MainScreenGame : IDisposable
     /// <summary>Model requests per plane level, counted by the stand-ins.</summary>
     public readonly Dictionary<int, int> modelBuilds = new();
 
-    public MainScreenGame(LocalAdNetworkOptions? ads = null)
+    public MainScreenGame(LocalAdNetworkOptions? ads = null, params (string name, string value)[] settings)
     {
         // The single instances of an earlier test's world would answer before this world's wake.
         MainUI.Instance = null;
         BattleManager.ClearInstance();
         SceneManager.ClearInstance();
-        game = new BootedGame(ads);
+        game = new BootedGame(ads, settings);
         for (int level = 1; level <= 40; level++)
         {
             string path = MainUI.PlaneModelPath(level);
@@ -75,6 +75,20 @@ public sealed class MainScreenGame : IDisposable
         {
             announcement.UI.Close();
         }
+    }
+
+    public bool RunUntil(Func<bool> condition, double seconds = 10)
+    {
+        double until = game.w.now + seconds;
+        while (!condition())
+        {
+            if (game.w.now >= until)
+            {
+                return false;
+            }
+            Frame();
+        }
+        return true;
     }
 
     public void Run(double seconds)

@@ -217,3 +217,42 @@ public sealed class MainScreenTests : IDisposable
         return new Vec2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
     }
 }
+
+public sealed class MainScreenOffersTests : IDisposable
+{
+    readonly MainScreenGame g = new();
+
+    public void Dispose() => g.Dispose();
+
+    [Theory]
+    [InlineData(2.99f, false)]
+    [InlineData(3f, true)]
+    [InlineData(4.5f, true)]
+    public void The_angry_boost_for_three_gems_needs_three_whole_gems(float gems, bool granted)
+    {
+        BattleManager.Instance.AddGem(gems);
+        int before = BattleManager.Instance.shotTimeScaleCountDown;
+
+        g.ui.AngryBoxUseGem();
+        g.Frame();
+
+        Assert.Equal(granted ? gems - 3f : gems, g.role.mGem, 3);
+        Assert.Equal(granted ? before + BattleManager.BoostSeconds : before, BattleManager.Instance.shotTimeScaleCountDown);
+        Assert.Equal(granted, g.events.Contains("click_Dia_in_Angry_PW"));
+        Assert.Equal(granted ? Array.Empty<string>() : new[] { MainUI.NoGemsText }, g.notices.Select(g.NoticeText));
+    }
+
+    [Theory]
+    [InlineData(true, "CMSucAdToLucky", "succ_Watch_AD_in_TT")]
+    [InlineData(false, "CMFailedAdToLucky", "failed_Watch_AD_in_TT")]
+    public void A_lucky_wheel_video_is_counted_per_day_and_a_finished_one_opens_the_wheel(bool complete, string key, string statistic)
+    {
+        g.ui.LuckToPlayAdCallBack(complete);
+        g.ui.LuckToPlayAdCallBack(complete);
+        g.Run(0.3);
+
+        Assert.EndsWith(",2", Prefs.GetString(key));
+        Assert.Equal(2, g.events.Count(e => e == statistic));
+        Assert.Equal(complete, UIManager.Instance.GetUI(UIType.LuckyPage)!.IsActive);
+    }
+}

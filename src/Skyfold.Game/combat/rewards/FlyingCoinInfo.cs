@@ -23,15 +23,19 @@ public class FlyingCoinInfo : Component
     public event Action<FlyingCoinInfo>? OnEndAnimation;
     public Vec3 _endPostion;
 
-    readonly Action landed;
-    readonly Action fly;
+    // Made once per model and checked against it: a model is a copy of a template, and a copied
+    // delegate would still point at the template.
+    Action? landed;
+    Action? fly;
     Tween? spin;
 
-    public FlyingCoinInfo()
-    {
-        landed = () => OnEndAnimation?.Invoke(this);
-        fly = () => transform.TweenMove(_endPostion, FlightSeconds).SetEase(Ease.Linear).OnComplete(landed);
-    }
+    Action Landed => landed != null && ReferenceEquals(landed.Target, this) ? landed : landed = RaiseLanded;
+
+    Action Fly => fly != null && ReferenceEquals(fly.Target, this) ? fly : fly = FlyToEnd;
+
+    void RaiseLanded() => OnEndAnimation?.Invoke(this);
+
+    void FlyToEnd() => transform.TweenMove(_endPostion, FlightSeconds).SetEase(Ease.Linear).OnComplete(Landed);
 
     protected override void Start()
     {
@@ -48,7 +52,7 @@ public class FlyingCoinInfo : Component
         _tag = tag;
         gameObject.SetActive(true);
         _endPostion = endPostoion;
-        Invoke(fly, WaitBeforeFlight);
+        Invoke(Fly, WaitBeforeFlight);
     }
 
     /// <summary>Listeners of the landing, for the manager to let go of a pooled model.</summary>

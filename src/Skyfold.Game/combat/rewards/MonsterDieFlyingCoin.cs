@@ -35,6 +35,8 @@ public class MonsterDieFlyingCoin : SingleBehaviour<MonsterDieFlyingCoin>
     /// <summary>Every model ever made, to let go of their landing listeners at the end.</summary>
     readonly List<FlyingCoinInfo> all = new();
     readonly Action<FlyingCoinInfo> landed;
+    readonly WaitForSeconds showWait = new(ShowInterval);
+    readonly WaitForSeconds dollarWait = new(DollarDelay);
 
     public MonsterDieFlyingCoin() => landed = OnLanded;
 
@@ -113,7 +115,7 @@ public class MonsterDieFlyingCoin : SingleBehaviour<MonsterDieFlyingCoin>
     {
         if (delay > 0)
         {
-            yield return new WaitForSeconds(delay);
+            yield return dollarWait;
         }
         for (int i = 0; i < n; i++)
         {
@@ -133,7 +135,7 @@ public class MonsterDieFlyingCoin : SingleBehaviour<MonsterDieFlyingCoin>
             int b = Rng.Range(1, 401);
             t.localPosition = new Vec3(sx * a * SpreadUnits, sy * b * SpreadUnits, 0f);
             model.gameObject.SetActive(true);
-            yield return new WaitForSeconds(ShowInterval);
+            yield return showWait;
             model.StarAnimation(end, tag);
         }
     }

@@ -13,7 +13,7 @@ namespace Skyfold.Game.Combat.Rewards;
 /// </summary>
 public class MonsterTags : Component
 {
-    GameObject? template;
+    Prefab? template;
     bool subscribed;
     readonly Action<BattleMonsterUnit> onMonster;
 
@@ -37,14 +37,15 @@ public class MonsterTags : Component
         {
             return null;
         }
-        template ??= Resources.Load<GameObject>(RewardModels.TagPath);
+        template ??= Resources.Load<Prefab>(RewardModels.TagPath);
         if (template == null)
         {
             EngineLog.LogError("monster tags: no tag template at " + RewardModels.TagPath);
             return null;
         }
         var root = main.gameObject.rectTransform;
-        var copy = GameObject.Instantiate(template, root.transform);
+        var copy = template.Instantiate();
+        copy.transform.SetParent(root.transform, false);
         var tag = copy.GetComponent<monsterTag>()!;
         tag.mGoldLabel = UIManager.mainScreenGoldLabel?.Invoke() ?? root.transform;
         tag.mDollarLabel = main.mDollarLabel != null ? main.mDollarLabel.transform : tag.mGoldLabel;

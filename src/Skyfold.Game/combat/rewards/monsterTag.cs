@@ -1,6 +1,7 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Framework;
+using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Combat.Rewards;
 
@@ -9,7 +10,7 @@ namespace Skyfold.Game.Combat.Rewards;
 /// red numbers for critical hits, and on the kill launches the reward to its counter. The tag goes
 /// when its last reward has landed.
 /// </summary>
-public class monsterTag : Component
+public class monsterTag : Component, IMonsterTag
 {
     /// <summary>How far above the monster the tag floats, in world units.</summary>
     public static readonly Vec3 Lift = new(0f, 0.3f, 0f);
@@ -28,8 +29,12 @@ public class monsterTag : Component
     public RectTransform self = null!;
     public readonly List<Text> mCriticalLabels = new();
 
-    /// <summary>What the monster is, which decides its reward (soldier, leader, boss or special plane).</summary>
+    /// <summary>What the monster is, which decides its reward; a tag on a monster asks the monster.</summary>
     public MonsterType kind;
+
+    public MonsterType Kind => mTarget is BattleMonsterUnit monster ? monster.MonsterType : kind;
+
+    public GameObject TagObject => gameObject;
 
     /// <summary>The scene's camera and the UI's, for placing the tag over its monster.</summary>
     public Camera? worldCamera, uiCamera;
@@ -40,6 +45,10 @@ public class monsterTag : Component
     {
         rootUI = _ui;
         mTarget = _target;
+        if (_target is BattleMonsterUnit monster)
+        {
+            monster.mTag = this;
+        }
         self = gameObject.rectTransform;
         barSize = mHpBg.rectTransform.sizeDelta;
         gameObject.SetActive(true);
@@ -47,11 +56,16 @@ public class monsterTag : Component
 
     public void UpdateScale(float value) => mHpBar.fillAmount = value;
 
+    public void SetHpFill(float fill) => UpdateScale(fill);
+
+    public void ShowDamage(BigInt damage) => ShowDamage(UIManager.GetItemNumShowStr(damage), true);
+
     /// <summary>The bar grows with its monster.</summary>
     public void SetSize(float opScale) => mHpBg.rectTransform.sizeDelta = barSize * opScale;
 
     protected override void LateUpdate()
     {
+        RiseNumbers();
         if (mTarget == null || rootUI == null || worldCamera == null)
         {
             return;
@@ -89,22 +103,40 @@ public class monsterTag : Component
         t.localScale = Vec3.One;
         label.fontSize = 70f;
         label.color = new Color(1f, 0f, 0f);
-        StartCoroutine(Rise(label));
+        int index = mCriticalLabels.IndexOf(label);
+        while (riseFrame.Count <= index)
+        {
+            riseFrame.Add(0);
+        }
+        riseFrame[index] = 0;
     }
 
-    System.Collections.IEnumerator Rise(Text label)
+    // Frames each number has risen (parallel to the pool), stepped here rather than in a routine
+    // per hit, so that a critical hit makes nothing new once the pool is big enough.
+    readonly List<int> riseFrame = new();
+
+    void RiseNumbers()
     {
-        var t = label.transform;
-        for (int k = 1; k <= RiseFrames; k++)
+        for (int i = 0; i < mCriticalLabels.Count && i < riseFrame.Count; i++)
         {
+            var label = mCriticalLabels[i];
+            if (!label.gameObject.activeSelf)
+            {
+                continue;
+            }
+            int k = ++riseFrame[i];
+            if (k > RiseFrames)
+            {
+                label.gameObject.SetActive(false);
+                continue;
+            }
             float f = (RiseFrames - k) / (float)RiseFrames;
             label.color = new Color(1f, 0f, 0f, f);
+            var t = label.transform;
             t.localScale = new Vec3(f, f, f);
             var p = t.localPosition;
             t.localPosition = new Vec3(p.X, p.Y + 2f, p.Z);
-            yield return null;
         }
-        label.gameObject.SetActive(false);
     }
 
     /// <summary>The monster has died: the bar goes, and the reward flies (or the wheel opens).</summary>
@@ -121,13 +153,16 @@ public class monsterTag : Component
             Destroy(gameObject);
             return;
         }
-        if (kind is MonsterType.rewaerd or MonsterType.Dollar)
+        var type = Kind;
+        // The tag stays where the monster died while its rewards fly.
+        mTarget = null;
+        if (type is MonsterType.rewaerd or MonsterType.Dollar)
         {
-            MonsterDieFlyingCoin.Instance.CreatMoneyWithMonsterPosion(this, 0, 0.01, kind, mDollarLabel.position);
+            MonsterDieFlyingCoin.Instance.CreatMoneyWithMonsterPosion(this, 0, 0.01, type, mDollarLabel.position);
         }
         else
         {
-            MonsterDieFlyingCoin.Instance.CreatMoneyWithMonsterPosion(this, dieReward, 0, kind, mGoldLabel.position);
+            MonsterDieFlyingCoin.Instance.CreatMoneyWithMonsterPosion(this, dieReward, 0, type, mGoldLabel.position);
         }
     }
 }

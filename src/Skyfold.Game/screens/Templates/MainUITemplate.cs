@@ -194,15 +194,19 @@ public static class MainUITemplate
 
         // Left half: the next plane standing on a little pad, its level under it.
         var pad = UIBuilder.Rect("PlanePad", face, new Vec2(118f, 118f));
-        pad.Anchor(0f, 0.5f).At(14f, 0f);
+        // Pivot in the middle: the hidden placeholder is never laid out, so its local position
+        // (the pad's pivot) must already be the pad's centre.
+        pad.Anchor(0f, 0.5f).At(14f + 59f, 0f);
+        pad.pivot = new Vec2(0.5f, 0.5f);
         var padImage = pad.gameObject.AddComponent<Image>();
         padImage.color = UIStyle.GoldDark.WithAlpha(0.45f);
         padImage.cornerRadius = 59f;
         padImage.raycastTarget = false;
         var holder = UIBuilder.Rect("PlaneTransform", pad.transform, new Vec2(100f, 100f));
         holder.gameObject.layer = PreviewLayer;
-        holder.transform.localScale = new Vec3(58f, 58f, 58f);
-        holder.transform.localEulerAngles = new Vec3(-50f, 0f, 28f);
+        // The biggest plane spans the pad; smaller levels stand a little smaller in it.
+        holder.transform.localScale = new Vec3(100f / PlaneModels.TopSpan);
+        holder.transform.localEulerAngles = new Vec3(35f, -15f, -30f);
         ui.mPlaneTransform = holder.transform;
         var level = UIBuilder.Rect("Level", face, new Vec2(84f, 32f));
         level.Anchor(0f, 0f).At(31f, 8f);

@@ -45,7 +45,6 @@ public static class ScreenParts
     {
         var shade = UIBuilder.Label(name + "Shadow", parent, text, size, Palette.textShadow, alignment);
         shade.raycastTarget = false;
-        shade.rectTransform.anchoredPosition = new Vec2(2f, -3f);
         var label = UIBuilder.Label(name, parent, text, size, colour, alignment);
         label.raycastTarget = false;
         label.gameObject.AddComponent<TextShadowFollower>().shadow = shade;

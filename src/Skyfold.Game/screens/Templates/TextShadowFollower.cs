@@ -3,9 +3,11 @@ using Skyfold.Engine.UI;
 
 namespace Skyfold.Game.Screens;
 
-/// <summary>Keeps a label's dark shadow copy showing the same text as the label.</summary>
+/// <summary>Keeps a label's dark shadow copy showing the same text as the label, just below it.</summary>
 public sealed class TextShadowFollower : Component
 {
+    public static readonly Vec2 Offset = new(2f, -3f);
+
     public Text? shadow;
 
     Text? label;
@@ -26,6 +28,23 @@ public sealed class TextShadowFollower : Component
         if (shadow.enabled != label.enabled)
         {
             shadow.enabled = label.enabled;
+        }
+        var from = label.rectTransform;
+        var to = shadow.rectTransform;
+        if (to.anchorMin != from.anchorMin || to.anchorMax != from.anchorMax || to.pivot != from.pivot)
+        {
+            to.anchorMin = from.anchorMin;
+            to.anchorMax = from.anchorMax;
+            to.pivot = from.pivot;
+        }
+        if (to.sizeDelta != from.sizeDelta)
+        {
+            to.sizeDelta = from.sizeDelta;
+        }
+        var at = from.anchoredPosition + Offset;
+        if (to.anchoredPosition != at)
+        {
+            to.anchoredPosition = at;
         }
     }
 }

@@ -60,8 +60,8 @@ public static class UnlockUITemplate
         // The model stands in front of the card (its z is turned towards the viewer when placed).
         var holder = UIBuilder.Rect("PlaneTransform", face, new Vec2(100f, 100f));
         holder.transform.localPosition = new Vec3(0f, 60f, 150f);
-        holder.transform.localScale = new Vec3(150f, 150f, 150f);
-        holder.transform.localEulerAngles = new Vec3(-55f, 0f, 30f);
+        holder.transform.localScale = new Vec3(360f / PlaneModels.TopSpan);
+        holder.transform.localEulerAngles = new Vec3(35f, -15f, -30f);
         holder.gameObject.layer = UnlockUI.ModelLayer;
         ui.planeTransform = holder.transform;
 

@@ -1,0 +1,296 @@
+using System.Collections;
+using System.Globalization;
+using Skyfold.Engine;
+using Skyfold.Engine.UI;
+using Skyfold.Game.Core;
+using Skyfold.Game.Framework;
+using Skyfold.Game.Screens;
+using Skyfold.Game.UI;
+
+namespace Skyfold.Game.AutoPlay;
+
+/// <summary>
+/// A bot that plays as a sensible player would, with the pointer only: once every
+/// <see cref="actEvery"/> seconds of game time it answers the front window with its free choice,
+/// else drags two equal planes together, else presses the buy button when the gold suffices and a
+/// cell is free, else (a full grid of unequal planes, gold for a purchase) drags its lowest plane
+/// onto the discard area so that the next purchase has room.
+/// </summary>
+public class AutoPlayer : Component
+{
+    public const string ObjectName = "AutoPlayer";
+
+    /// <summary>The buttons a window's free choice is found under, best first.</summary>
+    public static readonly string[] FreeChoices = { "GetBtn", "CloseBtn", "EnsureBtn", "OKBtn" };
+
+    const int DragSteps = 6;
+
+    /// <summary>Seconds of game time between two actions.</summary>
+    public float actEvery = 3f;
+
+    /// <summary>One finished attempt at a level, as the bot saw its result page.</summary>
+    public readonly record struct LevelResult(int level, bool won, int secondsLeft, int limit, int wave, double at)
+    {
+        public override string ToString() => string.Format(CultureInfo.InvariantCulture,
+            "level {0} {1} in wave {2} with {3} of {4} s left, at {5:0} s of play", level, won ? "won" : "lost", wave, secondsLeft, limit, at);
+    }
+
+    /// <summary>Every result page the bot answered, in order.</summary>
+    public readonly List<LevelResult> results = new();
+
+    public int actions, merges, purchases, discards, windowsAnswered, levelsWon, levelsLost;
+
+    /// <summary>The share of the squad's firepower that lands, measured while the bot plays.</summary>
+    public readonly FireAccount fire = new();
+
+    float sinceLast;
+    bool busy;
+    bool resultSeen;
+    bool subscribed;
+    readonly List<PlaneUnitData> ready = new(16);
+    readonly Action countMerge;
+
+    public AutoPlayer() => countMerge = () => merges++;
+
+    /// <summary>Starts a bot in the running world.</summary>
+    public static AutoPlayer Start(float every)
+    {
+        var bot = new GameObject(ObjectName).AddComponent<AutoPlayer>();
+        bot.actEvery = every;
+        return bot;
+    }
+
+    protected override void Update()
+    {
+        if (!subscribed && BattleManager.HasInstance)
+        {
+            BattleManager.Instance.OnComposeAirPlane += countMerge;
+            subscribed = true;
+        }
+        sinceLast += Time.deltaTime;
+        fire.Frame(Time.deltaTime);
+        if (busy || sinceLast < actEvery)
+        {
+            return;
+        }
+        var gesture = Decide();
+        if (gesture != null)
+        {
+            sinceLast = 0f;
+            actions++;
+            busy = true;
+            StartCoroutine(Run(gesture));
+        }
+    }
+
+    IEnumerator Run(IEnumerator gesture)
+    {
+        while (gesture.MoveNext())
+        {
+            yield return gesture.Current;
+        }
+        busy = false;
+    }
+
+    /// <summary>The next gesture, or none while there is nothing sensible to do.</summary>
+    IEnumerator? Decide()
+    {
+        if (!UIManager.HasInstance || !BattleManager.HasInstance)
+        {
+            return null;
+        }
+        var front = TopWindow();
+        if (front is not WinPage)
+        {
+            resultSeen = false;
+        }
+        if (front != null && front.type != UIType.MainUI)
+        {
+            return AnswerWindow(front);
+        }
+        var main = MainUI.Instance;
+        var area = SceneManager.HasInstance ? SceneManager.Instance.mPlayerArea : null;
+        var camera = SceneManager.HasInstance ? SceneManager.Instance.mMainCamera : null;
+        if (main == null || area == null || camera == null || SceneManager.Instance.IsShowCamera)
+        {
+            return null;
+        }
+        var role = BattleManager.Instance.Role;
+        ReadyPlanes(role);
+        if (FindPair(out var a, out var b))
+        {
+            return Drag(ScreenOf(camera, a), ScreenOf(camera, b));
+        }
+        if (!role.isFull && role.EnoughToBuy && main.buyPlaneBtn != null)
+        {
+            purchases++;
+            UtilsLog.Log("autoplay: buy at " + ScreenOfUI(main.buyPlaneBtn.transform));
+            return Tap(ScreenOfUI(main.buyPlaneBtn.transform));
+        }
+        if (role.isFull && ready.Count > 0 && role.temporaryGold >= role.XJBPrice() && main.mDiscardArea != null)
+        {
+            discards++;
+            return Drag(ScreenOf(camera, ready[0]), ScreenOfUI(main.mDiscardArea.transform));
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The window drawn on top, which takes the pointer: windows are drawn by their kind's order, not
+    /// by when they opened (the wheel of a reward plane stays above a result page opened after it).
+    /// </summary>
+    static UIBase? TopWindow()
+    {
+        UIBase? top = null;
+        foreach (var window in UIBase.UIQueues)
+        {
+            if (top == null || (int)window.type >= (int)top.type)
+            {
+                top = window;
+            }
+        }
+        return top;
+    }
+
+    IEnumerator? AnswerWindow(UIBase window)
+    {
+        if (window is WinPage page && !resultSeen)
+        {
+            resultSeen = true;
+            if (page.win)
+            {
+                levelsWon++;
+            }
+            else
+            {
+                levelsLost++;
+            }
+            var level = Combat.DungeonManager.HasInstance ? Combat.DungeonManager.Instance : null;
+            var result = new LevelResult(level?.curDungeonLevel ?? 0, page.win, level?.curDungeonMaxTime ?? 0, level?.MaxTime ?? 0, level?.curWaveIndex ?? 0, Time.time);
+            results.Add(result);
+            UtilsLog.Log("autoplay: " + result + string.Format(CultureInfo.InvariantCulture, " (landed {0:0} of {1:0} fired)", fire.landed, fire.fired));
+        }
+        foreach (string name in FreeChoices)
+        {
+            var button = FindButton(window.transform, name);
+            if (button != null)
+            {
+                windowsAnswered++;
+                var at = ScreenOfUI(button.transform);
+                UtilsLog.Log("autoplay: " + window.type + " answered with " + name + " at " + at);
+                return Tap(at);
+            }
+        }
+        return null;
+    }
+
+    static Button? FindButton(Transform root, string name)
+    {
+        if (root.gameObject.name == name)
+        {
+            var b = root.gameObject.GetComponent<Button>();
+            if (b != null && b.interactable && root.gameObject.activeInHierarchy)
+            {
+                return b;
+            }
+        }
+        for (int i = 0; i < root.childCount; i++)
+        {
+            var found = FindButton(root.GetChild(i), name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The planes standing unboxed on the grid, lowest level first.</summary>
+    void ReadyPlanes(Role role)
+    {
+        ready.Clear();
+        foreach (var p in role.mOwnPlanes)
+        {
+            if (p.mBattleUnitData != null && !p.BornState && p.isLive)
+            {
+                ready.Add(p);
+            }
+        }
+        ready.Sort((x, y) => x.Id.CompareTo(y.Id));
+    }
+
+    bool FindPair(out PlaneUnitData a, out PlaneUnitData b)
+    {
+        for (int i = 0; i + 1 < ready.Count; i++)
+        {
+            if (ready[i].Id == ready[i + 1].Id && PlayerArea.CanMergeLevel(ready[i].Id))
+            {
+                a = ready[i];
+                b = ready[i + 1];
+                return true;
+            }
+        }
+        a = b = null!;
+        return false;
+    }
+
+    static Vec2 ScreenOf(Camera camera, PlaneUnitData plane)
+    {
+        var p = camera.WorldToScreenPoint(plane.mBattleUnitData!.transform.position);
+        return new Vec2(p.X, p.Y);
+    }
+
+    /// <summary>Where the middle of a UI element is on the screen (its pivot need not be its middle).</summary>
+    static Vec2 ScreenOfUI(Transform t)
+    {
+        var corners = t.gameObject.rectTransform.GetWorldCorners();
+        var middle = (corners[0] + corners[2]) / 2f;
+        return RectTransformUtility.WorldToScreenPoint(UIManager.HasInstance ? UIManager.Instance.mUICamera : null, middle);
+    }
+
+    static IEnumerator Tap(Vec2 at)
+    {
+        Input.ReportPointer(at);
+        yield return null;
+        Input.ReportButton(0, true);
+        yield return null;
+        Input.ReportButton(0, false);
+        yield return null;
+    }
+
+    static IEnumerator Drag(Vec2 from, Vec2 to)
+    {
+        Input.ReportPointer(from);
+        yield return null;
+        Input.ReportButton(0, true);
+        yield return null;
+        for (int i = 1; i <= DragSteps; i++)
+        {
+            Input.ReportPointer(Vec2.Lerp(from, to, i / (float)DragSteps));
+            yield return null;
+        }
+        Input.ReportButton(0, false);
+        yield return null;
+    }
+
+    /// <summary>One line: level reached, levels won and lost, gold, best plane, merges.</summary>
+    public string Summary()
+    {
+        if (!BattleManager.HasInstance)
+        {
+            return "autoplay: the game did not start";
+        }
+        var role = BattleManager.Instance.Role;
+        return string.Format(CultureInfo.InvariantCulture,
+            "autoplay: level {0}, won {1}, lost {2}, gold {3}, best plane {4}, merges {5}, actions {6} (purchases {7}, discards {8}, windows {9}), firepower landed {10:0} %",
+            role.mCurDungeonLevel, levelsWon, levelsLost, UIManager.GetItemNumShowStr(role.mGold), role.mCurUnlockLevel, merges, actions, purchases, discards, windowsAnswered, fire.Share * 100);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed && BattleManager.HasInstance)
+        {
+            BattleManager.Instance.OnComposeAirPlane -= countMerge;
+        }
+    }
+}

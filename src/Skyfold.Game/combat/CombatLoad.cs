@@ -1,0 +1,217 @@
+using Skyfold.Engine;
+using Skyfold.Game.Core;
+using Skyfold.Game.UI;
+
+namespace Skyfold.Game.Combat;
+
+/// <summary>
+/// The booted game brought into a long fight, for measuring it: a returning player on the last level
+/// with every grid slot holding a plane of the spread of five, the double-speed boost kept on and the
+/// level clock held; the stress case adds planes up to 87 in rows at the bottom of the field and
+/// soldiers up to 50 on the first path. The last level's monsters outlive the measurement.
+/// </summary>
+public sealed class CombatLoad
+{
+    /// <summary>The grid's plane level: the tier that fires five bullets a volley.</summary>
+    public const int SpreadPlaneLevel = 30;
+
+    public const int StressPlanes = 87;
+    public const int StressMonsters = 50;
+
+    /// <summary>The last fight made.</summary>
+    public static CombatLoad? current;
+
+    public readonly World world;
+
+    /// <summary>The headless host the fight runs in, when it was not given a world.</summary>
+    public readonly HeadlessHost? host;
+
+    CombatLoad(World world, HeadlessHost? host)
+    {
+        this.world = world;
+        this.host = host;
+    }
+
+    /// <summary>The fight in a headless host of its own, on a 450 × 800 screen and an in-memory store.</summary>
+    public static CombatLoad Boot(bool stress)
+    {
+        Screen.SetResolution(450, 800);
+        var host = new HeadlessHost();
+        Resources.catalog = new ResourceCatalog();
+        Prefs.store = new InMemoryStore();
+        return Boot(host.world, stress, host);
+    }
+
+    /// <summary>The fight in <paramref name="world"/>, stepped a thirtieth of a second a frame until it is under way.</summary>
+    public static CombatLoad Boot(World world, bool stress, HeadlessHost? host = null, bool bossWave = false)
+    {
+        Rng.Seed(1);
+        // A returning player on the last level with a full grid of spread planes.
+        Prefs.SetInt(Role.CurDgLevelKey, 80);
+        Prefs.SetString(Role.GoldKey, "0");
+        Prefs.SetInt(Role.CurUnlockLevelKey, SpreadPlaneLevel);
+        for (int i = 0; i < Role.MaxPlanes; i++)
+        {
+            Prefs.SetInt(PlaneUnitData.CellKey(i * 7), SpreadPlaneLevel);
+        }
+        var main = GameBoot.Start(world);
+        main.debugMode = false;
+        var fight = new CombatLoad(world, host);
+        current = fight;
+        new GameObject("CombatLoadKeeper").AddComponent<Keeper>();
+        // Into the first wave, with windows answered as a player would.
+        for (int i = 0; i < 30 * 12; i++)
+        {
+            fight.Step();
+        }
+        if (bossWave && EnemyArea.Instance != null && DungeonManager.HasInstance)
+        {
+            // Straight to the level's last wave: the boss alone.
+            var row = DungeonLD.instance.GetRow(DungeonManager.Instance.curDungeonLevel);
+            int last = 1;
+            while (DungeonLD.WaveOf(row, last + 1, out _).Length > 0)
+            {
+                last++;
+            }
+            DungeonManager.Instance.curWaveIndex = last;
+            EnemyArea.Instance.ClearMonster();
+            EnemyArea.Instance.CreateMonster(DungeonLD.IdOf(row, "soldier"), 0, DungeonLD.IdOf(row, "leader"), DungeonLD.IdOf(row, "boss"), true,
+                DungeonLD.WaveOf(row, last, out _), null);
+            for (int i = 0; i < 30 * 3; i++)
+            {
+                fight.Step();
+            }
+        }
+        if (stress)
+        {
+            fight.AddStressPlanes(StressPlanes - fight.Planes());
+            fight.AddStressMonsters(StressMonsters - fight.Monsters());
+        }
+        // Pools and caches grow to their steady size.
+        for (int i = 0; i < 30 * 8; i++)
+        {
+            fight.Step();
+        }
+        return fight;
+    }
+
+    /// <summary>One frame of a thirtieth of a second.</summary>
+    public void Step()
+    {
+        if (host != null)
+        {
+            host.Step();
+        }
+        else
+        {
+            world.Step(1f / 30f);
+        }
+    }
+
+    /// <summary>
+    /// Every frame: answers the windows that open (they would hold the level), keeps the boost on and
+    /// holds the level's clock, so that the measurement is of a fight, not of its end.
+    /// </summary>
+    sealed class Keeper : Component
+    {
+        protected override void Update()
+        {
+            DismissWindows();
+            KeepBoost();
+            if (DungeonManager.HasInstance && DungeonManager.Instance.curDungeonMaxTime < 1000)
+            {
+                DungeonManager.Instance.curDungeonMaxTime = 100_000;
+            }
+        }
+    }
+
+    static void KeepBoost()
+    {
+        if (BattleManager.HasInstance && BattleManager.Instance.shotTimeScaleCountDown < 5)
+        {
+            BattleManager.Instance.DoubleSpeed();
+        }
+    }
+
+    static void DismissWindows()
+    {
+        if (!UIManager.HasInstance)
+        {
+            return;
+        }
+        foreach (UIType type in Enum.GetValues<UIType>())
+        {
+            if (type != UIType.MainUI && UIManager.Instance.GetUI(type)?.IsActive == true)
+            {
+                UIManager.Instance.CloseUI(type);
+            }
+        }
+    }
+
+    public int Planes() => FindAll<BattlePlaneUnit>().Count;
+
+    public int Monsters() => EnemyArea.Instance?.mMonsters.Count ?? 0;
+
+    public int BulletsInFlight()
+    {
+        int n = 0;
+        foreach (var b in FindAll<BattleBulletBase>())
+        {
+            if (b.isInSC)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    static List<T> FindAll<T>() where T : class
+    {
+        var found = new List<T>();
+        var roots = World.current.rootTransforms;
+        var part = new List<T>();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            part.Clear();
+            roots[i].gameObject.GetComponentsInChildren(part, includeInactive: false);
+            found.AddRange(part);
+        }
+        return found;
+    }
+
+    /// <summary>Planes beyond the grid's twelve, in rows below the field, each with a spread emitter.</summary>
+    void AddStressPlanes(int count)
+    {
+        var area = EnemyArea.Instance!;
+        for (int i = 0; i < count; i++)
+        {
+            var plane = new GameObject("StressPlane").AddComponent<BattlePlaneUnit>();
+            plane.transform.SetParent(area.transform, false);
+            plane.transform.localPosition = new Vec3(-2.7f + (i % 15) * 0.38f, -5.6f - (i / 15) * 0.4f, 0f);
+            plane.AttDistance = AirPlaneLD.instance.GetModel(SpreadPlaneLevel)?.attDis ?? 1f;
+            var muzzle = new GameObject("muzzle").AddComponent<BulletBornPoint>();
+            muzzle.transform.SetParent(plane.transform, false);
+            muzzle.BulletId = SpreadPlaneLevel;
+            plane.BulletPoint.Add(muzzle);
+            muzzle.Init(plane);
+            muzzle.StartShot();
+        }
+    }
+
+    /// <summary>More soldiers of the current wave on the first path.</summary>
+    void AddStressMonsters(int count)
+    {
+        var area = EnemyArea.Instance!;
+        var pathTemplate = Resources.Load<Prefab>(MonsterLoader.PathRoot + 1)!;
+        var soldier = Resources.Load<Prefab>(MonsterLoader.MonsterRoot + MonsterLD.instance.GetModelById(80))!;
+        for (int i = 0; i < count; i++)
+        {
+            var pathCopy = pathTemplate.Instantiate(area.transform);
+            var data = pathCopy.GetComponent<MonsterPathData>()!;
+            var monster = soldier.Instantiate(area.transform).GetComponent<BattleMonsterUnit>()!;
+            monster.AttachMonseterId(80, data, area.OnMonsterDead, MonsterType.Soldier);
+            monster.mPathTweener!.dstTravelled = i * 0.37f;
+            area.mMonsters.Add(monster);
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+using Skyfold.Engine;
+using Skyfold.Game.Core;
+using Skyfold.Game.UI;
+
+namespace Skyfold.Game.Screens;
+
+/// <summary>
+/// Scenes for looking at the main screen in the running game: a new player's field, a full field of
+/// twelve planes with one held up as if dragged (the discard area out, its partners lit), and the
+/// new-plane window over a new player's field. The game boots as usual; a director closes the
+/// bonus-plane announcements the fight brings and steps in once the opening camera move has ended.
+/// </summary>
+public static class MainScreensShowcase
+{
+    public const string NewPlayer = "new-player";
+    public const string FieldDrag = "field-drag";
+    public const string NewPlane = "new-plane";
+
+    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane };
+
+    /// <summary>The twelve planes of the full field: cell and level, with pairs to merge.</summary>
+    public static readonly (int cell, int level)[] FullField =
+    {
+        (2, 5), (6, 4), (10, 5), (16, 3), (20, 4), (24, 6),
+        (31, 2), (35, 3), (39, 5), (46, 1), (50, 2), (54, 4),
+    };
+
+    /// <summary>The plane the field scene holds up, and where (viewport units): over the discard area.</summary>
+    public const int HeldCell = 39;
+
+    public static readonly Vec3 HeldAt = new(0.56f, 0.165f, 0f);
+
+    public const int NewPlaneLevel = 6;
+
+    public static readonly string[] Texts = { "LV6", "NEW PLANE!", "GREAT!", "drag to turn", "+0.1", "DROP HERE\nTO DISCARD" };
+
+    /// <summary>Builds the scene in the current world and gives the texts it shows.</summary>
+    public static IEnumerable<string> Build(string scene)
+    {
+        if (scene == FieldDrag && !Prefs.HasKey(Role.CurDgLevelKey))
+        {
+            StoreFullField();
+        }
+        GameBoot.Start(World.current);
+        new GameObject("ShowcaseDirector").AddComponent<Director>().scene = scene;
+        return Texts;
+    }
+
+    /// <summary>A player of level 1 with the twelve planes of <see cref="FullField"/> and gold to spare.</summary>
+    static void StoreFullField()
+    {
+        Prefs.SetInt(Role.CurDgLevelKey, 1);
+        Prefs.SetInt(Role.CurUnlockLevelKey, 6);
+        Prefs.SetInt(Role.OfflineTimeKey, 60);
+        Prefs.SetString(Role.GoldKey, "2450000");
+        Prefs.SetFloat(Role.GemKey, 3.4f);
+        foreach (var (cell, level) in FullField)
+        {
+            Prefs.SetInt(PlaneUnitData.planeDatakey + cell.ToString(CultureInfo.InvariantCulture), level);
+        }
+        Prefs.Save();
+    }
+
+    sealed class Director : Component
+    {
+        public string scene = FieldDrag;
+        bool done;
+        BattlePlaneUnit? held;
+
+        protected override void Update()
+        {
+            // The fight goes on behind; an announcement of a bonus plane would cover what is shown.
+            var announcement = UIManager.HasInstance ? UIManager.Instance.GetUI(UIType.SelecetRollingView) : null;
+            if (announcement != null && announcement.IsActive && announcement.UI != null)
+            {
+                announcement.UI.Close();
+            }
+            if (held != null)
+            {
+                Hold(held);
+            }
+            if (done || !Ready())
+            {
+                return;
+            }
+            done = true;
+            if (scene == NewPlayer)
+            {
+                return;
+            }
+            if (scene == NewPlane)
+            {
+                UIManager.Instance.ShowUI(UIType.UnlockUI, new List<object> { NewPlaneLevel, (BigInt)0 });
+                return;
+            }
+            var area = BattleManager.Instance.mPlayerArea!;
+            PlaneUnitData? pick = null;
+            foreach (var plane in BattleManager.Instance.Role.OwnPlanes)
+            {
+                if (plane.PosIndex == HeldCell)
+                {
+                    pick = plane;
+                }
+            }
+            if (pick?.mBattleUnitData == null)
+            {
+                return;
+            }
+            held = pick.mBattleUnitData;
+            foreach (var other in BattleManager.Instance.Role.OwnPlanes)
+            {
+                if (other.mBattleUnitData != null && other != pick && other.Id == pick.Id)
+                {
+                    other.mBattleUnitData.ShowComposeEffect(true);
+                }
+            }
+            area.RaiseDragItem(true);
+            Hold(held);
+        }
+
+        /// <summary>Keeps the held plane where the finger would be, leaning into the move.</summary>
+        static void Hold(BattlePlaneUnit plane)
+        {
+            var area = BattleManager.Instance.mPlayerArea!;
+            plane.transform.localPosition = area.ViewportToLocal(HeldAt);
+            plane.transform.localEulerAngles = new Vec3(0f, 15f, 0f);
+        }
+
+        static bool Ready() =>
+            MainUI.Instance != null && BattleManager.HasInstance && BattleManager.Instance.mPlayerArea != null
+            && BattleManager.Instance.mPlayerArea.PlaneInited && SceneManager.HasInstance
+            && !SceneManager.Instance.IsShowCamera && MainUI.Instance.transform.localScale == Vec3.One;
+    }
+}
