@@ -134,7 +134,8 @@ public class BattlePlaneUnit : BattleActor
         }
         var box = GameObject.Instantiate(look);
         box.SetActive(true);
-        box.transform.localScale = box.transform.localScale * BoxLookScale;
+        // From the template's own scale: the kept copy stands under the player area, whose scale the copy would carry.
+        box.transform.localScale = look.transform.localScale * BoxLookScale;
         box.transform.SetParent(transform, worldPositionStays: true);
         box.transform.localPosition = Vec3.Zero;
         box.transform.localEulerAngles = new Vec3(-90f, 0f, 0f);

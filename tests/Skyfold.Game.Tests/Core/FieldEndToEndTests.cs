@@ -52,6 +52,18 @@ public sealed class FieldEndToEndTests : IDisposable
         game.Frame();
     }
 
+    /// <summary>Escape, as the player would, while a window the fight brought (an announcement) stands in front.</summary>
+    static void CloseFrontWindows(BootedGame game)
+    {
+        for (int i = 0; i < 5 && UIBase.UIQueues.Count > 0 && UIBase.UIQueues[^1] is not MainUI; i++)
+        {
+            Input.ReportKeyTap(KeyCode.Escape);
+            game.Frame();
+            game.Frame();
+        }
+        DungeonManager.Instance.ControlGame(true);
+    }
+
     [Fact]
     public void A_new_player_buys_merges_discards_and_finds_it_all_again()
     {
@@ -67,14 +79,17 @@ public sealed class FieldEndToEndTests : IDisposable
                 && MainUI.Instance.transform.localScale == Vec3.One, 10));
             role = BattleManager.Instance.Role;
             var ui = MainUI.Instance!;
-            // The fight stays held, so that no kill pay mixes with the prices.
+            // The fight stays held, so that no kill pay mixes with the prices; bullets in flight land first.
             DungeonManager.Instance.ControlGame(true);
+            game.Run(1.5);
+            CloseFrontWindows(game);
             Assert.Single(role.mOwnPlanes);
             BigInt gold = role.mGold;
             BigInt first = role.XJBPrice();
 
             game.Click(ui.buyPlaneBtn!);
             BigInt second = role.XJBPrice();
+            CloseFrontWindows(game);
             game.Click(ui.buyPlaneBtn!);
             Assert.True(game.RunUntil(() => role.mOwnPlanes.TrueForAll(p => p.mBattleUnitData != null), 2));
 
