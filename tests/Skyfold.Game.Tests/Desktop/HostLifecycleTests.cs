@@ -133,7 +133,7 @@ public class HostLifecycleTests : IDisposable
         using var server = new LocalHttpServer();
         // Headless frames take no time: enough of them for the posts to reach the server before the end.
         long started = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var run = WindowRun.RunHeadless(new[] { "--headless", "--data-dir", data, "--frames", "400000", "--domain", server.address }, Patience);
+        var run = WindowRun.RunHeadless(new[] { "--headless", "--data-dir", data, "--frames", "100000", "--domain", server.address }, Patience);
         Assert.True(run.exitCode == 0, run.error);
         var stamps = server.Received.Select(r => r.Field("timestamp")).Where(t => t != null).Select(t => long.Parse(t!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.True(stamps.Count > 0, "nothing was posted:\n" + run.error);
