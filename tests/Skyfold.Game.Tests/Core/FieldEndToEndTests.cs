@@ -101,11 +101,15 @@ public sealed class FieldEndToEndTests : IDisposable
             // One level-1 plane dropped beside another.
             var dragged = role.mOwnPlanes[1];
             var partner = role.mOwnPlanes[2];
+            // The product stands where the plane dropped onto stood: the partner, or the first plane
+            // if the random cells put it within reach too (it comes first in the list).
+            var onto = new[] { partner.PosIndex, role.mOwnPlanes[0].PosIndex };
             var beside = ScreenOf(partner) + new Vec2(0.05f * Screen.width, 0f);
             Drag(game, ScreenOf(dragged), beside);
             Assert.Equal(2, role.mOwnPlanes.Count);
+            Assert.False(dragged.isLive);
             var merged = Assert.Single(role.mOwnPlanes, p => p.Id == 2);
-            Assert.Equal(partner.PosIndex, merged.PosIndex);
+            Assert.Contains(merged.PosIndex, onto);
             Assert.True(game.RunUntil(() => merged.mBattleUnitData != null, 2));
 
             // The new-plane window: its button takes it away.
