@@ -13,6 +13,11 @@ public static class Program
             ConfigLoadProbe.Run();
             return;
         }
+        if (args.Length >= 1 && args[0] == FieldUpdateBench.Flag)
+        {
+            FieldUpdateBench.Run(args);
+            return;
+        }
         if (args.Length == 2 && args[0] == "--combat-probe")
         {
             CombatProbe.Run(args[1] == "stress", 600);

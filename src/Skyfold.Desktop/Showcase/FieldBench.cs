@@ -69,8 +69,10 @@ public sealed class FieldBench : Component
         var area = BattleManager.Instance.mPlayerArea!;
         int target = kind == "full" ? PlayerArea.MapUnitCount : role.mCurUnlockPlaneMaxNum;
         int level = 1;
-        for (int cell = 0; cell < PlayerArea.MapUnitCount && role.mOwnPlanes.Count < target; cell++)
+        for (int step = 0; step < PlayerArea.MapUnitCount && role.mOwnPlanes.Count < target; step++)
         {
+            // Every seventh cell (87 and 7 share no factor, so the walk meets every cell once): spread over the grid.
+            int cell = step * 7 % PlayerArea.MapUnitCount;
             if (area.IsEmpty(cell))
             {
                 // Levels 1 to 12 over and over: a mix of sizes, and never two neighbours merging by themselves.

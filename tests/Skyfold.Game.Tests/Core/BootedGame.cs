@@ -108,6 +108,7 @@ public sealed class BootedGame : IDisposable
         // What the game keeps outside its world: tables, outside services and start-up switches.
         TableFixture.Reset();
         Main.ClearInstance();
+        BattleFixture.ResetInstances();
         OutsideServices.Reset();
         MyAppStart.onShippingPlatform = true;
         MyAppStart.initAds = null;
