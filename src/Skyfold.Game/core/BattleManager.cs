@@ -20,6 +20,12 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
     /// <summary>The firing interval's factor while the double-speed boost runs.</summary>
     public const float AngryShotScale = 0.5f;
 
+    /// <summary>
+    /// Real seconds between offline stamps while the game runs, so that after a crash the time away
+    /// is counted from at most this long ago instead of from the last focus loss.
+    /// </summary>
+    public const float OfflineStampSeconds = 60f;
+
     public Role mRole = null!;
     public MainUI? mRootUI;
     public PlayerArea? mPlayerArea;
@@ -101,6 +107,8 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
         mEnemyArea?.Init(this);
         mRootUI?.OnBattleDataInited();
         StartCoroutine(SecondClock());
+        // Real time: a held level (time scale 0) is still time the player spends in the game.
+        StartCoroutine(OfflineStampClock());
     }
 
     void RunPendingOfflineOffer()
@@ -152,6 +160,9 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
         }
     }
 
+    /// <summary>Closing the window (or a stop signal) stamps the time too, not only a focus loss.</summary>
+    protected override void OnApplicationQuit() => mRole.SaveData();
+
     protected override void OnDestroy()
     {
         if (subscribedDungeon != null)
@@ -166,6 +177,17 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
     }
 
     /// <summary>Runs at once on waking and then after every second of scaled game time.</summary>
+    IEnumerator OfflineStampClock()
+    {
+        var wait = new WaitForSecondsRealtime(OfflineStampSeconds);
+        while (true)
+        {
+            // The first stamp comes only after a wait: the main screen's open handler reads the old one first.
+            yield return wait;
+            mRole.SaveData();
+        }
+    }
+
     IEnumerator SecondClock()
     {
         var second = new WaitForSeconds(1f);

@@ -171,4 +171,31 @@ public class BattleManagerTests
         battle.OnComposePlane();
         Assert.Equal((2, 2), (merges, battle.CourseCpTime));
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void The_offline_stamp_is_written_every_minute_of_real_time_even_while_the_level_is_held(float timeScale)
+    {
+        using var f = new BattleFixture();
+        f.Wake();
+        Time.timeScale = timeScale;
+        f.RunSeconds(BattleManager.OfflineStampSeconds - 1f);
+        // The open handler reads the previous stamp first, so the running game writes none at once.
+        Assert.False(Prefs.HasKey(Role.OfflineStampKey));
+        f.RunSeconds(2f);
+        Time.timeScale = 1f;
+        Assert.True(Prefs.HasKey(Role.OfflineStampKey));
+    }
+
+    [Fact]
+    public void Closing_the_game_writes_the_offline_stamp()
+    {
+        using var f = new BattleFixture();
+        f.Wake();
+        f.Step();
+        Assert.False(Prefs.HasKey(Role.OfflineStampKey));
+        f.host.world.SendQuit();
+        Assert.True(Prefs.HasKey(Role.OfflineStampKey));
+    }
 }
