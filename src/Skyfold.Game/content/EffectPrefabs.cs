@@ -4,8 +4,9 @@ using Skyfold.Game.Framework;
 namespace Skyfold.Game.Content;
 
 /// <summary>
-/// The visual effects, registered under "Prefabs/Effect/" + name. Sizes are in plane-model units
-/// (a plane spans about 1.6); particles leave around local up (+y, up the screen) or every way.
+/// The visual effects, registered under "Prefabs/Effect/" + name. Sizes are designed for a plane that
+/// spans about 1.6; the two effects drawn in the player area's frame are scaled to the field's planes
+/// by <see cref="FieldScale"/>. Particles leave around local up (+y, up the screen) or every way.
 /// The boom is drawn five times its shown size because the enemy area shows it at scale 0.2.
 /// </summary>
 public static class EffectPrefabs
@@ -25,6 +26,9 @@ public static class EffectPrefabs
     /// <summary>The explosion where a crashed monster ends; plays by itself when it is made.</summary>
     public const string MonsterBoom = "Monster_Boom";
 
+    /// <summary>From the 1.6 span the effects are drawn for to a middle-level plane of the field.</summary>
+    public const float FieldScale = (PlaneModels.FirstSpan + PlaneModels.TopSpan) * 0.5f / 1.6f;
+
     public static readonly string[] Names = { PressDecal, MergePlane, ShotFlash, MonsterCrash, MonsterBoom };
 
     public static void Register(ResourceCatalog catalog)
@@ -41,11 +45,11 @@ public static class EffectPrefabs
         var root = new GameObject(PressDecal);
         // Just behind the plane (the camera looks along +z), flat in the screen's plane.
         var ring = new MeshBuilder();
-        ring.AddRing(0.62f, 0.76f, 40);
-        Mesh("Ring", root, ring.ToMesh("press_ring"), EffectLook.Glow("press_ring", Palette.goldLight.WithAlpha(0.85f)), z: 0.12f);
+        ring.AddRing(0.62f * FieldScale, 0.76f * FieldScale, 40);
+        Mesh("Ring", root, ring.ToMesh("press_ring"), EffectLook.Glow("press_ring", Palette.goldLight.WithAlpha(0.85f)), z: 0.12f * FieldScale);
         var disc = new MeshBuilder();
-        disc.AddDisc(0.62f, 40);
-        Mesh("Glow", root, disc.ToMesh("press_glow"), EffectLook.Glow("press_glow", Palette.gold.WithAlpha(0.2f)), z: 0.14f);
+        disc.AddDisc(0.62f * FieldScale, 40);
+        Mesh("Glow", root, disc.ToMesh("press_glow"), EffectLook.Glow("press_glow", Palette.gold.WithAlpha(0.2f)), z: 0.14f * FieldScale);
 
         var sparkles = Emitter("Sparkles", root, playOnAwake: true);
         sparkles.loop = true;
@@ -54,9 +58,9 @@ public static class EffectPrefabs
         // A few at once each cycle, so the highlight shows the moment it is switched on.
         sparkles.bursts.Add(new ParticleBurst(0f, 4));
         sparkles.startLifetime = 0.9f;
-        sparkles.startSpeed = 0.5f;
+        sparkles.startSpeed = 0.5f * FieldScale;
         sparkles.spreadAngle = 180f;
-        sparkles.startSize = 0.09f;
+        sparkles.startSize = 0.09f * FieldScale;
         sparkles.endSizeScale = 0.3f;
         sparkles.startColor = Palette.goldLight;
         sparkles.colorOverLifetime = new ColorGradient((0f, Color.white.WithAlpha(0f)), (0.2f, Color.white), (1f, Color.white.WithAlpha(0f)));
@@ -67,11 +71,11 @@ public static class EffectPrefabs
     static GameObject BuildMergePlane()
     {
         var root = new GameObject(MergePlane);
-        var flash = Burst("Flash", root, count: 1, lifetime: 0.3f, speed: 0f, size: 1.2f, endSize: 2.2f, Color.white);
+        var flash = Burst("Flash", root, count: 1, lifetime: 0.3f, speed: 0f, size: 1.2f * FieldScale, endSize: 2.2f, Color.white);
         flash.colorOverLifetime = ColorGradient.Between(Color.white.WithAlpha(0.9f), Color.white.WithAlpha(0f));
-        var sparks = Burst("Sparks", root, count: 24, lifetime: 0.55f, speed: 2.6f, size: 0.16f, endSize: 0.1f, Palette.gold);
+        var sparks = Burst("Sparks", root, count: 24, lifetime: 0.55f, speed: 2.6f * FieldScale, size: 0.16f * FieldScale, endSize: 0.1f, Palette.gold);
         sparks.colorOverLifetime = new ColorGradient((0f, Color.white), (0.6f, Color.white), (1f, Color.white.WithAlpha(0f)));
-        var stars = Burst("Stars", root, count: 10, lifetime: 0.8f, speed: 1.2f, size: 0.12f, endSize: 0.4f, Palette.gemLight, at: 0.05f);
+        var stars = Burst("Stars", root, count: 10, lifetime: 0.8f, speed: 1.2f * FieldScale, size: 0.12f * FieldScale, endSize: 0.4f, Palette.gemLight, at: 0.05f);
         stars.colorOverLifetime = ColorGradient.Between(Color.white, Color.white.WithAlpha(0f));
         return root;
     }

@@ -107,7 +107,8 @@ public sealed class EffectPrefabsTests : IDisposable
             var b = m.bounds;
             Assert.True(b.min.Z > 0f, m.name + " sits in front of the plane");
             Assert.True(b.size.Z < 1e-3f, m.name + " is not flat");
-            Assert.InRange(b.size.X, 1f, 2f);
+            // About as wide as the field's planes it rings, whatever their level.
+            Assert.InRange(b.size.X, PlaneModels.FirstSpan * 0.8f, PlaneModels.TopSpan * 1.5f);
         }
     }
 }
