@@ -81,6 +81,15 @@ public sealed record AircraftDesign
 
     public const int LevelsPerTier = 5;
 
+    static readonly Color[] StepAccents =
+    {
+        Color.FromHex("#2F6FD6"), // blue
+        Color.FromHex("#E8473D"), // red
+        Color.FromHex("#2FB45A"), // green
+        Color.FromHex("#F29A1F"), // orange
+        Color.FromHex("#8E52E0"), // purple
+    };
+
     /// <summary>
     /// The design of a plane of <paramref name="level"/> (1 and up): every level a little larger, every
     /// tier of five levels a new colour and more parts — propeller, then jets, wing engines, twin fins,
@@ -95,10 +104,11 @@ public sealed record AircraftDesign
         float growth = 1f + 0.28f * MathF.Log2(level);
         var body = Palette.planeTiers[tier % Palette.planeTiers.Length];
         body = Palette.Shade(body, 0.9f + 0.05f * step);
+        // The first tiers are where a new player merges most: each level of them gets its own trim
+        // colour, so that two planes of neighbouring levels are told apart at a glance.
         var accent = tier switch
         {
-            < 2 => Color.FromHex("#2F6FD6"),
-            < 4 => Color.FromHex("#FFFFFF"),
+            < 4 => StepAccents[step],
             < 7 => Palette.gold,
             _ => Palette.goldLight,
         };
