@@ -26,6 +26,20 @@ public sealed class AutoPlayerTests
         Assert.Contains("autoplay: level ", bot.Summary());
     }
 
+    [Fact]
+    public void A_discard_question_the_bot_did_not_ask_for_is_declined()
+    {
+        Rng.Seed(5);
+        using var game = new BootedGame();
+        var bot = AutoPlayer.Start(1f);
+        game.Run(3);
+        bool ensured = false, cancelled = false;
+        MessageMgr.instance.ShowMessage(PlayerArea.DiscardQuestion, MessageShowType.EnsureAndCancel, () => ensured = true, () => cancelled = true);
+        game.Run(3);
+        Assert.False(ensured, bot.Summary());
+        Assert.True(cancelled, bot.Summary());
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(3f)]
