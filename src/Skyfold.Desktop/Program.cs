@@ -112,6 +112,11 @@ public static class Program
         {
             host.Step();
         }
+        if (game?.autoPlayer != null)
+        {
+            // The bot's one-line account of the run, read before the world quits.
+            Console.WriteLine(game.autoPlayer.Summary());
+        }
         host.world.SendQuit();
         game?.Dispose();
         EngineLog.Log("headless run of " + Time.frameCount + " frames done");
