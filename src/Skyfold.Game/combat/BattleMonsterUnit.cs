@@ -30,7 +30,17 @@ public sealed class BattleMonsterUnit : BattleActor
     public bool isSlowdownEffect;
     public int monsterId;
     public BigInt mHp;
-    public BigInt mCurHp;
+    HitPoints curHp;
+
+    /// <summary>Hit points left; held as <see cref="HitPoints"/> so that a hit allocates nothing.</summary>
+    public BigInt mCurHp
+    {
+        get => curHp.Value;
+        set => curHp = new HitPoints(value);
+    }
+
+    /// <summary>Whether the monster has hit points left, without making a big integer.</summary>
+    public bool HasHpLeft => curHp.IsPositive;
     public Action<BattleMonsterUnit>? onDead;
     public MonsterType mMonsterType;
     public float opScale = 1f;
@@ -165,7 +175,7 @@ public sealed class BattleMonsterUnit : BattleActor
 
     void DamageNormal(BulletModel row)
     {
-        mCurHp -= row.damage;
+        curHp.Subtract(row.HitWide, row.HitIsWide, row.HitBig);
         transform.SetAsLastSibling();
         RefreshHpBar();
         if (row.effectType == BulletEffect.Critical && row.EffectEnable)
@@ -181,7 +191,7 @@ public sealed class BattleMonsterUnit : BattleActor
             return;
         }
         float max = (float)mHp;
-        float fill = max > 0f ? (float)mCurHp / max : 0f;
+        float fill = max > 0f ? curHp.ToFloat() / max : 0f;
         mTag.SetHpFill(fill < 0f ? 0f : fill);
     }
 
@@ -243,7 +253,7 @@ public sealed class BattleMonsterUnit : BattleActor
 
     void DeathCheck()
     {
-        if (!Active || mCurHp >= BigInt.Zero)
+        if (!Active || !curHp.IsNegative)
         {
             return;
         }

@@ -23,6 +23,9 @@ public sealed class CombatLoad
 
     public readonly World world;
 
+    /// <summary>Monsters killed since the fight was booted.</summary>
+    public int Kills { get; private set; }
+
     /// <summary>The headless host the fight runs in, when it was not given a world.</summary>
     public readonly HeadlessHost? host;
 
@@ -60,6 +63,10 @@ public sealed class CombatLoad
         var fight = new CombatLoad(world, host);
         current = fight;
         new GameObject("CombatLoadKeeper").AddComponent<Keeper>();
+        if (EnemyArea.Instance != null)
+        {
+            EnemyArea.Instance.OnMonsterNumUpdate += (_, _) => fight.Kills++;
+        }
         // Into the first wave, with windows answered as a player would.
         for (int i = 0; i < 30 * 12; i++)
         {
@@ -134,13 +141,16 @@ public sealed class CombatLoad
         }
     }
 
+    // Read once: the enum's value list is a new array on every call.
+    static readonly UIType[] WindowTypes = Enum.GetValues<UIType>();
+
     static void DismissWindows()
     {
         if (!UIManager.HasInstance)
         {
             return;
         }
-        foreach (UIType type in Enum.GetValues<UIType>())
+        foreach (UIType type in WindowTypes)
         {
             if (type != UIType.MainUI && UIManager.Instance.GetUI(type)?.IsActive == true)
             {
