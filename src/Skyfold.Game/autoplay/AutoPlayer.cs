@@ -23,6 +23,9 @@ public class AutoPlayer : Component
     /// <summary>The buttons a window's free choice is found under, best first.</summary>
     public static readonly string[] FreeChoices = { "GetBtn", "CloseBtn", "EnsureBtn", "OKBtn" };
 
+    /// <summary>The button that declines a question the bot did not mean to ask.</summary>
+    public const string DeclineChoice = "CancelBtn";
+
     const int DragSteps = 6;
 
     /// <summary>Seconds of game time between two actions.</summary>
@@ -45,6 +48,9 @@ public class AutoPlayer : Component
 
     float sinceLast;
     bool busy;
+    // Set while a discard drag of the bot's own waits for its question, so that a question the bot did
+    // not ask for (a drop that a camera move carried over the discard area) is declined.
+    bool discardMeant;
     bool resultSeen;
     bool subscribed;
     readonly List<PlaneUnitData> ready = new(16);
@@ -130,6 +136,7 @@ public class AutoPlayer : Component
         if (role.isFull && ready.Count > 0 && role.temporaryGold >= role.XJBPrice() && main.mDiscardArea != null)
         {
             discards++;
+            discardMeant = true;
             return Drag(ScreenOf(camera, ready[0]), ScreenOfUI(main.mDiscardArea.transform));
         }
         return null;
@@ -170,6 +177,14 @@ public class AutoPlayer : Component
             results.Add(result);
             UtilsLog.Log("autoplay: " + result + string.Format(CultureInfo.InvariantCulture, " (landed {0:0} of {1:0} fired)", fire.landed, fire.fired));
         }
+        if (window is MessageUI && !discardMeant && FindButton(window.transform, DeclineChoice) is { } decline)
+        {
+            windowsAnswered++;
+            var at = ScreenOfUI(decline.transform);
+            UtilsLog.Log("autoplay: " + window.type + " declined with " + DeclineChoice + " at " + at);
+            return Tap(at);
+        }
+        discardMeant = false;
         foreach (string name in FreeChoices)
         {
             var button = FindButton(window.transform, name);
