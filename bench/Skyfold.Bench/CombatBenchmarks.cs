@@ -9,11 +9,11 @@ using Skyfold.Game.UI;
 namespace Skyfold.Bench;
 
 /// <summary>
-/// One frame of the booted game in a fight, headless (the main thread's update, no drawing):
-/// "heavy" is every grid slot (12) holding a plane of the spread of five under the double-speed boost,
-/// firing into a full wave with its tags; "stress" adds planes up to 87 and monsters up to 50 or more,
-/// with over a thousand bullets in flight. The monsters are of the last level, so they outlive the
-/// measurement: the figures are the steady state of a fight, without the kills' coins.
+/// One frame of the booted game in a fight, headless (the main thread's update, no drawing), with the
+/// double-speed boost kept on. "heavy" is every grid slot (12) holding planes of the densest patterns
+/// (spread planes, two with criticals, two that freeze) on a level whose monsters they kill in a second or
+/// two, held on its first wave: monsters die and come again, with coins flying, tags and critical numbers.
+/// "stress" is 87 spread planes and 50 or more monsters of the last level, which outlive the measurement.
 ///   dotnet run -c Release --project bench/Skyfold.Bench -- --filter '*CombatBenchmarks*'
 /// </summary>
 [MemoryDiagnoser]
