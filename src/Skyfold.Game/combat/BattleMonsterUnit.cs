@@ -311,17 +311,21 @@ public sealed class BattleMonsterUnit : BattleActor
         model.gameObject.AddComponent<MonsterCrash>();
         model.SetParent(transform.parent, true);
         var area = EnemyArea.Instance;
-        if (area?.mMonsterCrashEffect != null)
+        var effect = area?.TakeCrashEffect(model);
+        if (effect != null)
         {
-            var effect = area.mMonsterCrashEffect.Instantiate(model);
-            effect.transform.localPosition = Vec3.Zero;
             EffectMgr.instance.PlayEff(effect, new Vec3(opScale, opScale, opScale));
         }
         model.TweenLocalMoveZ(10f, CrashTime).OnComplete(() =>
         {
             var at = model.position;
+            var now = EnemyArea.Instance;
+            if (effect != null && now != null)
+            {
+                now.ReturnCrashEffect(effect);
+            }
             Destroy(model.gameObject);
-            EnemyArea.Instance?.ShowMonsterBoom(at);
+            now?.ShowMonsterBoom(at);
         });
     }
 }
