@@ -9,11 +9,11 @@ using Skyfold.Game.UI;
 namespace Skyfold.Bench;
 
 /// <summary>
-/// One frame of the booted game in a fight, headless (the main thread's update, no drawing):
-/// "heavy" is every grid slot (12) holding a plane of the spread of five under the double-speed boost,
-/// firing into a full wave with its tags; "stress" adds planes up to 87 and monsters up to 50 or more,
-/// with over a thousand bullets in flight. The monsters are of the last level, so they outlive the
-/// measurement: the figures are the steady state of a fight, without the kills' coins.
+/// One frame of the booted game in a fight, headless (the main thread's update, no drawing), with the
+/// double-speed boost kept on. "heavy" is every grid slot (12) holding planes of the densest patterns
+/// (spread planes, two with criticals, two that freeze) on a level whose monsters they kill in a second or
+/// two, held on its first wave: monsters die and come again, with coins flying, tags and critical numbers.
+/// "stress" is 87 spread planes and 50 or more monsters of the last level, which outlive the measurement.
 ///   dotnet run -c Release --project bench/Skyfold.Bench -- --filter '*CombatBenchmarks*'
 /// </summary>
 [MemoryDiagnoser]
@@ -24,11 +24,12 @@ public class CombatBenchmarks
     public string scene = "heavy";
 
     HeadlessHost host = null!;
+    CombatLoad fight = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        var fight = CombatLoad.Boot(stress: scene == "stress");
+        fight = CombatLoad.Boot(stress: scene == "stress");
         host = fight.host!;
         Console.WriteLine($"// {scene}: {fight.Planes()} planes, {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight");
     }
@@ -39,20 +40,28 @@ public class CombatBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        var fight = CombatLoad.current!;
         Console.WriteLine($"// {scene} after: {fight.Planes()} planes, {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight");
         host.Dispose();
     }
 }
 
-/// <summary>The combat fight measured by hand: dotnet Skyfold.Bench.dll --combat-probe heavy|stress.</summary>
+/// <summary>The combat fight measured by hand: dotnet Skyfold.Bench.dll --combat-probe heavy|stress [--types].</summary>
 public static class CombatProbe
 {
-    /// <summary>A quick look without the benchmark library: counts, then the mean update and bytes over <paramref name="frames"/>.</summary>
-    public static void Run(bool stress, int frames)
+    /// <summary>
+    /// A quick look without the benchmark library: counts, then the mean update and bytes over <paramref name="frames"/>.
+    /// With <paramref name="listTypes"/> it runs long enough for the runtime's allocation samples (one per ~100 KB)
+    /// to name what is being allocated.
+    /// </summary>
+    public static void Run(bool stress, int frames, bool listTypes = false)
     {
         var fight = CombatLoad.Boot(stress);
         Console.WriteLine($"{(stress ? "stress" : "heavy")}: {fight.Planes()} planes, {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight, fighting {BattleManager.Instance.IsFigting}");
+        using var sampler = listTypes ? new AllocationSampler() : null;
+        if (listTypes)
+        {
+            frames *= 50;
+        }
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
@@ -61,7 +70,48 @@ public static class CombatProbe
         }
         clock.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"  {clock.Elapsed.TotalMilliseconds / frames:F3} ms a frame, {bytes / (double)frames:F1} B a frame; after: {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight");
+        Console.WriteLine($"  {clock.Elapsed.TotalMilliseconds / frames:F3} ms a frame, {bytes / (double)frames:F1} B a frame; after: {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight, {fight.Kills} kills");
+        sampler?.Print();
         fight.host?.Dispose();
+    }
+}
+
+/// <summary>Counts the runtime's allocation samples by type name.</summary>
+sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+{
+    readonly Dictionary<string, int> counts = new();
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+        {
+            // The GC keyword at verbose level carries the allocation ticks.
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames == null)
+        {
+            return;
+        }
+        int at = e.PayloadNames.IndexOf("TypeName");
+        string name = at >= 0 ? e.Payload?[at]?.ToString() ?? "?" : "?";
+        lock (counts)
+        {
+            counts[name] = counts.GetValueOrDefault(name) + 1;
+        }
+    }
+
+    public void Print()
+    {
+        lock (counts)
+        {
+            foreach (var pair in counts.OrderByDescending(p => p.Value))
+            {
+                Console.WriteLine($"    {pair.Value,5} samples  {pair.Key}");
+            }
+        }
     }
 }

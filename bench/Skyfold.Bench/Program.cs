@@ -18,9 +18,10 @@ public static class Program
             FieldUpdateBench.Run(args);
             return;
         }
-        if (args.Length == 2 && args[0] == "--combat-probe")
+        if (args.Length >= 2 && args[0] == "--combat-probe")
         {
-            CombatProbe.Run(args[1] == "stress", 600);
+            // "--combat-probe heavy --types" also lists what the sampled allocations were.
+            CombatProbe.Run(args[1] == "stress", 600, args.Length > 2 && args[2] == "--types");
             return;
         }
         RunBenchmarks(args);

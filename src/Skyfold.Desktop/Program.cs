@@ -112,6 +112,11 @@ public static class Program
         {
             host.Step();
         }
+        if (game?.autoPlayer != null)
+        {
+            // The bot's one-line account of the run, read before the world quits.
+            Console.WriteLine(game.autoPlayer.Summary());
+        }
         host.world.SendQuit();
         game?.Dispose();
         EngineLog.Log("headless run of " + Time.frameCount + " frames done");
@@ -194,6 +199,9 @@ public static class Program
         int warmUp = bench ? BenchWarmUp + (FieldBench.Handles(options.benchScene) ? FieldBench.WarmUpFrames : 0) : 0;
         int limit = bench ? options.benchFrames + warmUp : options.frames;
         var times = new FrameTimes(bench ? options.benchFrames : 0);
+        // The frame split in two: the world's step (update and the renderer's draw calls) and the buffer swap.
+        var stepTimes = new FrameTimes(bench ? options.benchFrames : 0);
+        var presentTimes = new FrameTimes(bench ? options.benchFrames : 0);
         long allocatedBefore = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -216,14 +224,30 @@ public static class Program
                 times.Begin();
             }
             Raylib_cs.Raylib.BeginDrawing();
+            if (timed)
+            {
+                stepTimes.Begin();
+            }
             world.Step(dt);
+            if (timed)
+            {
+                stepTimes.End();
+            }
             frame++;
             bool final = limit > 0 && frame >= limit;
             if (final && options.screenshot != null)
             {
                 screenshotSaved = GameWindow.SaveScreenshot(options.screenshot);
             }
+            if (timed)
+            {
+                presentTimes.Begin();
+            }
             Raylib_cs.Raylib.EndDrawing();
+            if (timed)
+            {
+                presentTimes.End();
+            }
             if (frame == 1)
             {
                 LogFirstFrame();
@@ -255,7 +279,7 @@ public static class Program
         if (bench)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} renderers={renderer.drawnLastFrame} allocated_bytes_per_frame={allocatedInFrames / Math.Max(1, times.count)}"));
+                $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} step_median_ms={stepTimes.Median():F2} present_median_ms={presentTimes.Median():F2} renderers={renderer.drawnLastFrame} allocated_bytes_per_frame={allocatedInFrames / Math.Max(1, times.count)}"));
         }
         return options.screenshot != null && !screenshotSaved ? ExitFailed : ExitDone;
     }

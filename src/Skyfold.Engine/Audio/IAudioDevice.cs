@@ -22,13 +22,21 @@ public sealed class HeadlessAudioDevice : IAudioDevice
 {
     readonly Dictionary<AudioSource, (AudioClip clip, float startedAt, bool loop)> voices = new();
 
-    public readonly List<(string clip, float volume, bool loop)> played = new();
+    /// <summary>The record keeps the latest sounds only: a long headless run would otherwise grow it forever.</summary>
+    public const int PlayedLimit = 1024;
+
+    /// <summary>What was played, oldest first; at <see cref="PlayedLimit"/> the older half is dropped.</summary>
+    public readonly List<(string clip, float volume, bool loop)> played = new(PlayedLimit);
 
     public int vibrations { get; private set; }
 
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
         voices[source] = (clip, Time.unscaledTime, loop);
+        if (played.Count >= PlayedLimit)
+        {
+            played.RemoveRange(0, PlayedLimit / 2);
+        }
         played.Add((clip.name, volume, loop));
     }
 

@@ -23,7 +23,14 @@ public class AutoPlayer : Component
     /// <summary>The buttons a window's free choice is found under, best first.</summary>
     public static readonly string[] FreeChoices = { "GetBtn", "CloseBtn", "EnsureBtn", "OKBtn" };
 
+    /// <summary>The button that declines a question the bot did not mean to ask.</summary>
+    public const string DeclineChoice = "CancelBtn";
+
     const int DragSteps = 6;
+
+    // Where a press on a plane is tried: rings of points this many pixels apart around its middle.
+    const float PressSearchStep = 8f;
+    const int PressSearchRings = 4;
 
     /// <summary>Seconds of game time between two actions.</summary>
     public float actEvery = 3f;
@@ -45,6 +52,9 @@ public class AutoPlayer : Component
 
     float sinceLast;
     bool busy;
+    // Set while a discard drag of the bot's own waits for its question, so that a question the bot did
+    // not ask for (a drop that a camera move carried over the discard area) is declined.
+    bool discardMeant;
     bool resultSeen;
     bool subscribed;
     readonly List<PlaneUnitData> ready = new(16);
@@ -117,9 +127,9 @@ public class AutoPlayer : Component
         }
         var role = BattleManager.Instance.Role;
         ReadyPlanes(role);
-        if (FindPair(out var a, out var b))
+        if (FindPair(camera, out var from, out var to))
         {
-            return Drag(ScreenOf(camera, a), ScreenOf(camera, b));
+            return Drag(from, to);
         }
         if (!role.isFull && role.EnoughToBuy && main.buyPlaneBtn != null)
         {
@@ -130,6 +140,7 @@ public class AutoPlayer : Component
         if (role.isFull && ready.Count > 0 && role.temporaryGold >= role.XJBPrice() && main.mDiscardArea != null)
         {
             discards++;
+            discardMeant = true;
             return Drag(ScreenOf(camera, ready[0]), ScreenOfUI(main.mDiscardArea.transform));
         }
         return null;
@@ -170,6 +181,14 @@ public class AutoPlayer : Component
             results.Add(result);
             UtilsLog.Log("autoplay: " + result + string.Format(CultureInfo.InvariantCulture, " (landed {0:0} of {1:0} fired)", fire.landed, fire.fired));
         }
+        if (window is MessageUI && !discardMeant && FindButton(window.transform, DeclineChoice) is { } decline)
+        {
+            windowsAnswered++;
+            var at = ScreenOfUI(decline.transform);
+            UtilsLog.Log("autoplay: " + window.type + " declined with " + DeclineChoice + " at " + at);
+            return Tap(at);
+        }
+        discardMeant = false;
         foreach (string name in FreeChoices)
         {
             var button = FindButton(window.transform, name);
@@ -219,18 +238,61 @@ public class AutoPlayer : Component
         ready.Sort((x, y) => x.Id.CompareTo(y.Id));
     }
 
-    bool FindPair(out PlaneUnitData a, out PlaneUnitData b)
+    /// <summary>
+    /// A drag that merges an equal pair: from a point where a press takes one plane of the pair (a big
+    /// plane drawn over its neighbours' cells would otherwise be taken instead) to the other one.
+    /// </summary>
+    bool FindPair(Camera camera, out Vec2 from, out Vec2 to)
     {
         for (int i = 0; i + 1 < ready.Count; i++)
         {
-            if (ready[i].Id == ready[i + 1].Id && PlayerArea.CanMergeLevel(ready[i].Id))
+            var a = ready[i];
+            var b = ready[i + 1];
+            if (a.Id != b.Id || !PlayerArea.CanMergeLevel(a.Id))
             {
-                a = ready[i];
-                b = ready[i + 1];
+                continue;
+            }
+            if (PressPoint(camera, a, out from))
+            {
+                to = ScreenOf(camera, b);
+                return true;
+            }
+            if (PressPoint(camera, b, out from))
+            {
+                to = ScreenOf(camera, a);
                 return true;
             }
         }
-        a = b = null!;
+        from = to = default;
+        return false;
+    }
+
+    /// <summary>A screen point near the plane's middle where a press takes that plane.</summary>
+    static bool PressPoint(Camera camera, PlaneUnitData plane, out Vec2 at)
+    {
+        var middle = ScreenOf(camera, plane);
+        var unit = plane.mBattleUnitData!;
+        for (int ring = 0; ring <= PressSearchRings; ring++)
+        {
+            for (int dy = -ring; dy <= ring; dy++)
+            {
+                for (int dx = -ring; dx <= ring; dx++)
+                {
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dy)) != ring)
+                    {
+                        continue;
+                    }
+                    at = middle + new Vec2(dx, dy) * PressSearchStep;
+                    var ray = camera.ScreenPointToRay(at);
+                    if (Physics.Raycast(ray, out var hit, camera.farClipPlane - camera.nearClipPlane, camera.cullingMask)
+                        && hit.collider.GetComponent<BattlePlaneUnit>() == unit)
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+        at = middle;
         return false;
     }
 

@@ -30,7 +30,17 @@ public sealed class BattleMonsterUnit : BattleActor
     public bool isSlowdownEffect;
     public int monsterId;
     public BigInt mHp;
-    public BigInt mCurHp;
+    HitPoints curHp;
+
+    /// <summary>Hit points left; held as <see cref="HitPoints"/> so that a hit allocates nothing.</summary>
+    public BigInt mCurHp
+    {
+        get => curHp.Value;
+        set => curHp = new HitPoints(value);
+    }
+
+    /// <summary>Whether the monster has hit points left, without making a big integer.</summary>
+    public bool HasHpLeft => curHp.IsPositive;
     public Action<BattleMonsterUnit>? onDead;
     public MonsterType mMonsterType;
     public float opScale = 1f;
@@ -42,7 +52,8 @@ public sealed class BattleMonsterUnit : BattleActor
     readonly List<float> slowEnds = new(2);
     int deathCheckFrame = -1;
 
-    static readonly List<MeshRenderer> Renderers = new();
+    // Scratch list, one per world so that worlds stepped on other threads never share it.
+    static readonly WorldSlot<List<MeshRenderer>> renderers = new(static () => new(), carriedIntoNewWorlds: false);
 
     public BattleMonsterUnit()
     {
@@ -85,13 +96,14 @@ public sealed class BattleMonsterUnit : BattleActor
         opScale = float.TryParse(MonsterLD.instance.GetModelScaleById(_id), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) ? s : 1f;
         transform.localScale = bornScale * opScale;
         mTag?.SetSize(opScale);
-        Renderers.Clear();
-        gameObject.GetComponentsInChildren(Renderers, includeInactive: true);
-        for (int i = 0; i < Renderers.Count; i++)
+        var found = renderers.value;
+        found.Clear();
+        gameObject.GetComponentsInChildren(found, includeInactive: true);
+        for (int i = 0; i < found.Count; i++)
         {
-            Renderers[i].sortingOrder = MonsterSortingOrder;
+            found[i].sortingOrder = MonsterSortingOrder;
         }
-        Renderers.Clear();
+        found.Clear();
     }
 
     public void beShoted(int bulletId)
@@ -165,7 +177,7 @@ public sealed class BattleMonsterUnit : BattleActor
 
     void DamageNormal(BulletModel row)
     {
-        mCurHp -= row.damage;
+        curHp.Subtract(row.HitWide, row.HitIsWide, row.HitBig);
         transform.SetAsLastSibling();
         RefreshHpBar();
         if (row.effectType == BulletEffect.Critical && row.EffectEnable)
@@ -181,7 +193,7 @@ public sealed class BattleMonsterUnit : BattleActor
             return;
         }
         float max = (float)mHp;
-        float fill = max > 0f ? (float)mCurHp / max : 0f;
+        float fill = max > 0f ? curHp.ToFloat() / max : 0f;
         mTag.SetHpFill(fill < 0f ? 0f : fill);
     }
 
@@ -243,7 +255,7 @@ public sealed class BattleMonsterUnit : BattleActor
 
     void DeathCheck()
     {
-        if (!Active || mCurHp >= BigInt.Zero)
+        if (!Active || !curHp.IsNegative)
         {
             return;
         }
@@ -299,17 +311,21 @@ public sealed class BattleMonsterUnit : BattleActor
         model.gameObject.AddComponent<MonsterCrash>();
         model.SetParent(transform.parent, true);
         var area = EnemyArea.Instance;
-        if (area?.mMonsterCrashEffect != null)
+        var effect = area?.TakeCrashEffect(model);
+        if (effect != null)
         {
-            var effect = area.mMonsterCrashEffect.Instantiate(model);
-            effect.transform.localPosition = Vec3.Zero;
             EffectMgr.instance.PlayEff(effect, new Vec3(opScale, opScale, opScale));
         }
         model.TweenLocalMoveZ(10f, CrashTime).OnComplete(() =>
         {
             var at = model.position;
+            var now = EnemyArea.Instance;
+            if (effect != null && now != null)
+            {
+                now.ReturnCrashEffect(effect);
+            }
             Destroy(model.gameObject);
-            EnemyArea.Instance?.ShowMonsterBoom(at);
+            now?.ShowMonsterBoom(at);
         });
     }
 }

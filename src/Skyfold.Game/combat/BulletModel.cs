@@ -16,7 +16,6 @@ public sealed class BulletModel
     public int id;
     public string model = string.Empty;
     public BigInt _damage;
-    public BigInt damage;
     public BulletType type;
     public int effRate;
     public string effectString = string.Empty;
@@ -29,6 +28,24 @@ public sealed class BulletModel
     public bool isTessu;
     public bool EffectEnable;
 
+    // The base and the rolled damage in 128 bits where they fit, so that a hit on a monster allocates nothing.
+    Int128 baseWide;
+    bool baseIsWide;
+    Int128 hitWide;
+    bool hitIsWide;
+    BigInt hitBig;
+
+    /// <summary>The damage of the hit that rolled last.</summary>
+    public BigInt damage => hitIsWide ? (BigInt)hitWide : hitBig;
+
+    /// <summary>The rolled damage in 128 bits, valid when <see cref="HitIsWide"/>.</summary>
+    public Int128 HitWide => hitWide;
+
+    public bool HitIsWide => hitIsWide;
+
+    /// <summary>The rolled damage as a big integer, valid when <see cref="HitIsWide"/> is false.</summary>
+    public BigInt HitBig => hitBig;
+
     public void Init(ConfigRow row)
     {
         id = row.GetInt("id");
@@ -40,7 +57,9 @@ public sealed class BulletModel
         shotLogicString = row.GetString("shotLogic");
         safeRange = (float)row.GetDouble("safeRange");
         isTessu = row.GetBool("isTessu");
-        damage = _damage;
+        baseIsWide = HitPoints.FitsWide(_damage);
+        baseWide = baseIsWide ? (Int128)_damage : Int128.Zero;
+        SetHit(baseWide, baseIsWide, _damage);
         ParseEffect(effectString);
         ParseShotLogic(shotLogicString);
     }
@@ -55,12 +74,27 @@ public sealed class BulletModel
         if (effectType == BulletEffect.Critical && EffectEnable)
         {
             int k = (int)(effectMult * 1000f);
-            damage = _damage * k / 1000;
+            if (baseIsWide)
+            {
+                // Below 2^100 times a multiplier below 2^31: the product fits, and truncates as the big integer would.
+                SetHit(baseWide * k / 1000, true, BigInt.Zero);
+            }
+            else
+            {
+                SetHit(Int128.Zero, false, _damage * k / 1000);
+            }
         }
         else
         {
-            damage = _damage;
+            SetHit(baseWide, baseIsWide, _damage);
         }
+    }
+
+    void SetHit(Int128 wide, bool isWide, BigInt big)
+    {
+        hitWide = wide;
+        hitIsWide = isWide;
+        hitBig = isWide ? BigInt.Zero : big;
     }
 
     /// <summary>"0", "1*time", "2*mult*time" or "3*mult".</summary>

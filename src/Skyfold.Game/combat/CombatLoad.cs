@@ -5,31 +5,49 @@ using Skyfold.Game.UI;
 namespace Skyfold.Game.Combat;
 
 /// <summary>
-/// The booted game brought into a long fight, for measuring it: a returning player on the last level
-/// with every grid slot holding a plane of the spread of five, the double-speed boost kept on and the
-/// level clock held; the stress case adds planes up to 87 in rows at the bottom of the field and
-/// soldiers up to 50 on the first path. The last level's monsters outlive the measurement.
+/// The booted game brought into a long fight, for measuring it, with the double-speed boost kept on and
+/// the level clock held. The heavy fight ("battle") is a level whose soldiers the grid kills in a second
+/// or two: twelve planes, most of the spread of five, two with critical hits and two that freeze, and the
+/// level kept on its first wave so that monsters die and come again with their coins, tags and critical
+/// numbers. The stress case and the boss wave are on the last level, whose monsters outlive the
+/// measurement; the stress case adds planes up to 87 in rows at the bottom of the field and soldiers up
+/// to 50 on the first path.
 /// </summary>
 public sealed class CombatLoad
 {
     /// <summary>The grid's plane level: the tier that fires five bullets a volley.</summary>
     public const int SpreadPlaneLevel = 30;
 
+    /// <summary>Planes in the heavy grid that fire criticals (three bullets, 8 % at triple damage) and that freeze (spread of five).</summary>
+    public const int CriticalPlaneLevel = 33;
+    public const int FreezePlaneLevel = 28;
+
+    /// <summary>The heavy fight's level: its soldiers fall to the heavy grid in about a second and a half.</summary>
+    public const int KillLevel = 60;
+
+    /// <summary>The level of the stress case and the boss wave.</summary>
+    public const int LastLevel = 80;
+
     public const int StressPlanes = 87;
     public const int StressMonsters = 50;
 
-    /// <summary>The last fight made.</summary>
-    public static CombatLoad? current;
 
     public readonly World world;
+
+    /// <summary>Whether the level is held on its first wave, so that the fight goes on through kills.</summary>
+    readonly bool holdFirstWave;
+
+    /// <summary>Monsters killed since the fight was booted.</summary>
+    public int Kills { get; private set; }
 
     /// <summary>The headless host the fight runs in, when it was not given a world.</summary>
     public readonly HeadlessHost? host;
 
-    CombatLoad(World world, HeadlessHost? host)
+    CombatLoad(World world, HeadlessHost? host, bool holdFirstWave)
     {
         this.world = world;
         this.host = host;
+        this.holdFirstWave = holdFirstWave;
     }
 
     /// <summary>The fight in a headless host of its own, on a 450 × 800 screen and an in-memory store.</summary>
@@ -47,19 +65,22 @@ public sealed class CombatLoad
         Rng.Seed(1);
         // Never the player's own save: the measured player lives in memory only.
         Prefs.store = new InMemoryStore();
-        // A returning player on the last level with a full grid of spread planes.
-        Prefs.SetInt(Role.CurDgLevelKey, 80);
+        bool kills = !stress && !bossWave;
+        Prefs.SetInt(Role.CurDgLevelKey, kills ? KillLevel : LastLevel);
         Prefs.SetString(Role.GoldKey, "0");
         Prefs.SetInt(Role.CurUnlockLevelKey, SpreadPlaneLevel);
         for (int i = 0; i < Role.MaxPlanes; i++)
         {
-            Prefs.SetInt(PlaneUnitData.CellKey(i * 7), SpreadPlaneLevel);
+            Prefs.SetInt(PlaneUnitData.CellKey(i * 7), kills ? HeavyGridLevel(i) : SpreadPlaneLevel);
         }
         var main = GameBoot.Start(world);
         main.debugMode = false;
-        var fight = new CombatLoad(world, host);
-        current = fight;
-        new GameObject("CombatLoadKeeper").AddComponent<Keeper>();
+        var fight = new CombatLoad(world, host, kills);
+        new GameObject("CombatLoadKeeper").AddComponent<Keeper>().fight = fight;
+        if (EnemyArea.Instance != null)
+        {
+            EnemyArea.Instance.OnMonsterNumUpdate += (_, _) => fight.Kills++;
+        }
         // Into the first wave, with windows answered as a player would.
         for (int i = 0; i < 30 * 12; i++)
         {
@@ -96,6 +117,14 @@ public sealed class CombatLoad
         return fight;
     }
 
+    /// <summary>The heavy grid: of every six slots, four spread planes, one critical plane, one freezing plane.</summary>
+    public static int HeavyGridLevel(int slot) => (slot % 6) switch
+    {
+        4 => CriticalPlaneLevel,
+        5 => FreezePlaneLevel,
+        _ => SpreadPlaneLevel,
+    };
+
     /// <summary>One frame of a thirtieth of a second.</summary>
     public void Step()
     {
@@ -115,13 +144,25 @@ public sealed class CombatLoad
     /// </summary>
     sealed class Keeper : Component
     {
+        public CombatLoad? fight;
+
         protected override void Update()
         {
             DismissWindows();
             KeepBoost();
-            if (DungeonManager.HasInstance && DungeonManager.Instance.curDungeonMaxTime < 1000)
+            if (!DungeonManager.HasInstance)
             {
-                DungeonManager.Instance.curDungeonMaxTime = 100_000;
+                return;
+            }
+            var dungeon = DungeonManager.Instance;
+            if (dungeon.curDungeonMaxTime < 1000)
+            {
+                dungeon.curDungeonMaxTime = 100_000;
+            }
+            if (fight != null && fight.holdFirstWave && dungeon.curWaveIndex > 0)
+            {
+                // A beaten wave counts up from here, so the next one is the first again.
+                dungeon.curWaveIndex = 0;
             }
         }
     }
@@ -134,13 +175,16 @@ public sealed class CombatLoad
         }
     }
 
+    // Read once: the enum's value list is a new array on every call.
+    static readonly UIType[] WindowTypes = Enum.GetValues<UIType>();
+
     static void DismissWindows()
     {
         if (!UIManager.HasInstance)
         {
             return;
         }
-        foreach (UIType type in Enum.GetValues<UIType>())
+        foreach (UIType type in WindowTypes)
         {
             if (type != UIType.MainUI && UIManager.Instance.GetUI(type)?.IsActive == true)
             {

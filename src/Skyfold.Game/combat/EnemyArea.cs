@@ -33,8 +33,14 @@ public sealed class EnemyArea : Component
     public const float BoomScale = 0.2f;
     public const float BoomLifetime = 1f;
 
-    /// <summary>The area of the running scene; bullets and monsters find it here.</summary>
-    public static EnemyArea? Instance { get; private set; }
+    static readonly WorldSlot<EnemyArea?> current = new(static () => null, carriedIntoNewWorlds: false);
+
+    /// <summary>The area of the running world's scene; bullets and monsters find it here.</summary>
+    public static EnemyArea? Instance
+    {
+        get => current.value;
+        private set => current.value = value;
+    }
 
     public readonly List<BattleMonsterUnit> mMonsters = new();
     public Prefab? mMonsterCrashEffect;
@@ -68,6 +74,8 @@ public sealed class EnemyArea : Component
     int pathId;
     Coroutine? creation;
     readonly List<BulletBornPoint> emitters = new();
+    // Crash effects whose crash has ended, kept for the next kill: a particle system is costly to make.
+    readonly List<GameObject> idleCrashEffects = new();
     readonly Action<BattleMonsterUnit> onMonsterDead;
 
     public EnemyArea()
@@ -480,6 +488,48 @@ public sealed class EnemyArea : Component
         }
         StopWave();
         mMonsters.Clear();
+    }
+
+    /// <summary>A crash effect playing under <paramref name="model"/>: an idle one when there is one, else a new copy.</summary>
+    public GameObject? TakeCrashEffect(Transform model)
+    {
+        GameObject? effect = null;
+        while (effect == null && idleCrashEffects.Count > 0)
+        {
+            var last = idleCrashEffects[^1];
+            idleCrashEffects.RemoveAt(idleCrashEffects.Count - 1);
+            if (!last.destroyed)
+            {
+                effect = last;
+            }
+        }
+        if (effect == null)
+        {
+            if (mMonsterCrashEffect == null)
+            {
+                return null;
+            }
+            effect = mMonsterCrashEffect.Instantiate(model);
+        }
+        else
+        {
+            effect.transform.SetParent(model, false);
+            effect.SetActive(true);
+        }
+        effect.transform.localPosition = Vec3.Zero;
+        return effect;
+    }
+
+    /// <summary>Takes back a crash effect whose crash ended, before its model goes.</summary>
+    public void ReturnCrashEffect(GameObject effect)
+    {
+        if (effect.destroyed || destroyed)
+        {
+            return;
+        }
+        effect.SetActive(false);
+        effect.transform.SetParent(transform, false);
+        idleCrashEffects.Add(effect);
     }
 
     public void ShowMonsterBoom(Vec3 position)

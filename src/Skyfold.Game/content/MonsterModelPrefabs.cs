@@ -53,6 +53,9 @@ public static class MonsterModelPrefabs
 
     static readonly Dictionary<(Silhouette, Role), Mesh> Meshes = new();
     static readonly object MeshGate = new();
+
+    // Every wave loads the two special planes anew: their meshes are built once and shared, as copies share them.
+    static readonly Dictionary<string, (Mesh body, Mesh badge)> SpecialPlaneMeshes = new();
     static Texture2D? skin;
     static Mesh? halo;
 
@@ -393,8 +396,7 @@ public static class MonsterModelPrefabs
         var root = NewMonsterRoot(name);
         var model = new GameObject("Model");
         model.transform.SetParent(root.transform, false);
-        var design = AircraftDesign.ForLevel(gift ? 12 : 7) with { bodyColor = body, accentColor = accent, trim = true };
-        var meshes = AircraftBuilder.Build(design);
+        var meshes = SpecialPlaneMeshesOf(name, body, accent, gift);
         var plane = new GameObject("Plane");
         plane.transform.SetParent(model.transform, false);
         // Nose down the screen, tilted a little towards the viewer so that its wings read.
@@ -403,6 +405,33 @@ public static class MonsterModelPrefabs
         renderer.mesh = meshes.body;
         renderer.material = new Material(name) { mainTexture = Skin, lit = false };
 
+        var badgeObject = new GameObject("Badge");
+        badgeObject.transform.SetParent(model.transform, false);
+        badgeObject.transform.localPosition = new Vec3(0f, 0.1f, -0.45f);
+        var badgeRenderer = badgeObject.AddComponent<MeshRenderer>();
+        badgeRenderer.mesh = meshes.badge;
+        badgeRenderer.material = new Material(name + "_badge") { lit = false };
+
+        Finish(root, renderer);
+        return root;
+    }
+
+    static (Mesh body, Mesh badge) SpecialPlaneMeshesOf(string name, Color body, Color accent, bool gift)
+    {
+        lock (MeshGate)
+        {
+            if (!SpecialPlaneMeshes.TryGetValue(name, out var made))
+            {
+                var design = AircraftDesign.ForLevel(gift ? 12 : 7) with { bodyColor = body, accentColor = accent, trim = true };
+                made = (AircraftBuilder.Build(design).body, BuildBadge(gift).ToMesh(name + "_badge"));
+                SpecialPlaneMeshes[name] = made;
+            }
+            return made;
+        }
+    }
+
+    static MeshBuilder BuildBadge(bool gift)
+    {
         var badge = new MeshBuilder();
         badge.color = Palette.night;
         badge.AddDisc(0.36f, 24);
@@ -429,14 +458,6 @@ public static class MonsterModelPrefabs
             badge.AddBox(new Vec3(-0.08f, 0.05f, -0.04f), new Vec3(0.05f, 0.1f, 0.02f));
             badge.AddBox(new Vec3(0.08f, -0.05f, -0.04f), new Vec3(0.05f, 0.1f, 0.02f));
         }
-        var badgeObject = new GameObject("Badge");
-        badgeObject.transform.SetParent(model.transform, false);
-        badgeObject.transform.localPosition = new Vec3(0f, 0.1f, -0.45f);
-        var badgeRenderer = badgeObject.AddComponent<MeshRenderer>();
-        badgeRenderer.mesh = badge.ToMesh(name + "_badge");
-        badgeRenderer.material = new Material(name + "_badge") { lit = false };
-
-        Finish(root, renderer);
-        return root;
+        return badge;
     }
 }

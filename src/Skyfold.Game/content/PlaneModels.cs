@@ -7,7 +7,7 @@ namespace Skyfold.Game.Content;
 
 /// <summary>
 /// The plane templates "Prefabs/AirPlaneModel/plane_" + level: a low-poly aircraft that grows in size,
-/// colour and parts with the level, its emitters at the nose and wings, a collider to press, and the
+/// colour and parts with the level, its muzzle at the nose firing the level's bullet row, a collider to press, and the
 /// plane unit with its drag. Sizes are in the player area's local units.
 /// </summary>
 public static class PlaneModels
@@ -108,21 +108,19 @@ public static class PlaneModels
         unit.bornScale = Vec3.One;
         unit.mModel = model;
         unit.mDragComponent = root.AddComponent<Drag>();
-        AddEmitter(root, unit, new Vec3(0f, box.size.Y * 0.5f, 0f), "nose");
-        // Wing guns from the second tier of parts on, so stronger planes also look busier when they fire.
-        if (level >= 10)
-        {
-            AddEmitter(root, unit, new Vec3(-box.size.X * 0.3f, box.size.Y * 0.15f, 0f), "wing_left");
-            AddEmitter(root, unit, new Vec3(box.size.X * 0.3f, box.size.Y * 0.15f, 0f), "wing_right");
-        }
+        // One muzzle firing the plane's own bullet row: the bullet table's damage is the whole plane's
+        // firepower, so a second muzzle would double it and a muzzle left on row 1 would fire a level-1 shot.
+        AddEmitter(root, unit, level, new Vec3(0f, box.size.Y * 0.5f, 0f), "nose");
         return root;
     }
 
-    static void AddEmitter(GameObject root, BattlePlaneUnit unit, Vec3 at, string name)
+    static void AddEmitter(GameObject root, BattlePlaneUnit unit, int bulletId, Vec3 at, string name)
     {
         var point = new GameObject("BulletPoint_" + name);
         point.transform.SetParent(root.transform, false);
         point.transform.localPosition = at;
-        unit.BulletPoint.Add(point.AddComponent<BulletBornPoint>());
+        var emitter = point.AddComponent<BulletBornPoint>();
+        emitter.BulletId = bulletId;
+        unit.BulletPoint.Add(emitter);
     }
 }

@@ -26,6 +26,20 @@ public sealed class AutoPlayerTests
         Assert.Contains("autoplay: level ", bot.Summary());
     }
 
+    [Fact]
+    public void A_discard_question_the_bot_did_not_ask_for_is_declined()
+    {
+        Rng.Seed(5);
+        using var game = new BootedGame();
+        var bot = AutoPlayer.Start(1f);
+        game.Run(3);
+        bool ensured = false, cancelled = false;
+        MessageMgr.instance.ShowMessage(PlayerArea.DiscardQuestion, MessageShowType.EnsureAndCancel, () => ensured = true, () => cancelled = true);
+        game.Run(3);
+        Assert.False(ensured, bot.Summary());
+        Assert.True(cancelled, bot.Summary());
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(3f)]
@@ -44,7 +58,7 @@ public sealed class AutoPlayerTests
     /// The check of the economy model against the game: 20 minutes of game time from a new player, the
     /// bot acting every 3 s, must end within the model's tolerance of the level it predicts.
     /// </summary>
-    [Fact(Skip = "From level 4 on the squad lands 1,000 to 1,600 hit points an attempt however strong it grows: after 20 minutes the game is in level 4 where the model predicts 19")]
+    [Fact]
     public void Twenty_minutes_of_play_reach_the_level_the_economy_model_predicts()
     {
         var model = new Design().simulation;

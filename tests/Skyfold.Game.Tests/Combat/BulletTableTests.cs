@@ -113,6 +113,21 @@ public class BulletTableTests
         Assert.Equal(new BigInt(4), m.damage);
     }
 
+    // Beyond 64 bits and beyond the 128-bit fast path the critical must come out as big-integer arithmetic does.
+    [Theory]
+    [InlineData("5262900000000000000", "2.5")]
+    [InlineData("7000000000000000001", "1.5")]
+    [InlineData("2000000000000000000000000000000003", "1.7")]
+    public void Critical_damage_of_huge_bullets_matches_big_integer_arithmetic(string damage, string mult)
+    {
+        BulletModel m = Load(Row(1, damage, "3*" + mult, 10000));
+        int k = (int)(float.Parse(mult, CultureInfo.InvariantCulture) * 1000f);
+        m.ApplyRoll(0);
+        Assert.Equal(m._damage * k / 1000, m.damage);
+        m.ApplyRoll(10000);
+        Assert.Equal(m._damage, m.damage);
+    }
+
     [Fact]
     public void A_critical_roll_then_a_failed_roll_restores_the_base_damage()
     {

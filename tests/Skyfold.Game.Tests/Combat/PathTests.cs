@@ -142,4 +142,28 @@ public class PathTests : IDisposable
             Assert.InRange(p.Y, -2.7f, 2.5f);
         }
     }
+
+    [Fact]
+    public void A_path_that_stops_holds_its_monsters_where_the_squad_shoots()
+    {
+        foreach (var design in MonsterPathPrefabs.Designs)
+        {
+            if (design.end != EndOfPathMode.Stop)
+            {
+                continue;
+            }
+            // The wave walks to the end and holds one anchor apart, so any anchor past the entry may be a hold.
+            for (int i = design.entryAnchors; i < design.anchors.Length; i++)
+            {
+                var anchor = design.anchors[i];
+                if (anchor.Y >= 2.4f)
+                {
+                    // The way in, above the screen: a wave shorter than the path never holds there.
+                    continue;
+                }
+                Assert.True(MathF.Abs(anchor.X) <= MonsterPathPrefabs.HoldReach,
+                    $"{design.name} anchor {i} holds at x = {anchor.X}, out of the squad's columns");
+            }
+        }
+    }
 }
