@@ -112,11 +112,7 @@ public static class Program
         {
             host.Step();
         }
-        if (game?.autoPlayer != null)
-        {
-            // The bot's one-line account of the run, read before the world quits.
-            Console.WriteLine(game.autoPlayer.Summary());
-        }
+        PrintBotSummary(game);
         host.world.SendQuit();
         game?.Dispose();
         EngineLog.Log("headless run of " + Time.frameCount + " frames done");
@@ -210,7 +206,7 @@ public static class Program
         while (!window.shouldClose && !HostQuit.requested)
         {
             window.BeforeFrame(world, uncapped: bench, frame + 1);
-            RaylibInput.Report();
+            RaylibInput.Report(pointer: !options.autoplay);
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
             last = now;
@@ -273,6 +269,7 @@ public static class Program
         // Read before the quit and the report, which allocate as they please.
         long allocatedInFrames = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"window closed after {frame} frames, resident memory {Environment.WorkingSet / (1024.0 * 1024.0):F0} MB"));
+        PrintBotSummary(game);
         world.SendQuit();
         game?.Dispose();
         TextLayout.measurer = FixedWidthTextMeasurer.Default;
@@ -282,6 +279,15 @@ public static class Program
                 $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} step_median_ms={stepTimes.Median():F2} present_median_ms={presentTimes.Median():F2} renderers={renderer.drawnLastFrame} allocated_bytes_per_frame={allocatedInFrames / Math.Max(1, times.count)}"));
         }
         return options.screenshot != null && !screenshotSaved ? ExitFailed : ExitDone;
+    }
+
+    /// <summary>The bot's one-line account of the run, read before the world quits.</summary>
+    static void PrintBotSummary(GameStart? game)
+    {
+        if (game?.autoPlayer != null)
+        {
+            Console.WriteLine(game.autoPlayer.Summary());
+        }
     }
 
     /// <summary>

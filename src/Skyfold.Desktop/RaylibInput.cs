@@ -50,7 +50,20 @@ public static class RaylibInput
 
     static bool touching;
 
-    public static void Report()
+    /// <summary>
+    /// Hands the engine this frame's input. Without <paramref name="pointer"/> only the keyboard is
+    /// read: the bot plays with the engine's pointer, and the real mouse would take it away from it.
+    /// </summary>
+    public static void Report(bool pointer = true)
+    {
+        if (pointer)
+        {
+            ReportPointer();
+        }
+        ReportKeyboard();
+    }
+
+    static void ReportPointer()
     {
         int height = Raylib.GetScreenHeight();
         if (Raylib.GetTouchPointCount() > 0)
@@ -91,6 +104,10 @@ public static class RaylibInput
         {
             Input.ReportWheel(new Vec2(wheel.X, wheel.Y));
         }
+    }
+
+    static void ReportKeyboard()
+    {
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             ReportCodepoint(cp);
