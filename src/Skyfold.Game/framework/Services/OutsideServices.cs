@@ -1,3 +1,5 @@
+using Skyfold.Engine;
+
 namespace Skyfold.Game.Framework;
 
 /// <summary>
@@ -6,20 +8,35 @@ namespace Skyfold.Game.Framework;
 /// </summary>
 public static class OutsideServices
 {
-    public static IAttributionService? attribution;
-
-    public static IAnalyticsService? analytics;
-
-    public static ISocialService? social;
-
-    public static ICrashReporter? crashReporter;
-
-    /// <summary>Forgets every service (tests).</summary>
-    public static void Reset()
+    public static IAttributionService? attribution
     {
-        attribution = null;
-        analytics = null;
-        social = null;
-        crashReporter = null;
+        get => attributionSlot.value;
+        set => attributionSlot.value = value;
     }
+
+    static readonly WorldSlot<IAttributionService?> attributionSlot = new(static () => null, carriedIntoNewWorlds: true);
+
+    public static IAnalyticsService? analytics
+    {
+        get => analyticsSlot.value;
+        set => analyticsSlot.value = value;
+    }
+
+    static readonly WorldSlot<IAnalyticsService?> analyticsSlot = new(static () => null, carriedIntoNewWorlds: true);
+
+    public static ISocialService? social
+    {
+        get => socialSlot.value;
+        set => socialSlot.value = value;
+    }
+
+    static readonly WorldSlot<ISocialService?> socialSlot = new(static () => null, carriedIntoNewWorlds: true);
+
+    public static ICrashReporter? crashReporter
+    {
+        get => crashReporterSlot.value;
+        set => crashReporterSlot.value = value;
+    }
+
+    static readonly WorldSlot<ICrashReporter?> crashReporterSlot = new(static () => null, carriedIntoNewWorlds: true);
 }
