@@ -3,7 +3,8 @@ namespace Skyfold.Engine;
 /// <summary>
 /// The values of every <see cref="WorldSlot{T}"/> as one world (or the code outside any world) sees them.
 /// A world's table starts from the one that was in force when the world was made, so what a host set up
-/// before starting its world carries over, while nothing the world changes leaks back out.
+/// before starting its world carries over (from outside any world, only what was set, not a default a read
+/// made), while nothing the world changes leaks back out.
 /// </summary>
 internal sealed class WorldStateTable
 {

@@ -94,4 +94,7 @@ public sealed class Main : Component
             Instance = null;
         }
     }
+
+    /// <summary>Forgets the running world's entry object (a world's end does this by itself).</summary>
+    internal static void ClearInstance() => Instance = null;
 }

@@ -5,6 +5,7 @@ namespace Skyfold.Game.Framework;
 /// <summary>
 /// The outside services the game reports to. Null means the service is not present on this host:
 /// nothing is started and nothing is sent to it. The desktop host installs its stand-ins at start-up.
+/// Each world has its own; a world made after they are installed starts with them.
 /// </summary>
 public static class OutsideServices
 {
@@ -39,4 +40,13 @@ public static class OutsideServices
     }
 
     static readonly WorldSlot<ICrashReporter?> crashReporterSlot = new(static () => null, carriedIntoNewWorlds: true);
+
+    /// <summary>Forgets the running world's services (a world's end does this by itself).</summary>
+    public static void Reset()
+    {
+        attribution = null;
+        analytics = null;
+        social = null;
+        crashReporter = null;
+    }
 }
