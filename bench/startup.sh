@@ -3,15 +3,22 @@
 # process to its first drawn frame, and the resident memory after 300 frames; the median of
 # 10 runs each. The runs share one data folder, as a returning player's runs do (the first,
 # untimed run makes it).
+# With READY_TO_RUN=1 the build measured is a ReadyToRun publish (compiled ahead, as a release would be
+# shipped) instead of the plain Release build.
 #   bash bench/startup.sh [runs] [frames]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs="${1:-10}"
 frames="${2:-300}"
 
-dotnet build -c Release src/Skyfold.Desktop -v q -nologo >/dev/null
-exe="src/Skyfold.Desktop/bin/Release/net10.0/Skyfold.dll"
 data="$(mktemp -d)"
+if [ "${READY_TO_RUN:-0}" = 1 ]; then
+  dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$data/publish" src/Skyfold.Desktop -v q -nologo >/dev/null
+  exe="$data/publish/Skyfold.dll"
+else
+  dotnet build -c Release src/Skyfold.Desktop -v q -nologo >/dev/null
+  exe="src/Skyfold.Desktop/bin/Release/net10.0/Skyfold.dll"
+fi
 xvfb_pid=""
 cleanup() {
   if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi

@@ -56,7 +56,7 @@ public class CommandLineTests
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--data-dir", "--data-dir")]
-    [InlineData("--bench-scene full", "--bench-scene")]
+    [InlineData("--bench-scene everything", "--bench-scene")]
     [InlineData("--scene", "--scene")]
     [InlineData("--scene lobby", "--scene")]
     [InlineData("--datadir /tmp/d", "--datadir")]
