@@ -24,11 +24,12 @@ public class CombatBenchmarks
     public string scene = "heavy";
 
     HeadlessHost host = null!;
+    CombatLoad fight = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        var fight = CombatLoad.Boot(stress: scene == "stress");
+        fight = CombatLoad.Boot(stress: scene == "stress");
         host = fight.host!;
         Console.WriteLine($"// {scene}: {fight.Planes()} planes, {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight");
     }
@@ -39,7 +40,6 @@ public class CombatBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        var fight = CombatLoad.current!;
         Console.WriteLine($"// {scene} after: {fight.Planes()} planes, {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight");
         host.Dispose();
     }

@@ -220,7 +220,8 @@ public abstract class BattleBulletBase : BattleUnit
         transform.localPosition = new Vec3(p.X + dx * k, p.Y + dy * k, 0f);
     }
 
-    static readonly List<BattleMonsterUnit> Candidates = new();
+    // Scratch list for the aim, one per world so that worlds stepped on other threads never share it.
+    static readonly WorldSlot<List<BattleMonsterUnit>> candidates = new(static () => new(), carriedIntoNewWorlds: false);
 
     /// <summary>
     /// A monster drawn at random among those whose x lies strictly within <paramref name="offsetX"/> of
@@ -234,7 +235,8 @@ public abstract class BattleBulletBase : BattleUnit
             return null;
         }
         float x = LocalXInArea(transform, area);
-        Candidates.Clear();
+        var found = candidates.value;
+        found.Clear();
         var monsters = area.mMonsters;
         for (int i = 0; i < monsters.Count; i++)
         {
@@ -242,15 +244,15 @@ public abstract class BattleBulletBase : BattleUnit
             float mx = LocalXInArea(m.transform, area);
             if (mx > x - offsetX && mx < x + offsetX)
             {
-                Candidates.Add(m);
+                found.Add(m);
             }
         }
-        if (Candidates.Count == 0)
+        if (found.Count == 0)
         {
             return null;
         }
-        var chosen = Candidates[Rng.Range(0, Candidates.Count)];
-        Candidates.Clear();
+        var chosen = found[Rng.Range(0, found.Count)];
+        found.Clear();
         return chosen;
     }
 

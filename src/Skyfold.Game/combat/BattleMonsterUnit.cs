@@ -42,7 +42,8 @@ public sealed class BattleMonsterUnit : BattleActor
     readonly List<float> slowEnds = new(2);
     int deathCheckFrame = -1;
 
-    static readonly List<MeshRenderer> Renderers = new();
+    // Scratch list, one per world so that worlds stepped on other threads never share it.
+    static readonly WorldSlot<List<MeshRenderer>> renderers = new(static () => new(), carriedIntoNewWorlds: false);
 
     public BattleMonsterUnit()
     {
@@ -85,13 +86,14 @@ public sealed class BattleMonsterUnit : BattleActor
         opScale = float.TryParse(MonsterLD.instance.GetModelScaleById(_id), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) ? s : 1f;
         transform.localScale = bornScale * opScale;
         mTag?.SetSize(opScale);
-        Renderers.Clear();
-        gameObject.GetComponentsInChildren(Renderers, includeInactive: true);
-        for (int i = 0; i < Renderers.Count; i++)
+        var found = renderers.value;
+        found.Clear();
+        gameObject.GetComponentsInChildren(found, includeInactive: true);
+        for (int i = 0; i < found.Count; i++)
         {
-            Renderers[i].sortingOrder = MonsterSortingOrder;
+            found[i].sortingOrder = MonsterSortingOrder;
         }
-        Renderers.Clear();
+        found.Clear();
     }
 
     public void beShoted(int bulletId)

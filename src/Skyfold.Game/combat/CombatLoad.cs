@@ -18,8 +18,6 @@ public sealed class CombatLoad
     public const int StressPlanes = 87;
     public const int StressMonsters = 50;
 
-    /// <summary>The last fight made.</summary>
-    public static CombatLoad? current;
 
     public readonly World world;
 
@@ -58,7 +56,6 @@ public sealed class CombatLoad
         var main = GameBoot.Start(world);
         main.debugMode = false;
         var fight = new CombatLoad(world, host);
-        current = fight;
         new GameObject("CombatLoadKeeper").AddComponent<Keeper>();
         // Into the first wave, with windows answered as a player would.
         for (int i = 0; i < 30 * 12; i++)

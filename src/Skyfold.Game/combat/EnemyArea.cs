@@ -33,8 +33,14 @@ public sealed class EnemyArea : Component
     public const float BoomScale = 0.2f;
     public const float BoomLifetime = 1f;
 
-    /// <summary>The area of the running scene; bullets and monsters find it here.</summary>
-    public static EnemyArea? Instance { get; private set; }
+    static readonly WorldSlot<EnemyArea?> current = new(static () => null, carriedIntoNewWorlds: false);
+
+    /// <summary>The area of the running world's scene; bullets and monsters find it here.</summary>
+    public static EnemyArea? Instance
+    {
+        get => current.value;
+        private set => current.value = value;
+    }
 
     public readonly List<BattleMonsterUnit> mMonsters = new();
     public Prefab? mMonsterCrashEffect;

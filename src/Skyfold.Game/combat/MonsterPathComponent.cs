@@ -11,8 +11,14 @@ public sealed class MonsterPathComponent : Component
     /// <summary>Samples taken along a fresh loop to find the monster on it again.</summary>
     public const int LoopSearchSamples = 1000;
 
-    /// <summary>Followers given a path since the current wave's loader was made; the loader puts it back to 0.</summary>
-    public static int MonsterSortId;
+    static readonly WorldSlot<int> sortId = new(static () => 0, carriedIntoNewWorlds: false);
+
+    /// <summary>Followers given a path in this world since the current wave's loader was made; the loader puts it back to 0.</summary>
+    public static int MonsterSortId
+    {
+        get => sortId.value;
+        set => sortId.value = value;
+    }
 
     public MonsterPathData? mPathData;
     public BezierPath? path;
