@@ -38,7 +38,6 @@ public sealed class CombatLoad
         Screen.SetResolution(450, 800);
         var host = new HeadlessHost();
         Resources.catalog = new ResourceCatalog();
-        Prefs.store = new InMemoryStore();
         return Boot(host.world, stress, host);
     }
 
@@ -46,6 +45,8 @@ public sealed class CombatLoad
     public static CombatLoad Boot(World world, bool stress, HeadlessHost? host = null, bool bossWave = false)
     {
         Rng.Seed(1);
+        // Never the player's own save: the measured player lives in memory only.
+        Prefs.store = new InMemoryStore();
         // A returning player on the last level with a full grid of spread planes.
         Prefs.SetInt(Role.CurDgLevelKey, 80);
         Prefs.SetString(Role.GoldKey, "0");

@@ -9,7 +9,7 @@ namespace Skyfold.Game.Combat;
 public sealed class HitSparks : Component
 {
     public const string EffectPath = "Prefabs/Effect/Hit_Spark";
-    public const int PoolSize = 24;
+    public const int PoolSize = 12;
 
     readonly List<ParticleSystem> sparks = new(PoolSize);
     int next;

@@ -44,7 +44,7 @@ public sealed class AutoPlayerTests
     /// The check of the economy model against the game: 20 minutes of game time from a new player, the
     /// bot acting every 3 s, must end within the model's tolerance of the level it predicts.
     /// </summary>
-    [Fact(Skip = "The squad lands about 2,000 hit points an attempt from level 4 on however strong it grows, the boss waves stopping it: after 20 minutes the game is in level 5 where the model predicts 19")]
+    [Fact(Skip = "From level 4 on the squad lands 1,000 to 1,600 hit points an attempt however strong it grows: after 20 minutes the game is in level 4 where the model predicts 19")]
     public void Twenty_minutes_of_play_reach_the_level_the_economy_model_predicts()
     {
         var model = new Design().simulation;

@@ -127,7 +127,6 @@ public sealed class CombatField : IDisposable
         ResourceManager.ClearInstance();
         SceneManager.ClearInstance();
         SoundsManger.ClearInstance();
-        Main.ClearInstance();
         EffectMgr.Depose();
         MonsterPathComponent.MonsterSortId = 0;
     }

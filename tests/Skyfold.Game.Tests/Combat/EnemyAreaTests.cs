@@ -1,5 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
+using Skyfold.Game.Core;
 using static Skyfold.Game.Tests.Combat.CombatField;
 
 namespace Skyfold.Game.Tests.Combat;
@@ -187,5 +188,34 @@ public class EnemyAreaFrameTests
         Assert.Equal(0f, left.X, 3);
         Assert.Equal(1f, right.X, 3);
         Assert.Equal(1f - EnemyArea.FieldHeightShare / 2f, left.Y, 3);
+    }
+}
+
+public class BigKillShakeTests
+{
+    [Theory]
+    [InlineData(MonsterType.Soldier, false)]
+    [InlineData(MonsterType.Leader, false)]
+    [InlineData(MonsterType.Boss, true)]
+    [InlineData(MonsterType.rewaerd, true)]
+    [InlineData(MonsterType.Dollar, true)]
+    public void Only_bosses_and_the_special_planes_shake_the_camera(MonsterType type, bool shakes)
+    {
+        using var f = new CombatField("[" + CombatField.BulletRow(1, "0*1*200*0;") + "]");
+        var shake = f.camera.gameObject.AddComponent<ShakeCamera>();
+        shake.curCamera = f.camera;
+        var scene = new GameObject("SceneManager").AddComponent<SceneManager>();
+        scene.mMainCamera = f.camera;
+        scene.mBtCameraShakeScript = shake;
+        var passes = new List<BigInt>();
+        f.area.OnShowPassDungeon += passes.Add;
+        var monster = f.Monster(1, new Vec3(0f, 1f, 0f), f.area.OnMonsterDead, type);
+        f.Step();
+
+        monster.FouceDead();
+        f.Step(2);
+        Assert.Equal(shakes, shake.shakeCallBack != null);
+        f.Seconds(3f);
+        Assert.Equal(shakes ? 1 : 0, passes.Count);
     }
 }
