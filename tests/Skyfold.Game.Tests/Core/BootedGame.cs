@@ -13,7 +13,7 @@ namespace Skyfold.Game.Tests.Core;
 /// <summary>
 /// The game composed by <see cref="GameBoot"/> in a headless world, with an in-memory store, the
 /// recording outside services and (when given) a local ad network; every single instance, table and
-/// setting is forgotten before and after.
+/// setting it makes belongs to its world and is gone with it.
 /// </summary>
 public sealed class BootedGame : IDisposable
 {
@@ -30,7 +30,6 @@ public sealed class BootedGame : IDisposable
     /// <summary>The game on a screen of the given size (the banner rule reads its shape at start-up).</summary>
     public BootedGame(int screenWidth, int screenHeight, LocalAdNetworkOptions? ads, params (string name, string value)[] settings)
     {
-        ResetScene();
         w = new AdWorld();
         Resources.catalog = new ResourceCatalog();
         Screen.SetResolution(screenWidth, screenHeight);
@@ -100,17 +99,7 @@ public sealed class BootedGame : IDisposable
     public void Dispose()
     {
         w.Dispose();
-        ResetScene();
-    }
-
-    internal static void ResetScene()
-    {
-        // What the game keeps outside its world: tables, outside services and start-up switches.
-        TableFixture.Reset();
-        Main.ClearInstance();
+        // The battle's plain statics (the tutorial's state, the plane-shown event) are not the world's.
         BattleFixture.ResetInstances();
-        OutsideServices.Reset();
-        MyAppStart.onShippingPlatform = true;
-        MyAppStart.initAds = null;
     }
 }
