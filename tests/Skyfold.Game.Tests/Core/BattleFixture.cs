@@ -122,6 +122,7 @@ public sealed class BattleFixture : IDisposable
     public void Dispose()
     {
         log.Dispose();
+        host.Dispose();
         tables.Dispose();
         ResetInstances();
         Resources.catalog = previousCatalog;
