@@ -16,7 +16,6 @@ namespace Skyfold.Game.Tests.Core;
 /// </summary>
 public sealed class BattleFixture : IDisposable
 {
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
     readonly TableFixture tables;
     public readonly HeadlessHost host;
     public readonly LogCapture log;
@@ -44,14 +43,12 @@ public sealed class BattleFixture : IDisposable
         GameArgu.instance.StartLoad();
         AirPlaneLD.instance.StartLoad();
         DungeonLD.instance.StartLoad();
-        if (store != null)
-        {
-            Prefs.store = store;
-        }
-        Screen.SetResolution(width, height);
-        Rng.Seed(7);
         host = new HeadlessHost();
         host.world.MakeCurrent();
+        // The world's own store and screen, so that nothing is carried over from a world before.
+        Prefs.store = store ?? new InMemoryStore();
+        Screen.SetResolution(width, height);
+        Rng.Seed(7);
         log = new LogCapture();
         var catalog = new ResourceCatalog();
         PlaneModels.Register(catalog);
@@ -125,19 +122,11 @@ public sealed class BattleFixture : IDisposable
         host.Dispose();
         tables.Dispose();
         ResetInstances();
-        Resources.catalog = previousCatalog;
-        Screen.SetResolution(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 
+    /// <summary>The battle's plain statics, which no world owns: the tutorial's state, the plane-shown event, the open main screen.</summary>
     public static void ResetInstances()
     {
-        SceneManager.ClearInstance();
-        BattleManager.ClearInstance();
-        DungeonManager.ClearInstance();
-        ResourceManager.ClearInstance();
-        UIManager.ClearInstance();
-        MessageMgr.Depose();
-        EffectMgr.Depose();
         BattlePlaneUnit.ClearStatics();
         PlayerGuildManager.IsInGuild = false;
         PlayerGuildManager.IsGuildDragToShotEnemy = false;

@@ -17,6 +17,8 @@ namespace Skyfold.Game.Tests.Screens;
 /// </summary>
 public sealed class NewPlayerEndToEndTests : IDisposable
 {
+    // A world around the whole test, so that the stores and catalogs set outside the game's own world end with it.
+    readonly HeadlessHost outer = new();
     readonly TempFolder folder = new();
     readonly ResourceCatalog previousCatalog = Resources.catalog;
     HeadlessHost? host;
@@ -28,6 +30,7 @@ public sealed class NewPlayerEndToEndTests : IDisposable
         Reset();
         Resources.catalog = previousCatalog;
         folder.Dispose();
+        outer.Dispose();
     }
 
     /// <summary>Starts the game on the data folder and steps to the end of the opening camera move.</summary>
