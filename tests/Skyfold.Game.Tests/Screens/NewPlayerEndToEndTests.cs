@@ -17,6 +17,8 @@ namespace Skyfold.Game.Tests.Screens;
 /// </summary>
 public sealed class NewPlayerEndToEndTests : IDisposable
 {
+    // A world around the whole test, so that the stores and catalogs set outside the game's own world end with it.
+    readonly HeadlessHost outer = new();
     readonly TempFolder folder = new();
     HeadlessHost? host;
     SqliteStore? store;
@@ -25,6 +27,7 @@ public sealed class NewPlayerEndToEndTests : IDisposable
     {
         Shutdown();
         folder.Dispose();
+        outer.Dispose();
     }
 
     /// <summary>Starts the game on the data folder and steps to the end of the opening camera move.</summary>
