@@ -58,7 +58,6 @@ public class AdEventBenchmarks
     public void Setup()
     {
         EngineLog.echoToConsole = false;
-        GameAdManager.ResetState();
         host = new HeadlessHost();
         GameAdManager.Use(new ReadyProvider());
         foreach (int kind in new[] { GameAdType.Banner, GameAdType.Feed, GameAdType.FullScreen, GameAdType.RewardVideo })

@@ -1,42 +1,30 @@
 using Skyfold.Engine;
-using Skyfold.Game.Achievements;
-using Skyfold.Game.Combat;
-using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Tests;
 
 /// <summary>
-/// A config store holding the given table texts, with every table and the stored purchase counts
-/// forgotten before and after, so a test starts from unloaded tables and leaves none behind.
+/// A config store holding the given table texts, in a headless world of the fixture's own: tables, the
+/// config store and the stored purchase counts belong to that world, so a test starts from unloaded
+/// tables and leaves none behind.
 /// </summary>
 public sealed class TableFixture : IDisposable
 {
     public readonly ConfigManager manager;
+    readonly HeadlessHost host = new();
 
-    public TableFixture(params (string name, string json)[] tables)
+    public TableFixture(params (string name, string json)[] tables) => manager = Load(tables);
+
+    /// <summary>A config store of the running world holding the given table texts (for fixtures with a host of their own).</summary>
+    public static ConfigManager Load(params (string name, string json)[] tables)
     {
-        Reset();
-        manager = new ConfigManager();
+        var manager = new ConfigManager();
         foreach ((string name, string json) in tables)
         {
             manager.AddConfigData(name, json);
         }
+        return manager;
     }
 
-    public void Dispose() => Reset();
-
-    public static void Reset()
-    {
-        GameArgu.Depose();
-        AirPlaneLD.Depose();
-        BulletLD.Depose();
-        DungeonLD.Depose();
-        MonsterLD.Depose();
-        AchievementLD.Depose();
-        PlaneAreaLimitLD.Depose();
-        ConfigManager.ClearInstance();
-        Prefs.store = new InMemoryStore();
-        UtilsLog.isDebug = false;
-    }
+    public void Dispose() => host.Dispose();
 }

@@ -39,11 +39,23 @@ public sealed class HeadlessHost : IDisposable
         world.Step(seconds);
     }
 
-    /// <summary>Steps frames until the real time given has passed.</summary>
+    /// <summary>
+    /// Steps frames until the real time given has passed, counting a time that falls within the clock's
+    /// end tolerance of a frame's end as reached by that frame (one second at 30 fps is 30 frames).
+    /// </summary>
     public void RunSeconds(float seconds)
     {
-        int frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
-        Step(frames);
+        Step(FramesFor(seconds, frameSeconds));
+    }
+
+    // How many frames of frameSeconds it takes for seconds to pass.
+    static int FramesFor(double seconds, double frameSeconds)
+    {
+        if (seconds <= GameClock.EndTolerance)
+        {
+            return 0;
+        }
+        return (int)Math.Ceiling((seconds - GameClock.EndTolerance) / frameSeconds);
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds; false if it did not within the limit.</summary>

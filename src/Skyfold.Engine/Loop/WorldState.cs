@@ -3,7 +3,8 @@ namespace Skyfold.Engine;
 /// <summary>
 /// The values of every <see cref="WorldSlot{T}"/> as one world (or the code outside any world) sees them.
 /// A world's table starts from the one that was in force when the world was made, so what a host set up
-/// before starting its world carries over, while nothing the world changes leaks back out.
+/// before starting its world carries over (from outside any world, only what was set, not a default a read
+/// made), while nothing the world changes leaks back out.
 /// </summary>
 internal sealed class WorldStateTable
 {
@@ -33,11 +34,34 @@ internal sealed class WorldStateTable
             }
             if (cells[slot.index] is not WorldSlot<T>.Cell made)
             {
-                made = new WorldSlot<T>.Cell(parent != null && slot.carriedIntoNewWorlds ? parent.Cell(slot).value : slot.MakeInitial());
+                made = parent != null && slot.carriedIntoNewWorlds && parent.TryCarry(slot, out T carried)
+                    ? new WorldSlot<T>.Cell(carried) { assigned = true }
+                    : new WorldSlot<T>.Cell(slot.MakeInitial());
                 cells[slot.index] = made;
             }
             return made;
         }
+    }
+
+    // What this table hands a world made while it is in force. A world hands on whatever it holds; the
+    // state outside any world hands on only what was set there, because a default made there by a mere
+    // read (an empty in-memory store, an unseeded generator) would otherwise be one object shared by
+    // every world made after it, one test's leftovers showing up in the next.
+    bool TryCarry<T>(WorldSlot<T> slot, out T value)
+    {
+        if (parent == null && this == outside)
+        {
+            var known = cells;
+            if (slot.index < known.Length && known[slot.index] is WorldSlot<T>.Cell cell && cell.assigned)
+            {
+                value = cell.value;
+                return true;
+            }
+            value = default!;
+            return false;
+        }
+        value = Cell(slot).value;
+        return true;
     }
 }
 
@@ -60,6 +84,9 @@ public sealed class WorldSlot<T>
     internal sealed class Cell(T value)
     {
         public T value = value;
+
+        /// <summary>Set by someone (or carried in), not just the initial value made on a first read.</summary>
+        public bool assigned;
     }
 
     readonly Func<T> initial;
@@ -78,7 +105,12 @@ public sealed class WorldSlot<T>
     public T value
     {
         get => WorldStateTable.currentTable.Cell(this).value;
-        set => WorldStateTable.currentTable.Cell(this).value = value;
+        set
+        {
+            var cell = WorldStateTable.currentTable.Cell(this);
+            cell.value = value;
+            cell.assigned = true;
+        }
     }
 
     internal T MakeInitial() => initial();

@@ -29,7 +29,4 @@ public abstract class SingleBehaviour<T> : Component where T : SingleBehaviour<T
             Instance = null!;
         }
     }
-
-    /// <summary>Forgets the running world's instance.</summary>
-    public static void ClearInstance() => Instance = null!;
 }

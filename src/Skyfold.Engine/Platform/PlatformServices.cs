@@ -45,14 +45,4 @@ public static class PlatformServices
         get => notificationsSlot.value;
         set => notificationsSlot.value = value;
     }
-
-    /// <summary>Puts every service back to its headless default (tests).</summary>
-    public static void Reset()
-    {
-        appInfo = AppInfo.FromEntryAssembly();
-        advertisingId = new NoAdvertisingId();
-        networkInterfaces = new SystemNetworkInterfaces();
-        browser = new NoBrowser();
-        notifications = new NotificationSchedule();
-    }
 }

@@ -15,8 +15,8 @@ public static class Rng
         set => slot.value = value;
     }
 
-    /// <summary>Restarts the current service's sequence of the given seed.</summary>
-    public static void Seed(int seed) => current.Seed(seed);
+    /// <summary>Puts in a service of the given seed (a setting: a world made after it starts from it too).</summary>
+    public static void Seed(int seed) => current = new GameRandom(seed);
 
     /// <inheritdoc cref="GameRandom.Range(int, int)"/>
     public static int Range(int minInclusive, int maxExclusive) => current.Range(minInclusive, maxExclusive);

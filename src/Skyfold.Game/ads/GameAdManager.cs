@@ -17,50 +17,159 @@ public sealed class GameAdManager : Component
     /// <summary>Delay of the resume clean-up after the app comes back.</summary>
     public const float EnterAppDelay = 0.2f;
 
-    // The provider's threads write the two states (see GameAdListener); the main thread reads them.
-    static volatile GameADStatue fullStatue = GameADStatue.None;
-    static volatile GameADStatue rewardStatue = GameADStatue.None;
+    static bool _init
+    {
+        get => run._init;
+        set => run._init = value;
+    }
 
-    static bool _init;
-    static AdBaseManager? _adManager;
-    static GameAdManager? sceneObject;
+    static AdBaseManager? _adManager
+    {
+        get => run._adManager;
+        set => run._adManager = value;
+    }
+
+    static GameAdManager? sceneObject
+    {
+        get => run.sceneObject;
+        set => run.sceneObject = value;
+    }
 
     /// <summary>When true, banners, feeds and interstitials are neither loaded nor ready.</summary>
-    public static bool isHideAD;
+    public static bool isHideAD
+    {
+        get => run.isHideAD;
+        set => run.isHideAD = value;
+    }
 
     /// <summary>Interstitial availability may have changed.</summary>
-    public static Action? OnFullADChange;
+    public static Action? OnFullADChange
+    {
+        get => run.OnFullADChange;
+        set => run.OnFullADChange = value;
+    }
 
     /// <summary>Rewarded-video availability may have changed; ad buttons refresh on it.</summary>
-    public static Action? OnRewardADChange;
+    public static Action? OnRewardADChange
+    {
+        get => run.OnRewardADChange;
+        set => run.OnRewardADChange = value;
+    }
 
     /// <summary>Offered to start-up listeners; nothing raises it.</summary>
-    public static Action? OnInitEvent;
+    public static Action? OnInitEvent
+    {
+        get => run.OnInitEvent;
+        set => run.OnInitEvent = value;
+    }
 
     /// <summary>Sub-kind of the last interstitial or rewarded video shown.</summary>
-    public static int SubType;
+    public static int SubType
+    {
+        get => run.SubType;
+        set => run.SubType = value;
+    }
 
     /// <summary>The game wants the banner visible.</summary>
-    public static bool ShowBanner;
+    public static bool ShowBanner
+    {
+        get => run.ShowBanner;
+        set => run.ShowBanner = value;
+    }
 
     /// <summary>The game wants the feed ad visible.</summary>
-    public static bool ShowFeed;
+    public static bool ShowFeed
+    {
+        get => run.ShowFeed;
+        set => run.ShowFeed = value;
+    }
 
     // The latest ShowAd's record per kind, then a standing record that hears every event of the kind.
-    public static GameAdNotify? BannerNotify;
-    public static GameAdNotify? FeedNotify;
-    public static GameAdNotify? FullScreenNotify;
-    public static GameAdNotify? RewardNotify;
-    public static GameAdNotify? AlwaysBannerNotify;
-    public static GameAdNotify? AlwaysFeedNotify;
-    public static GameAdNotify? AlwaysFullScreenNotify;
-    public static GameAdNotify? AlwaysRewardNotify;
+    public static GameAdNotify? BannerNotify
+    {
+        get => run.BannerNotify;
+        set => run.BannerNotify = value;
+    }
+
+    public static GameAdNotify? FeedNotify
+    {
+        get => run.FeedNotify;
+        set => run.FeedNotify = value;
+    }
+
+    public static GameAdNotify? FullScreenNotify
+    {
+        get => run.FullScreenNotify;
+        set => run.FullScreenNotify = value;
+    }
+
+    public static GameAdNotify? RewardNotify
+    {
+        get => run.RewardNotify;
+        set => run.RewardNotify = value;
+    }
+
+    public static GameAdNotify? AlwaysBannerNotify
+    {
+        get => run.AlwaysBannerNotify;
+        set => run.AlwaysBannerNotify = value;
+    }
+
+    public static GameAdNotify? AlwaysFeedNotify
+    {
+        get => run.AlwaysFeedNotify;
+        set => run.AlwaysFeedNotify = value;
+    }
+
+    public static GameAdNotify? AlwaysFullScreenNotify
+    {
+        get => run.AlwaysFullScreenNotify;
+        set => run.AlwaysFullScreenNotify = value;
+    }
+
+    public static GameAdNotify? AlwaysRewardNotify
+    {
+        get => run.AlwaysRewardNotify;
+        set => run.AlwaysRewardNotify = value;
+    }
 
     /// <summary>The interstitial shows; a show closed by its time-out hears no later report.</summary>
-    internal static readonly AdShowTurn FullTurn = new();
+    internal static AdShowTurn FullTurn => run.FullTurn;
 
     /// <summary>The rewarded-video shows; a show closed by its time-out hears no later report.</summary>
-    internal static readonly AdShowTurn RewardTurn = new();
+    internal static AdShowTurn RewardTurn => run.RewardTurn;
+
+    // Everything the ad facade keeps between calls belongs to the running world; a new world starts
+    // from a fresh run. The provider's threads write the two states (see GameAdListener), so those stay volatile.
+    static readonly WorldSlot<RunState> runSlot = new(static () => new RunState(), carriedIntoNewWorlds: false);
+
+    static RunState run => runSlot.value;
+
+    sealed class RunState
+    {
+        public volatile GameADStatue fullStatue = GameADStatue.None;
+        public volatile GameADStatue rewardStatue = GameADStatue.None;
+        public bool _init;
+        public AdBaseManager? _adManager;
+        public GameAdManager? sceneObject;
+        public bool isHideAD;
+        public Action? OnFullADChange;
+        public Action? OnRewardADChange;
+        public Action? OnInitEvent;
+        public int SubType;
+        public bool ShowBanner;
+        public bool ShowFeed;
+        public GameAdNotify? BannerNotify;
+        public GameAdNotify? FeedNotify;
+        public GameAdNotify? FullScreenNotify;
+        public GameAdNotify? RewardNotify;
+        public GameAdNotify? AlwaysBannerNotify;
+        public GameAdNotify? AlwaysFeedNotify;
+        public GameAdNotify? AlwaysFullScreenNotify;
+        public GameAdNotify? AlwaysRewardNotify;
+        public readonly AdShowTurn FullTurn = new();
+        public readonly AdShowTurn RewardTurn = new();
+    }
 
     readonly Action fullTimeOut;
     readonly Action rewardTimeOut;
@@ -75,14 +184,14 @@ public sealed class GameAdManager : Component
 
     public static GameADStatue FullStatue
     {
-        get => fullStatue;
-        set => fullStatue = value;
+        get => run.fullStatue;
+        set => run.fullStatue = value;
     }
 
     public static GameADStatue RewardStatue
     {
-        get => rewardStatue;
-        set => rewardStatue = value;
+        get => run.rewardStatue;
+        set => run.rewardStatue = value;
     }
 
     /// <summary>The provider adapter, once <see cref="InitAD"/> has run.</summary>
@@ -333,32 +442,5 @@ public sealed class GameAdManager : Component
             sceneObject = new GameObject("GameAdManager").AddComponent<GameAdManager>();
         }
         return sceneObject;
-    }
-
-    /// <summary>Back to the state of a fresh run (tests start one run after another in one process).</summary>
-    internal static void ResetState()
-    {
-        FullStatue = GameADStatue.None;
-        RewardStatue = GameADStatue.None;
-        _init = false;
-        _adManager = null;
-        sceneObject = null;
-        isHideAD = false;
-        OnFullADChange = null;
-        OnRewardADChange = null;
-        OnInitEvent = null;
-        SubType = 0;
-        ShowBanner = false;
-        ShowFeed = false;
-        BannerNotify = null;
-        FeedNotify = null;
-        FullScreenNotify = null;
-        RewardNotify = null;
-        AlwaysBannerNotify = null;
-        AlwaysFeedNotify = null;
-        AlwaysFullScreenNotify = null;
-        AlwaysRewardNotify = null;
-        FullTurn.Reset();
-        RewardTurn.Reset();
     }
 }

@@ -18,7 +18,14 @@ public sealed class GameAdTest : Component
 
     static readonly Color TextColour = new(0.08f, 0.19f, 0.36f);
 
-    public static GameAdTest? Instance { get; private set; }
+    /// <summary>The running world's test panel, if it has one.</summary>
+    public static GameAdTest? Instance
+    {
+        get => instanceSlot.value;
+        private set => instanceSlot.value = value;
+    }
+
+    static readonly WorldSlot<GameAdTest?> instanceSlot = new(static () => null, carriedIntoNewWorlds: false);
 
     public Button BannerShowButton = null!;
     public Button BannerHideButton = null!;

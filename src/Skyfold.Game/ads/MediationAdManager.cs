@@ -14,9 +14,21 @@ public sealed class MediationAdManager : AdBaseManager
     public const float BannerHeight = 90f;
 
     /// <summary>The mediation service of this host; the host puts it here before the ads start.</summary>
-    public static IMediationSdk? sdk;
+    public static IMediationSdk? sdk
+    {
+        get => sdkSlot.value;
+        set => sdkSlot.value = value;
+    }
 
-    static volatile bool inited;
+    static readonly WorldSlot<IMediationSdk?> sdkSlot = new(static () => null, carriedIntoNewWorlds: true);
+
+    // Set from the service's own thread when it has started; one flag per world.
+    static readonly WorldSlot<StartedFlag> started = new(static () => new StartedFlag(), carriedIntoNewWorlds: false);
+
+    sealed class StartedFlag
+    {
+        public volatile bool value;
+    }
 
     public readonly List<string> _bannerAdUnits;
     public readonly List<string> _interstitialAdUnits;
@@ -48,14 +60,8 @@ public sealed class MediationAdManager : AdBaseManager
     /// <summary>The service reported that it finished starting.</summary>
     public static bool Inited
     {
-        get => inited;
-        set => inited = value;
-    }
-
-    internal static void ResetState()
-    {
-        Inited = false;
-        sdk = null;
+        get => started.value.value;
+        set => started.value.value = value;
     }
 
     string BannerUnit => _bannerAdUnits[0];

@@ -12,7 +12,13 @@ public static class NativeAdBridge
     public const string CallBackObjectName = "NativeAdCallBack";
     public const string NotInitializedWarning = "NativeAdBridge: native ads are not initialized";
 
-    public static bool _init;
+    public static bool _init
+    {
+        get => _initSlot.value;
+        set => _initSlot.value = value;
+    }
+
+    static readonly WorldSlot<bool> _initSlot = new(static () => false, carriedIntoNewWorlds: false);
 
     public static void initNativeADsWithPlacementID(string placementId)
     {
@@ -49,6 +55,4 @@ public static class NativeAdBridge
         }
         return false;
     }
-
-    internal static void ResetState() => _init = false;
 }

@@ -28,10 +28,22 @@ public sealed class BaseRequest : Component
     public const string TimeoutError = "Request timeout";
 
     /// <summary>The studio analytics server's address, a setting; empty means every request fails at once.</summary>
-    public static string Domain = "";
+    public static string Domain
+    {
+        get => DomainSlot.value;
+        set => DomainSlot.value = value;
+    }
+
+    static readonly WorldSlot<string> DomainSlot = new(static () => "", carriedIntoNewWorlds: true);
 
     /// <summary>How long a request may take before it is reported as failed.</summary>
-    public static TimeSpan requestTimeout = TimeSpan.FromSeconds(10);
+    public static TimeSpan requestTimeout
+    {
+        get => requestTimeoutSlot.value;
+        set => requestTimeoutSlot.value = value;
+    }
+
+    static readonly WorldSlot<TimeSpan> requestTimeoutSlot = new(static () => TimeSpan.FromSeconds(10), carriedIntoNewWorlds: true);
 
     /// <summary>
     /// The largest reply taken: the studio's replies are a few hundred bytes of JSON, and a reply is
@@ -49,10 +61,22 @@ public sealed class BaseRequest : Component
 
     static readonly JsonSerializerOptions LogJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    static BaseRequest? _instance;
+    static BaseRequest? _instance
+    {
+        get => _instanceSlot.value;
+        set => _instanceSlot.value = value;
+    }
+
+    static readonly WorldSlot<BaseRequest?> _instanceSlot = new(static () => null, carriedIntoNewWorlds: false);
 
     // The address last warned about for not being https (one line per address).
-    static string? warnedPlainAddress;
+    static string? warnedPlainAddress
+    {
+        get => warnedPlainAddressSlot.value;
+        set => warnedPlainAddressSlot.value = value;
+    }
+
+    static readonly WorldSlot<string?> warnedPlainAddressSlot = new(static () => null, carriedIntoNewWorlds: true);
 
     /// <summary>The persistent instance, created with its object "BaseRequest" on first use.</summary>
     public static BaseRequest Instance
@@ -319,15 +343,6 @@ public sealed class BaseRequest : Component
             map[key] = plain ? value : FieldText(value);
         }
         return JsonSerializer.Serialize(map, LogJson);
-    }
-
-    /// <summary>Forgets the instance (each test world gets its own).</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        Domain = "";
-        warnedPlainAddress = null;
-        requestTimeout = TimeSpan.FromSeconds(10);
     }
 
     readonly record struct Outcome(int responseCode, string error, string text);

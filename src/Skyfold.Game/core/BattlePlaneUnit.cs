@@ -35,8 +35,14 @@ public class BattlePlaneUnit : BattleActor
     public Vec2 PointDownPos;
     public PlayerArea? mRoot;
 
-    /// <summary>A plane came out of its box, or was created without one.</summary>
-    public static event Action<BattlePlaneUnit>? OnPlaneShowSelf;
+    static readonly WorldSlot<Action<BattlePlaneUnit>?> planeShown = new(static () => null, carriedIntoNewWorlds: false);
+
+    /// <summary>A plane of the running world came out of its box, or was created without one.</summary>
+    public static event Action<BattlePlaneUnit>? OnPlaneShowSelf
+    {
+        add => planeShown.value += value;
+        remove => planeShown.value -= value;
+    }
 
     public bool calledBorn;
     public event Action<BulletBornPoint, int, BattlePlaneUnit>? OnShot;
@@ -166,7 +172,7 @@ public class BattlePlaneUnit : BattleActor
         {
             point.StartShot();
         }
-        OnPlaneShowSelf?.Invoke(this);
+        planeShown.value?.Invoke(this);
     }
 
     public void CompleteBullets()
@@ -236,9 +242,6 @@ public class BattlePlaneUnit : BattleActor
 
     /// <summary>Whether the plane is still in its box.</summary>
     public bool InBox => mUnitData != null && mUnitData.BornState;
-
-    /// <summary>Forgets the listeners of the static event (a new world starts without them).</summary>
-    public static void ClearStatics() => OnPlaneShowSelf = null;
 
     public override void Dispose()
     {

@@ -17,7 +17,14 @@ public sealed class Main : Component
     /// <summary>Scaled seconds from the first frame to the main screen: the tables must be parsed by then.</summary>
     public const float StartGameLogicDelay = 1f;
 
-    public static Main? Instance { get; private set; }
+    /// <summary>The running world's game root (each world has its own).</summary>
+    public static Main? Instance
+    {
+        get => instanceSlot.value;
+        private set => instanceSlot.value = value;
+    }
+
+    static readonly WorldSlot<Main?> instanceSlot = new(static () => null, carriedIntoNewWorlds: false);
 
     /// <summary>The config store on this object.</summary>
     public ConfigManager? mConfigManager;
@@ -87,7 +94,4 @@ public sealed class Main : Component
             Instance = null;
         }
     }
-
-    /// <summary>Forgets the entry object (a new world in tests starts without one).</summary>
-    internal static void ClearInstance() => Instance = null;
 }

@@ -13,29 +13,95 @@ public static class AppConfig
     public const string ABTestKeyPrefix = "ABTEST:";
 
     /// <summary>Turns on the ad adapter's log lines and the attribution service's debug mode.</summary>
-    public static bool debug = false;
+    public static bool debug
+    {
+        get => debugSlot.value;
+        set => debugSlot.value = value;
+    }
+
+    static readonly WorldSlot<bool> debugSlot = new(static () => false, carriedIntoNewWorlds: true);
 
     /// <summary>The device advertising id; empty until the login request learns it.</summary>
-    public static string IDFA = "";
+    public static string IDFA
+    {
+        get => IDFASlot.value;
+        set => IDFASlot.value = value;
+    }
+
+    static readonly WorldSlot<string> IDFASlot = new(static () => "", carriedIntoNewWorlds: true);
 
     /// <summary>Banners allowed: set by <see cref="Init"/> on a tall screen.</summary>
-    public static bool ShowBanner;
+    public static bool ShowBanner
+    {
+        get => ShowBannerSlot.value;
+        set => ShowBannerSlot.value = value;
+    }
+
+    static readonly WorldSlot<bool> ShowBannerSlot = new(static () => false, carriedIntoNewWorlds: true);
 
     /// <summary>The install id; empty before <see cref="Init"/>.</summary>
-    public static string GUID = "";
+    public static string GUID
+    {
+        get => GUIDSlot.value;
+        set => GUIDSlot.value = value;
+    }
+
+    static readonly WorldSlot<string> GUIDSlot = new(static () => "", carriedIntoNewWorlds: true);
 
     /// <summary>The numeric app version; 0 before <see cref="Init"/>.</summary>
-    public static int VersionCode;
+    public static int VersionCode
+    {
+        get => VersionCodeSlot.value;
+        set => VersionCodeSlot.value = value;
+    }
 
-    public static bool AB_GuideTest;
-    public static bool AB_NativeTest;
-    public static bool AB_PushTest;
-    public static bool AB_Boom;
+    static readonly WorldSlot<int> VersionCodeSlot = new(static () => 0, carriedIntoNewWorlds: true);
 
-    public static bool _init;
+    public static bool AB_GuideTest
+    {
+        get => AB_GuideTestSlot.value;
+        set => AB_GuideTestSlot.value = value;
+    }
+
+    static readonly WorldSlot<bool> AB_GuideTestSlot = new(static () => false, carriedIntoNewWorlds: true);
+    public static bool AB_NativeTest
+    {
+        get => AB_NativeTestSlot.value;
+        set => AB_NativeTestSlot.value = value;
+    }
+
+    static readonly WorldSlot<bool> AB_NativeTestSlot = new(static () => false, carriedIntoNewWorlds: true);
+    public static bool AB_PushTest
+    {
+        get => AB_PushTestSlot.value;
+        set => AB_PushTestSlot.value = value;
+    }
+
+    static readonly WorldSlot<bool> AB_PushTestSlot = new(static () => false, carriedIntoNewWorlds: true);
+    public static bool AB_Boom
+    {
+        get => AB_BoomSlot.value;
+        set => AB_BoomSlot.value = value;
+    }
+
+    static readonly WorldSlot<bool> AB_BoomSlot = new(static () => false, carriedIntoNewWorlds: true);
+
+    public static bool _init
+    {
+        get => _initSlot.value;
+        set => _initSlot.value = value;
+    }
+
+    static readonly WorldSlot<bool> _initSlot = new(static () => false, carriedIntoNewWorlds: true);
 
     /// <summary>The settings of this build (service identifiers, server and page addresses).</summary>
-    public static GameSettings settings { get; private set; } = new();
+    public static GameSettings settings
+    {
+        get => settingsSlot.value;
+        private set => settingsSlot.value = value;
+    }
+
+    static readonly WorldSlot<GameSettings> settingsSlot = new(static () => new GameSettings(), carriedIntoNewWorlds: true);
 
     // The service identifiers, each a setting of the studio's accounts.
     public static string AnalyticsAppKey => settings.AnalyticsAppKey;
@@ -137,18 +203,5 @@ public static class AppConfig
         value = Rng.Range(0, 1000000);
         Prefs.SetInt(key, value);
         return value;
-    }
-
-    /// <summary>Back to the values before Init (tests).</summary>
-    internal static void ResetForTests()
-    {
-        debug = false;
-        IDFA = "";
-        ShowBanner = false;
-        GUID = "";
-        VersionCode = 0;
-        AB_GuideTest = AB_NativeTest = AB_PushTest = AB_Boom = false;
-        _init = false;
-        ApplySettings(new GameSettings());
     }
 }

@@ -8,7 +8,8 @@ namespace Skyfold.Game.Framework;
 /// </summary>
 public abstract class ConfigItemBase<T> where T : ConfigItemBase<T>, new()
 {
-    static T? _instance;
+    // One parsed table per world; a world made later starts from the tables in force when it was made.
+    static readonly WorldSlot<T?> _instance = new(static () => null, carriedIntoNewWorlds: true);
     static readonly object _objLock = new();
 
     protected List<ConfigRow>? _data;
@@ -17,25 +18,30 @@ public abstract class ConfigItemBase<T> where T : ConfigItemBase<T>, new()
     {
         get
         {
-            T? current = Volatile.Read(ref _instance);
+            T? current = _instance.value;
             if (current != null)
             {
                 return current;
             }
             lock (_objLock)
             {
-                _instance ??= new T();
-                return _instance;
+                current = _instance.value;
+                if (current == null)
+                {
+                    current = new T();
+                    _instance.value = current;
+                }
+                return current;
             }
         }
     }
 
-    /// <summary>Forgets the instance; the next <see cref="instance"/> is a fresh, unloaded one.</summary>
+    /// <summary>Forgets the running world's instance; the next <see cref="instance"/> is a fresh, unloaded one.</summary>
     public static void Depose()
     {
         lock (_objLock)
         {
-            _instance = null;
+            _instance.value = null;
         }
     }
 

@@ -8,7 +8,13 @@ namespace Skyfold.Game.Framework;
 /// </summary>
 public sealed class Loom : Component
 {
-    static Loom? _instance;
+    static Loom? _instance
+    {
+        get => _instanceSlot.value;
+        set => _instanceSlot.value = value;
+    }
+
+    static readonly WorldSlot<Loom?> _instanceSlot = new(static () => null, carriedIntoNewWorlds: false);
 
     readonly object actionsLock = new();
     readonly object delayedLock = new();

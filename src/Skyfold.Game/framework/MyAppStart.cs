@@ -18,10 +18,22 @@ public sealed class MyAppStart : Component
     /// Whether this build runs where the outside services exist. The desktop is the shipping platform,
     /// so it is on; tests that want the services silent switch it off.
     /// </summary>
-    public static bool onShippingPlatform = true;
+    public static bool onShippingPlatform
+    {
+        get => onShippingPlatformSlot.value;
+        set => onShippingPlatformSlot.value = value;
+    }
+
+    static readonly WorldSlot<bool> onShippingPlatformSlot = new(static () => true, carriedIntoNewWorlds: true);
 
     /// <summary>Starts the ad facade (its InitAD); set by the ad facade, run first at start-up.</summary>
-    public static Action? initAds;
+    public static Action? initAds
+    {
+        get => initAdsSlot.value;
+        set => initAdsSlot.value = value;
+    }
+
+    static readonly WorldSlot<Action?> initAdsSlot = new(static () => null, carriedIntoNewWorlds: true);
 
     /// <summary>The attribution service has started.</summary>
     public bool attributionStarted;

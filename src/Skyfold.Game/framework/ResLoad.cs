@@ -8,8 +8,20 @@ namespace Skyfold.Game.Framework;
 /// </summary>
 public class ResLoad : Component
 {
-    static ResLoad? instance;
-    static World? instanceWorld;
+    static ResLoad? instance
+    {
+        get => instanceSlot.value;
+        set => instanceSlot.value = value;
+    }
+
+    static readonly WorldSlot<ResLoad?> instanceSlot = new(static () => null, carriedIntoNewWorlds: false);
+    static World? instanceWorld
+    {
+        get => instanceWorldSlot.value;
+        set => instanceWorldSlot.value = value;
+    }
+
+    static readonly WorldSlot<World?> instanceWorldSlot = new(static () => null, carriedIntoNewWorlds: false);
 
     readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
     readonly List<ResData> _queue = new();

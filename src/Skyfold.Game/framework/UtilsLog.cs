@@ -7,7 +7,13 @@ public static class UtilsLog
 {
     public const string Prefix = "[APP]:";
 
-    public static bool isDebug;
+    public static bool isDebug
+    {
+        get => isDebugSlot.value;
+        set => isDebugSlot.value = value;
+    }
+
+    static readonly WorldSlot<bool> isDebugSlot = new(static () => false, carriedIntoNewWorlds: true);
 
     public static void Log(string message)
     {

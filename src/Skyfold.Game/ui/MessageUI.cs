@@ -11,7 +11,9 @@ namespace Skyfold.Game.UI;
 public class MessageUI : UIBase
 {
     /// <summary>Messages asked for while the window's template is still on its way.</summary>
-    public static readonly List<mesInfo> loadingCache = new();
+    public static List<mesInfo> loadingCache => loadingCacheSlot.value;
+
+    static readonly WorldSlot<List<mesInfo>> loadingCacheSlot = new(static () => new List<mesInfo>(), carriedIntoNewWorlds: false);
 
     public Text mLabel = null!;
     public Button mEnsureBtn = null!;

@@ -21,9 +21,21 @@ public class UIManager : SingleBehaviour<UIManager>
     /// The main screen's gem and gold labels, the targets of the flying icons; null while there is no
     /// main screen. The main screen fills these in.
     /// </summary>
-    public static Func<Transform?>? mainScreenGemLabel;
+    public static Func<Transform?>? mainScreenGemLabel
+    {
+        get => mainScreenGemLabelSlot.value;
+        set => mainScreenGemLabelSlot.value = value;
+    }
 
-    public static Func<Transform?>? mainScreenGoldLabel;
+    static readonly WorldSlot<Func<Transform?>?> mainScreenGemLabelSlot = new(static () => null, carriedIntoNewWorlds: false);
+
+    public static Func<Transform?>? mainScreenGoldLabel
+    {
+        get => mainScreenGoldLabelSlot.value;
+        set => mainScreenGoldLabelSlot.value = value;
+    }
+
+    static readonly WorldSlot<Func<Transform?>?> mainScreenGoldLabelSlot = new(static () => null, carriedIntoNewWorlds: false);
 
     // Set on the UI root by its template.
     public Camera? mUICamera;

@@ -21,6 +21,7 @@ public class AudioTests
     public void A_clip_plays_for_its_length_unless_it_loops(float seconds, bool loop, int frames, bool stillPlaying)
     {
         var (host, device, source) = Player();
+        using var scope = host;
         source.clip = Clip("Merged_Sound", seconds);
         source.loop = loop;
         source.volume = 0.2f;
@@ -35,6 +36,7 @@ public class AudioTests
     public void Stop_and_switching_off_end_the_sound_and_every_play_is_recorded()
     {
         var (host, device, source) = Player();
+        using var scope = host;
         source.clip = Clip("Background_Music_1", 10f);
         source.Play();
         source.Stop();
@@ -56,7 +58,8 @@ public class AudioTests
     [InlineData(3f, 1f)]
     public void Volume_stays_between_silent_and_full(float set, float expected)
     {
-        var (_, _, source) = Player();
+        var (host, _, source) = Player();
+        using var scope = host;
         source.volume = set;
         Assert.Equal(expected, source.volume);
     }
@@ -64,7 +67,8 @@ public class AudioTests
     [Fact]
     public void The_device_counts_vibrations()
     {
-        var (_, device, _) = Player();
+        var (host, device, _) = Player();
+        using var scope = host;
         Handheld.Vibrate();
         Handheld.Vibrate();
         Assert.Equal(2, device.vibrations);

@@ -126,4 +126,27 @@ public class WorldStateTests
         using var next = new HeadlessHost();
         Assert.False(Director.HasInstance);
     }
+
+    // A default that code outside any world makes just by reading it (the store behind a stray write, the
+    // catalog behind a stray registration, an unseeded generator) is no setting: handed to every world made
+    // after it, it would carry one test's leftovers into the next.
+    [Theory]
+    [InlineData(State.Store)]
+    [InlineData(State.Catalog)]
+    [InlineData(State.Random)]
+    public void A_default_made_outside_any_world_by_a_read_is_not_handed_to_a_world(State state)
+    {
+        World? running = World.currentOrNull;
+        World.Restore(null);
+        try
+        {
+            var outside = Read(state);
+            using var host = new HeadlessHost();
+            Assert.NotSame(outside, Read(state));
+        }
+        finally
+        {
+            World.Restore(running);
+        }
+    }
 }

@@ -49,7 +49,7 @@ public class PointerTests
     [InlineData(-3f, -2.5f)]
     public void A_press_over_two_overlapping_colliders_reaches_the_nearer(float zFirst, float zSecond)
     {
-        var host = Scene();
+        using var host = Scene();
         var first = Target("first", new Vec3(0, 0, zFirst));
         var second = Target("second", new Vec3(0.3f, 0.2f, zSecond), trigger: true);
         var (near, far) = zFirst < zSecond ? (first, second) : (second, first);
@@ -67,7 +67,7 @@ public class PointerTests
     [Fact]
     public void A_press_and_release_inside_one_frame_is_a_tap()
     {
-        var host = Scene();
+        using var host = Scene();
         var target = Target("box", Vec3.Zero);
         Input.ReportPointer(new Vec2(375, 667));
         Input.ReportButton(0, true);
@@ -80,7 +80,7 @@ public class PointerTests
     [Fact]
     public void A_press_on_empty_space_or_behind_a_switched_off_camera_reaches_nothing()
     {
-        var host = Scene();
+        using var host = Scene();
         var target = Target("plane", Vec3.Zero);
 
         Pointer(host, new Vec2(10, 10), held: true); // far from the plane
@@ -97,7 +97,7 @@ public class PointerTests
     [Fact]
     public void Only_enabled_components_of_the_pressed_object_hear_the_pointer()
     {
-        var host = Scene();
+        using var host = Scene();
         var target = Target("plane", Vec3.Zero);
         var off = target.gameObject.AddComponent<Presses>();
         off.enabled = false;
@@ -116,7 +116,7 @@ public class PointerTests
     [Fact]
     public void A_ray_reports_the_entry_point_face_and_distance()
     {
-        _ = Scene();
+        using var host = Scene();
         var box = Target("box", new Vec3(0, 0, 5)).GetComponent<BoxCollider>()!;
         box.size = new Vec3(2, 2, 2);
 

@@ -47,30 +47,23 @@ public class GameRandomTests
     [Fact]
     public void TheStaticFrontDrawsFromTheCurrentService()
     {
-        var saved = Rng.current;
-        try
+        using var host = new HeadlessHost();
+        Rng.current = new GameRandom(1);
+        Rng.Seed(99);
+        var expected = new GameRandom(99);
+        for (int i = 0; i < 100; i++)
         {
-            Rng.current = new GameRandom(1);
-            Rng.Seed(99);
-            var expected = new GameRandom(99);
-            for (int i = 0; i < 100; i++)
-            {
-                Assert.Equal(expected.Range(0, 1000), Rng.Range(0, 1000));
-                Assert.Equal(expected.Range(-1f, 1f), Rng.Range(-1f, 1f));
-                Assert.Equal(expected.value, Rng.value);
-            }
+            Assert.Equal(expected.Range(0, 1000), Rng.Range(0, 1000));
+            Assert.Equal(expected.Range(-1f, 1f), Rng.Range(-1f, 1f));
+            Assert.Equal(expected.value, Rng.value);
+        }
 
-            // A replaced service is drawn from directly: the front's draw advances it.
-            var replacement = new GameRandom(5);
-            var twin = new GameRandom(5);
-            Rng.current = replacement;
-            Assert.Equal(twin.Range(0, 1000), Rng.Range(0, 1000));
-            Assert.Equal(twin.NextBits(), replacement.NextBits());
-        }
-        finally
-        {
-            Rng.current = saved;
-        }
+        // A replaced service is drawn from directly: the front's draw advances it.
+        var replacement = new GameRandom(5);
+        var twin = new GameRandom(5);
+        Rng.current = replacement;
+        Assert.Equal(twin.Range(0, 1000), Rng.Range(0, 1000));
+        Assert.Equal(twin.NextBits(), replacement.NextBits());
     }
 
     [Theory]

@@ -33,6 +33,7 @@ public class ParticleSystemTests
             e.duration = 0.2f;
             e.startLifetime = 0.45f;
         });
+        using var scope = host;
         Assert.True(effect.isPlaying);
         host.Step();
         Assert.Equal(12, effect.particleCount);
@@ -56,6 +57,7 @@ public class ParticleSystemTests
             e.startLifetime = lifetime;
             e.maxParticles = 500;
         });
+        using var scope = host;
         host.Step(40);
         Assert.InRange(effect.particleCount, rate * lifetime - rate * 0.1f - 1, rate * lifetime + 1);
         Assert.True(effect.isEmitting);
@@ -75,6 +77,7 @@ public class ParticleSystemTests
             e.startColor = new Color(1f, 1f, 1f, 0.8f);
             e.colorOverLifetime = ColorGradient.Between(Color.red, Color.blue);
         });
+        using var scope = host;
         effect.transform.position = new Vec3(1, 1, 0);
         host.Step(); // born
         host.Step(5); // half a second old
@@ -99,6 +102,7 @@ public class ParticleSystemTests
             e.spreadAngle = 180f;
             e.startLifetime = 2f;
         });
+        using var scope = host;
         host.Step(11);
         var draw = Draw(effect);
         Assert.All(draw, p => Assert.Equal(1f, p.position.Length(), 3));
@@ -115,6 +119,7 @@ public class ParticleSystemTests
             e.emissionRate = 30f;
             e.startLifetime = 0.5f;
         });
+        using var scope = host;
         host.Step(10);
         int alive = effect.particleCount;
         Assert.True(alive > 0);
@@ -144,6 +149,7 @@ public class ParticleSystemTests
             e.startSize = 0.1f;
             e.startLifetime = 5f;
         });
+        using var scope = host;
         effect.transform.localScale = new Vec3(3, 3, 3);
         host.Step(3);
         foreach (var p in Draw(effect))
@@ -166,6 +172,7 @@ public class ParticleSystemTests
             e.bursts.Add(new ParticleBurst(0f, 10));
             e.startLifetime = 100f;
         });
+        using var scope = host;
         Time.timeScale = timeScale;
         try
         {
@@ -187,6 +194,7 @@ public class ParticleSystemTests
             e.bursts.Add(new ParticleBurst(0f, 20));
             e.startLifetime = 5f;
         });
+        using var scope = host;
         var copy = GameObject.Instantiate(effect.gameObject).GetComponent<ParticleSystem>()!;
         copy.bursts.Clear();
         host.Step();
@@ -205,6 +213,7 @@ public class ParticleSystemTests
             e.startSize = 0.2f;
             e.startLifetime = 5f;
         });
+        using var scope = host;
         host.Step(11);
         var b = effect.bounds;
         Assert.Equal(0.9f, b.min.Y, 3);

@@ -60,6 +60,7 @@ public class VisibilityTests
     public void A_renderer_is_visible_when_its_bounds_touch_the_view(bool orthographic, Vec3 at, bool expected)
     {
         var (host, _) = Scene(orthographic);
+        using var scope = host;
         var (renderer, watcher) = Cube(at);
         host.Step();
         Assert.Equal(expected, renderer.isVisible);
@@ -70,6 +71,7 @@ public class VisibilityTests
     public void Entering_and_leaving_the_view_is_told_once_each_time()
     {
         var (host, _) = Scene();
+        using var scope = host;
         var (renderer, watcher) = Cube(new Vec3(0, -20, 0));
         for (int i = 0; i < 40; i++)
         {
@@ -84,6 +86,7 @@ public class VisibilityTests
     public void Only_enabled_cameras_that_show_the_layer_count()
     {
         var (host, camera) = Scene();
+        using var scope = host;
         var (renderer, watcher) = Cube(Vec3.Zero, layer: 11);
         camera.cullingMask = ~(1 << 11);
         host.Step();
@@ -105,6 +108,7 @@ public class VisibilityTests
     public void Switching_off_the_renderer_or_its_object_makes_it_invisible()
     {
         var (host, _) = Scene();
+        using var scope = host;
         var (renderer, watcher) = Cube(Vec3.Zero);
         host.Step();
         renderer.enabled = false;
@@ -121,6 +125,7 @@ public class VisibilityTests
     public void A_copied_object_reports_its_own_visibility()
     {
         var (host, _) = Scene();
+        using var scope = host;
         var (renderer, _) = Cube(Vec3.Zero);
         host.Step();
         var copy = GameObject.Instantiate(renderer.gameObject);

@@ -115,9 +115,9 @@ public class TransformMathTests
         SameRotation(Rotations.Euler(0, 90, 0), Rotations.LookRotation(Vec3.UnitX, Vec3.UnitY));
     }
 
-    static (Transform parent, Transform child) Hierarchy()
+    static (HeadlessHost host, Transform parent, Transform child) Hierarchy()
     {
-        _ = new HeadlessHost();
+        var host = new HeadlessHost();
         var parent = new GameObject("parent").transform;
         parent.localPosition = new Vec3(1, 2, 3);
         parent.localRotation = Rotations.Euler(0, 90, 0);
@@ -126,13 +126,14 @@ public class TransformMathTests
         child.SetParent(parent, worldPositionStays: false);
         child.localPosition = new Vec3(1, 0, 0);
         child.localRotation = Rotations.Euler(0, 0, 90);
-        return (parent, child);
+        return (host, parent, child);
     }
 
     [Fact]
     public void A_child_sits_where_its_parent_puts_it()
     {
-        var (_, child) = Hierarchy();
+        var (host, _, child) = Hierarchy();
+        using var scope = host;
         // Local x of a parent yawed 90° points to world -z; scaled by 2.
         Near(new Vec3(1, 2, 1), child.position);
         SameRotation(Rotations.Euler(0, 90, 90), child.rotation);
@@ -152,7 +153,8 @@ public class TransformMathTests
     [MemberData(nameof(Points))]
     public void Points_and_directions_go_to_world_and_back(Vec3 p)
     {
-        var (_, child) = Hierarchy();
+        var (host, _, child) = Hierarchy();
+        using var scope = host;
         Near(p, child.InverseTransformPoint(child.TransformPoint(p)));
         Near(p, child.TransformPoint(child.InverseTransformPoint(p)));
         Near(p, child.InverseTransformDirection(child.TransformDirection(p)));
@@ -164,7 +166,8 @@ public class TransformMathTests
     [MemberData(nameof(Points))]
     public void World_position_and_rotation_set_on_a_child_read_back(Vec3 p)
     {
-        var (_, child) = Hierarchy();
+        var (host, _, child) = Hierarchy();
+        using var scope = host;
         var q = Rotations.Euler(p.X * 10f, p.Y * 10f, p.Z * 10f);
         child.position = p;
         child.rotation = q;
@@ -178,7 +181,8 @@ public class TransformMathTests
     [InlineData(false)]
     public void Reparenting_keeps_or_resets_the_world_pose(bool worldPositionStays)
     {
-        var (parent, child) = Hierarchy();
+        var (host, parent, child) = Hierarchy();
+        using var scope = host;
         var other = new GameObject("other").transform;
         other.position = new Vec3(-3, 0, 5);
         other.rotation = Rotations.Euler(30, 0, 0);

@@ -8,7 +8,6 @@ public class FrameCommitTests
     public void A_write_reaches_the_file_when_its_frame_ends()
     {
         string folder = Path.Combine(Path.GetTempPath(), "skyfold-commit-" + Guid.NewGuid().ToString("N"));
-        var previous = Prefs.store;
         try
         {
             using var host = new HeadlessHost();
@@ -29,7 +28,6 @@ public class FrameCommitTests
         }
         finally
         {
-            Prefs.store = previous;
             Directory.Delete(folder, recursive: true);
         }
     }

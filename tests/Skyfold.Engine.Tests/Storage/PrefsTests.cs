@@ -4,12 +4,12 @@ namespace Skyfold.Engine.Tests.Storage;
 
 public sealed class PrefsTests : IDisposable
 {
-    readonly IKeyValueStore saved = Prefs.store;
+    readonly HeadlessHost host = new();
     readonly TempFolder folder = new();
 
     public void Dispose()
     {
-        Prefs.store = saved;
+        host.Dispose();
         folder.Dispose();
     }
 

@@ -42,6 +42,7 @@ public class ShakeTweenTests
     public void A_shake_moves_within_its_strength_and_comes_back_to_rest(ShakeKind kind)
     {
         var (go, host) = Setup();
+        using var scope = host;
         var strength = kind == ShakeKind.Rotation ? new Vec3(0f, 0f, 30f) : new Vec3(0.5f, 0.25f, 0f);
         var tween = Shake(go.transform, kind, 1f, strength);
         float largest = 0f;
@@ -66,6 +67,7 @@ public class ShakeTweenTests
     public void A_rotation_shake_turns_only_about_the_axes_it_is_given()
     {
         var (go, host) = Setup();
+        using var scope = host;
         go.transform.TweenShakeRotation(1f, new Vec3(0f, 0f, 30f));
         for (int i = 0; i < 30; i++)
         {
@@ -81,6 +83,7 @@ public class ShakeTweenTests
     public void Fading_out_shrinks_the_kicks_towards_the_end(bool fadeOut)
     {
         var (go, host) = Setup();
+        using var scope = host;
         var tween = go.transform.TweenShakePosition(1f, new Vec3(2f, 0f, 0f), vibrato: 8, fadeOut: fadeOut);
         host.Step(); // kicks are drawn when the shake begins
 
@@ -98,6 +101,7 @@ public class ShakeTweenTests
     public void Each_kick_points_back_within_the_randomness(float randomness)
     {
         var (go, host) = Setup();
+        using var scope = host;
         var tween = go.transform.TweenShakePosition(2f, 1f, vibrato: 20, randomness: randomness, fadeOut: false);
         host.Step();
         float widest = 0f;
@@ -124,6 +128,7 @@ public class ShakeTweenTests
     public void Vibrato_is_kicks_per_second_with_at_least_one(int vibrato, float duration, int kicks)
     {
         var (go, host) = Setup();
+        using var scope = host;
         var tween = go.transform.TweenShakeRotation(duration, new Vec3(0f, 0f, 30f), vibrato);
         Assert.Equal(kicks, tween.kickCount);
 
@@ -140,6 +145,7 @@ public class ShakeTweenTests
     public void An_endless_shake_rests_between_loops_and_draws_fresh_kicks_each_time()
     {
         var (go, host) = Setup(frame: 0.125f);
+        using var scope = host;
         var tween = go.transform.TweenShakeScale(1f, 0.4f).SetLoops(-1);
         host.Step(4);
         var firstLoopKick = tween.Kick(0);

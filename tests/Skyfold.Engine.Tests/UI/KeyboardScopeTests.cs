@@ -29,7 +29,7 @@ public class KeyboardScopeTests
     [InlineData(50, true)]
     public void Enter_reaches_a_selected_button_only_while_its_window_is_in_front(int otherOrder, bool stillPressed)
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var (_, shop, shopPresses) = Window(kit, "Shop", 100);
         kit.host.Step();
         kit.events.SetSelectedGameObject(shop.gameObject);
@@ -50,7 +50,7 @@ public class KeyboardScopeTests
     [Fact]
     public void Opening_a_window_lets_go_of_the_selection_behind_it_at_once()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var (_, shop, _) = Window(kit, "Shop", 100);
         kit.host.Step();
         kit.events.SetSelectedGameObject(shop.gameObject);
@@ -70,7 +70,7 @@ public class KeyboardScopeTests
     [Fact]
     public void Without_any_window_taking_the_keyboard_every_object_has_it()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var loose = kit.Box("Loose", Vec2.Zero, Vec2.One).gameObject;
         Assert.Null(kit.events.frontKeyboardScope);
         Assert.True(kit.events.HasKeyboard(loose));

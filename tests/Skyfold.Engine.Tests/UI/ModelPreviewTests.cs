@@ -22,7 +22,7 @@ public class ModelPreviewTests
     [InlineData(900, 1200, true, true)]
     public void The_model_lands_on_the_placeholder_and_fills_its_shorter_side_at_any_window_size(int width, int height, bool orthographic, bool turnedBeforeShown)
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         Screen.SetResolution(width, height);
         var camera = new GameObject("Overlay").AddComponent<Camera>();
         camera.orthographic = orthographic;
@@ -57,7 +57,7 @@ public class ModelPreviewTests
     [Fact]
     public void The_model_follows_the_placeholder_when_the_window_changes()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var camera = new GameObject("Overlay").AddComponent<Camera>();
         var placeholder = kit.Box("New plane", new Vec2(375f, 667f), new Vec2(300f, 300f));
         var preview = placeholder.gameObject.AddComponent<ModelPreview>();

@@ -7,7 +7,7 @@ public class TopLayerTests
     [Fact]
     public void A_top_layer_draws_over_every_window_and_the_pointer_reaches_the_window_under_it()
     {
-        var kit = new UITestKit();
+        using var kit = new UITestKit();
         var window = kit.Panel("Window", new Vec2(375f, 667f), new Vec2(300f, 300f));
         var windowCanvas = window.gameObject.AddComponent<Canvas>();
         windowCanvas.overrideSorting = true;

@@ -7,25 +7,23 @@ using Skyfold.Game.Tests.Analytics;
 namespace Skyfold.Game.Tests.Ads;
 
 /// <summary>
-/// A headless world with the ad state of a fresh run, the log front on and a log capture; everything
-/// static is put back when the test ends.
+/// A headless world with the ad state of a fresh run, the log front on and a log capture; the game's
+/// state is the world's and goes with it, and the engine log's console echo is put back.
 /// </summary>
 public sealed class AdWorld : IDisposable
 {
     public readonly HeadlessHost host;
     public readonly LogCapture log;
     public readonly int mainThread = Environment.CurrentManagedThreadId;
-    readonly bool wasDebug = UtilsLog.isDebug;
     readonly bool wasEcho = EngineLog.echoToConsole;
     readonly List<IDisposable> owned = new();
 
     public AdWorld(float frameSeconds = 1f / 30f)
     {
-        ResetAds();
+        host = new HeadlessHost(frameSeconds);
         EngineLog.echoToConsole = false;
         UtilsLog.isDebug = true;
         AppConfig.debug = true;
-        host = new HeadlessHost(frameSeconds);
         start = WallClock.UtcNow;
         _ = Loom.Current;
         log = new LogCapture();
@@ -92,18 +90,7 @@ public sealed class AdWorld : IDisposable
         }
         log.Dispose();
         host.Dispose();
-        ResetAds();
-        UtilsLog.isDebug = wasDebug;
         EngineLog.echoToConsole = wasEcho;
-    }
-
-    static void ResetAds()
-    {
-        GameAdManager.ResetState();
-        MediationAdManager.ResetState();
-        NativeAdBridge.ResetState();
-        AppConfig.ResetForTests();
-        BaseRequest.ResetForTests();
     }
 }
 

@@ -5,14 +5,13 @@ using Skyfold.Game.Framework;
 namespace Skyfold.Game.Tests.Analytics;
 
 /// <summary>
-/// A fresh headless world with the start-up services' static state cleared, a log capture, and the
-/// recording outside services installed. Everything is put back on dispose.
+/// A fresh headless world (so the start-up services' state is a fresh run's), a log capture, and the
+/// recording outside services installed in it. Disposing it ends the world and with it that state.
 /// </summary>
 public sealed class ServiceScope : IDisposable
 {
     public ServiceScope(bool installServices = true)
     {
-        ResetStatics();
         host = new HeadlessHost();
         log = new LogCapture();
         EngineLog.echoToConsole = false;
@@ -36,21 +35,7 @@ public sealed class ServiceScope : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        ResetStatics();
-        WallClock.source = new SystemWallClock();
+        host.Dispose();
         EngineLog.echoToConsole = true;
-    }
-
-    static void ResetStatics()
-    {
-        AppConfig.ResetForTests();
-        BaseRequest.ResetForTests();
-        Prefs.store = new InMemoryStore();
-        OutsideServices.Reset();
-        PlatformServices.Reset();
-        MyAppStart.onShippingPlatform = true;
-        MyAppStart.initAds = null;
-        UtilsLog.isDebug = false;
-        Screen.SetResolution(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 }

@@ -13,8 +13,7 @@ public sealed class AutoPlayerTests
     [Fact]
     public void From_a_new_player_the_bot_buys_merges_and_answers_the_windows_that_open()
     {
-        Rng.Seed(5);
-        using var game = new BootedGame();
+        using var game = BootedGame.Seeded(5);
         var bot = AutoPlayer.Start(1f);
         game.Run(90);
         var role = BattleManager.Instance.Role;
@@ -46,8 +45,7 @@ public sealed class AutoPlayerTests
     [InlineData(7.5f)]
     public void The_bot_acts_no_faster_than_its_pace(float every)
     {
-        Rng.Seed(5);
-        using var game = new BootedGame();
+        using var game = BootedGame.Seeded(5);
         var bot = AutoPlayer.Start(every);
         const double seconds = 45;
         game.Run(seconds);
@@ -63,8 +61,7 @@ public sealed class AutoPlayerTests
     {
         var model = new Design().simulation;
         int predicted = model.LevelAt(Economy.PredictionSeconds);
-        Rng.Seed(1);
-        using var game = new BootedGame();
+        using var game = BootedGame.Seeded(1);
         var bot = AutoPlayer.Start((float)Simulation.ActEvery);
         game.Run(Economy.PredictionSeconds);
         int reached = BattleManager.Instance.Role.mCurDungeonLevel;

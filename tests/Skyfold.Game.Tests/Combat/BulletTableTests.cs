@@ -147,6 +147,7 @@ public class BulletTableTests
     [InlineData("1*0.5", 10000, true, 1000)]
     public void Rolls_from_the_random_service_with_a_sure_or_a_zero_rate(string effect, int rate, bool enabled, int damage)
     {
+        using var host = new HeadlessHost();
         Rng.Seed(7);
         BulletModel m = Load(Row(1, "1000", effect, rate));
         for (int i = 0; i < 200; i++)
@@ -160,6 +161,7 @@ public class BulletTableTests
     [Fact]
     public void Rolls_succeed_at_about_their_rate()
     {
+        using var host = new HeadlessHost();
         Rng.Seed(11);
         BulletModel m = Load(Row(1, "1000", "3*2", 2500));
         int hits = 0;

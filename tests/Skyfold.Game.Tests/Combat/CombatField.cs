@@ -10,7 +10,7 @@ namespace Skyfold.Game.Tests.Combat;
 /// <summary>
 /// A small battle field in a headless world: a 450 × 800 screen, the battle camera ten units in front
 /// of the field, an enemy area whose frame is the world's, the resource manager, a battle manager that
-/// is fighting, and the given bullet, monster and level tables. Everything is put back afterwards.
+/// is fighting, and the given bullet, monster and level tables, all of the field's own world.
 /// </summary>
 public sealed class CombatField : IDisposable
 {
@@ -22,8 +22,6 @@ public sealed class CombatField : IDisposable
     public const string Levels =
         "[{\"id\":1,\"time\":60,\"map\":\"bgMap1\",\"soldier\":1,\"leader\":201,\"boss\":401,\"wave1\":\"1*0.5\",\"wave2\":\"2*0.5\",\"wave3\":\"7*1\"}]";
 
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
-    readonly TableFixture tables;
     public readonly HeadlessHost host;
     public readonly Camera camera;
     public readonly EnemyArea area;
@@ -32,15 +30,15 @@ public sealed class CombatField : IDisposable
 
     public CombatField(string bullets, string monsters = Monsters, string levels = Levels, int seed = 7)
     {
-        Reset();
-        tables = new TableFixture(("Bullet", bullets), ("Monster", monsters), ("Dungeon", levels));
+        host = new HeadlessHost();
+        host.world.MakeCurrent();
+        TableFixture.Load(("Bullet", bullets), ("Monster", monsters), ("Dungeon", levels));
         BulletLD.instance.StartLoad();
         MonsterLD.instance.StartLoad();
         DungeonLD.instance.StartLoad();
         Rng.Seed(seed);
-        host = new HeadlessHost();
-        log = new LogCapture();
         Screen.SetResolution(450, 800);
+        log = new LogCapture();
         var catalog = new ResourceCatalog();
         Resources.catalog = catalog;
         EffectPrefabs.Register(catalog);
@@ -115,19 +113,5 @@ public sealed class CombatField : IDisposable
     {
         log.Dispose();
         host.Dispose();
-        tables.Dispose();
-        Reset();
-        Resources.catalog = previousCatalog;
-    }
-
-    static void Reset()
-    {
-        BattleManager.ClearInstance();
-        DungeonManager.ClearInstance();
-        ResourceManager.ClearInstance();
-        SceneManager.ClearInstance();
-        SoundsManger.ClearInstance();
-        EffectMgr.Depose();
-        MonsterPathComponent.MonsterSortId = 0;
     }
 }

@@ -13,8 +13,7 @@ public sealed class KillRewardInGameTests
     [Fact]
     public void Every_monster_gets_a_tag_on_the_main_screen_and_the_boom_s_coins_come_back_to_the_pool()
     {
-        Rng.Seed(3);
-        using var game = new BootedGame();
+        using var game = BootedGame.Seeded(3);
         Assert.True(game.RunUntil(() => EnemyArea.Instance != null && EnemyArea.Instance.mMonsters.Count >= 2, 30));
         foreach (var monster in EnemyArea.Instance!.mMonsters)
         {

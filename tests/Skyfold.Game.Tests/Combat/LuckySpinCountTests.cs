@@ -6,24 +6,18 @@ namespace Skyfold.Game.Tests.Combat;
 /// <summary>The wheel's spins of the day: counted in the store, from 1 again on a new local day.</summary>
 public sealed class LuckySpinCountTests : IDisposable
 {
-    readonly IWallClock previousClock = WallClock.source;
-    readonly IKeyValueStore previousStore = Prefs.store;
+    readonly HeadlessHost host = new();
     readonly ManualWallClock clock;
 
     public LuckySpinCountTests()
     {
-        Prefs.store = new InMemoryStore();
         // Late in the evening, local time, so that an hour later is the next day.
         var evening = new DateTime(2026, 3, 10, 23, 0, 0, DateTimeKind.Local);
         clock = new ManualWallClock(evening.ToUniversalTime());
         WallClock.source = clock;
     }
 
-    public void Dispose()
-    {
-        WallClock.source = previousClock;
-        Prefs.store = previousStore;
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Spins_count_up_within_a_day_and_restart_at_one_on_the_next()

@@ -8,11 +8,7 @@ public class PathTests : IDisposable
 {
     readonly HeadlessHost host = new();
 
-    public void Dispose()
-    {
-        MonsterPathComponent.MonsterSortId = 0;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     static MonsterPathData PathObject(EndOfPathMode end, int entry, params Vec3[] anchors)
     {

@@ -12,12 +12,11 @@ namespace Skyfold.Game.Tests.Core;
 /// <summary>
 /// The battle field alone in a headless world: the composed scene frame, the resource manager with
 /// the plane and box templates, a small catalogue, and a battle manager on its own object (no main
-/// screen, no level flow unless asked for). Every single instance and table is forgotten before and after.
+/// screen, no level flow unless asked for). Every single instance, table and setting belongs to the
+/// fixture's world and goes with it.
 /// </summary>
 public sealed class BattleFixture : IDisposable
 {
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
-    readonly TableFixture tables;
     public readonly HeadlessHost host;
     public readonly LogCapture log;
     public readonly SceneManager scene;
@@ -36,8 +35,9 @@ public sealed class BattleFixture : IDisposable
 
     public BattleFixture(int width = 750, int height = 1334, int levels = 10, int bornGold = 500, int supplyTime = 10, IKeyValueStore? store = null, bool dungeon = false)
     {
-        ResetInstances();
-        tables = new TableFixture(
+        host = new HeadlessHost();
+        host.world.MakeCurrent();
+        TableFixture.Load(
             ("GameArgu", $"[{{\"key\":\"BornGold\",\"value\":{bornGold}}},{{\"key\":\"SupplyTime\",\"value\":{supplyTime}}}]"),
             ("AirPlane", Catalogue(levels)),
             ("Dungeon", "[{\"id\":1,\"time\":60,\"map\":\"bgMap3\"}]"));
@@ -50,8 +50,6 @@ public sealed class BattleFixture : IDisposable
         }
         Screen.SetResolution(width, height);
         Rng.Seed(7);
-        host = new HeadlessHost();
-        host.world.MakeCurrent();
         log = new LogCapture();
         var catalog = new ResourceCatalog();
         PlaneModels.Register(catalog);
@@ -122,25 +120,6 @@ public sealed class BattleFixture : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        tables.Dispose();
-        ResetInstances();
-        Resources.catalog = previousCatalog;
-        Screen.SetResolution(Screen.ReferenceWidth, Screen.ReferenceHeight);
-    }
-
-    public static void ResetInstances()
-    {
-        SceneManager.ClearInstance();
-        BattleManager.ClearInstance();
-        DungeonManager.ClearInstance();
-        ResourceManager.ClearInstance();
-        UIManager.ClearInstance();
-        MessageMgr.Depose();
-        EffectMgr.Depose();
-        BattlePlaneUnit.ClearStatics();
-        PlayerGuildManager.IsInGuild = false;
-        PlayerGuildManager.IsGuildDragToShotEnemy = false;
-        PlayerGuildManager.GuildGetMorePlane = null;
-        MainUI.Instance = null;
+        host.Dispose();
     }
 }

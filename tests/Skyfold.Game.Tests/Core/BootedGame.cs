@@ -13,7 +13,7 @@ namespace Skyfold.Game.Tests.Core;
 /// <summary>
 /// The game composed by <see cref="GameBoot"/> in a headless world, with an in-memory store, the
 /// recording outside services and (when given) a local ad network; every single instance, table and
-/// setting is forgotten before and after.
+/// setting it makes belongs to its world and is gone with it.
 /// </summary>
 public sealed class BootedGame : IDisposable
 {
@@ -29,9 +29,17 @@ public sealed class BootedGame : IDisposable
 
     /// <summary>The game on a screen of the given size (the banner rule reads its shape at start-up).</summary>
     public BootedGame(int screenWidth, int screenHeight, LocalAdNetworkOptions? ads, params (string name, string value)[] settings)
+        : this(screenWidth, screenHeight, ads, null, settings)
     {
-        ResetScene();
+    }
+
+    BootedGame(int screenWidth, int screenHeight, LocalAdNetworkOptions? ads, int? seed, (string name, string value)[] settings)
+    {
         w = new AdWorld();
+        if (seed is int s)
+        {
+            Rng.Seed(s);
+        }
         Resources.catalog = new ResourceCatalog();
         Screen.SetResolution(screenWidth, screenHeight);
         services.Install();
@@ -43,6 +51,9 @@ public sealed class BootedGame : IDisposable
         }
         main = GameBoot.Start(w.host.world, network);
     }
+
+    /// <summary>The game with its world's random service seeded before start-up, so that its draws repeat.</summary>
+    public static BootedGame Seeded(int seed) => new(Screen.ReferenceWidth, Screen.ReferenceHeight, null, seed, []);
 
     public HeadlessHost host => w.host;
 
@@ -97,20 +108,5 @@ public sealed class BootedGame : IDisposable
         Frame();
     }
 
-    public void Dispose()
-    {
-        w.Dispose();
-        ResetScene();
-    }
-
-    internal static void ResetScene()
-    {
-        // What the game keeps outside its world: tables, outside services and start-up switches.
-        TableFixture.Reset();
-        Main.ClearInstance();
-        BattleFixture.ResetInstances();
-        OutsideServices.Reset();
-        MyAppStart.onShippingPlatform = true;
-        MyAppStart.initAds = null;
-    }
+    public void Dispose() => w.Dispose();
 }

@@ -25,7 +25,8 @@ public class ShippedTablesTests : IDisposable
     [Fact]
     public void Every_table_parses_with_no_log_line()
     {
-        TableFixture.Reset();
+        // A world of its own, so the tables the class loaded are not the ones checked.
+        using var host = new HeadlessHost();
         using var log = new LogCapture();
         new ConfigManager().LoadBundle(ConfigBundle.Load());
 

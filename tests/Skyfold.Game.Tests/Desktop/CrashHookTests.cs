@@ -1,12 +1,10 @@
 using Skyfold.Desktop;
-using Skyfold.Engine;
 using Skyfold.Game.Framework;
 using Skyfold.Game.Tests.Ads;
-using Skyfold.Game.Tests.Core;
 
 namespace Skyfold.Game.Tests.Desktop;
 
-public sealed class CrashHookTests : IDisposable
+public sealed class CrashHookTests
 {
     // Notes what the settings said when it was first started.
     sealed class OrderReporter : ICrashReporter
@@ -22,16 +20,6 @@ public sealed class CrashHookTests : IDisposable
                 hooksUnhandled = reportUnhandledExceptions;
             }
         }
-    }
-
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
-
-    public CrashHookTests() => BootedGame.ResetScene();
-
-    public void Dispose()
-    {
-        BootedGame.ResetScene();
-        Resources.catalog = previousCatalog;
     }
 
     [Fact]

@@ -100,10 +100,14 @@ public class HostLifecycleTests : IDisposable
 
         Assert.Equal(Program.ExitFolderInUse, second.exitCode);
         var image = PngImage.Load(png);
-        // The bright panel of the box in the middle, the sky above it.
-        var middle = image.Mean(225, 400, 3);
+        // The bright panel of the box fills most of the middle, whichever way the message (with its
+        // folder name) wraps over it; the sky above and below it is dark.
+        static bool panel((byte r, byte g, byte b, byte a) p) => p.r > 190 && p.g > 190 && p.b > 190;
+        float middle = image.Share(70, 300, 380, 500, panel);
+        float below = image.Share(20, 580, 430, 780, panel);
         var top = image.Mean(225, 60, 3);
-        Assert.True(middle.r > 0.75f && middle.g > 0.75f && middle.b > 0.75f, $"middle {middle}");
+        Assert.True(middle > 0.5f, $"panel share in the middle {middle}");
+        Assert.True(below < 0.02f, $"panel share below the box {below}");
         Assert.True(top.b > top.r && top.r < 0.3f, $"top {top}");
         Assert.False(File.Exists(Path.Combine(data, WindowPlacement.FileName)));
     }

@@ -31,6 +31,24 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>The share (0 … 1) of the pixels in the rectangle from (x0, y0) to (x1, y1), both included, that <paramref name="match"/> accepts.</summary>
+    public float Share(int x0, int y0, int x1, int y1, Func<(byte r, byte g, byte b, byte a), bool> match)
+    {
+        int n = 0, hits = 0;
+        for (int y = Math.Max(0, y0); y <= Math.Min(height - 1, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x <= Math.Min(width - 1, x1); x++)
+            {
+                n++;
+                if (match(this[x, y]))
+                {
+                    hits++;
+                }
+            }
+        }
+        return n == 0 ? 0f : hits / (float)n;
+    }
+
     /// <summary>The mean colour (0 … 1) of a square of side 2·<paramref name="radius"/>+1 around (x, y from the top).</summary>
     public (float r, float g, float b) Mean(int x, int y, int radius)
     {

@@ -9,18 +9,13 @@ namespace Skyfold.Game.Tests.Framework;
 public sealed class ConfigLoadThroughResourcesTests : IDisposable
 {
     readonly HeadlessHost host = new();
-    readonly TableFixture tables = new();
 
     public ConfigLoadThroughResourcesTests()
     {
         Resources.catalog = new ResourceCatalog();
     }
 
-    public void Dispose()
-    {
-        tables.Dispose();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     ConfigManager StartUpObject()
     {

@@ -84,11 +84,8 @@ public class ConfigManagerTests
 
     static List<ConfigRow>? LoadFresh<T>() where T : ConfigItemBase<T>, new()
     {
-        ConfigItemBase<T>.Depose();
         ConfigItemBase<T>.instance.StartLoad();
-        List<ConfigRow>? rows = ConfigItemBase<T>.instance.Data;
-        ConfigItemBase<T>.Depose();
-        return rows;
+        return ConfigItemBase<T>.instance.Data;
     }
 
     [Theory]
@@ -100,13 +97,11 @@ public class ConfigManagerTests
     {
         using var log = new LogCapture();
         using var tables = new TableFixture(("AirPlane", text));
-        AirPlaneLD.Depose();
 
         AirPlaneLD.instance.StartLoad();
 
         Assert.Null(AirPlaneLD.instance.Data);
         Assert.True(log.Contains("config table AirPlane does not parse"));
-        AirPlaneLD.Depose();
     }
 
     [Fact]
@@ -114,33 +109,28 @@ public class ConfigManagerTests
     {
         using var log = new LogCapture();
         using var tables = new TableFixture();
-        AirPlaneLD.Depose();
 
         AirPlaneLD.instance.StartLoad();
 
         Assert.Null(AirPlaneLD.instance.Data);
         Assert.True(log.Contains("config table AirPlane is not in the config bundle"));
-        AirPlaneLD.Depose();
     }
 
     [Fact]
     public void Rows_keep_nested_values_and_the_last_of_a_repeated_key()
     {
         using var tables = new TableFixture(("AirPlane", "[{\"id\": 1, \"list\": [1, \"a\"], \"map\": {\"x\": 2}, \"id\": 4}]"));
-        AirPlaneLD.Depose();
         AirPlaneLD.instance.StartLoad();
 
         ConfigRow row = Assert.Single(AirPlaneLD.instance.Data!);
         Assert.Equal(4, row.GetInt("id"));
         Assert.Equal(JsonValueKind.Array, row["list"]!.Value.ValueKind);
         Assert.Equal(2, row["map"]!.Value.GetProperty("x").GetInt32());
-        AirPlaneLD.Depose();
     }
 
     [Fact]
     public void The_instance_lives_until_deposed()
     {
-        AirPlaneLD.Depose();
         using var tables = new TableFixture(("AirPlane", "[{\"id\": 1}]"));
         AirPlaneLD first = AirPlaneLD.instance;
         first.StartLoad();
@@ -151,38 +141,29 @@ public class ConfigManagerTests
         Assert.NotSame(first, fresh);
         Assert.Null(fresh.Data);
         Assert.NotNull(first.Data);
-        AirPlaneLD.Depose();
     }
 
     [Fact]
     public void Concurrent_first_use_creates_one_instance()
     {
-        AirPlaneLD.Depose();
+        using var host = new HeadlessHost();
         var seen = new AirPlaneLD[16];
         Parallel.For(0, seen.Length, i => seen[i] = AirPlaneLD.instance);
         Assert.All(seen, s => Assert.Same(seen[0], s));
-        AirPlaneLD.Depose();
     }
 
     [Fact]
     public void A_table_text_loads_at_once_from_its_own_resource()
     {
-        ResourceCatalog previous = Resources.catalog;
-        try
-        {
-            Resources.catalog = new ResourceCatalog();
-            Resources.catalog.Register("Config/Bullet", new TextAsset("Bullet", "[{\"id\":1}]"));
-            Resources.catalog.Register("Config/Picture", new Texture2D(1, 1));
-            using var tables = new TableFixture();
+        using var host = new HeadlessHost();
+        Resources.catalog = new ResourceCatalog();
+        Resources.catalog.Register("Config/Bullet", new TextAsset("Bullet", "[{\"id\":1}]"));
+        Resources.catalog.Register("Config/Picture", new Texture2D(1, 1));
+        using var tables = new TableFixture();
 
-            Assert.Equal("[{\"id\":1}]", tables.manager.LoadConfigFromResource("Bullet"));
-            Assert.Null(tables.manager.LoadConfigFromResource("Picture"));
-            Assert.Null(tables.manager.LoadConfigFromResource("Missing"));
-        }
-        finally
-        {
-            Resources.catalog = previous;
-        }
+        Assert.Equal("[{\"id\":1}]", tables.manager.LoadConfigFromResource("Bullet"));
+        Assert.Null(tables.manager.LoadConfigFromResource("Picture"));
+        Assert.Null(tables.manager.LoadConfigFromResource("Missing"));
     }
 
     [Theory]

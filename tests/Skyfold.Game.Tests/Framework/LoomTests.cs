@@ -19,7 +19,7 @@ public class LoomTests
     [InlineData(-0.0005f, 1)]
     public void Short_delays_run_on_the_next_frame(float delay, int expectedFrame)
     {
-        var host = NewHost();
+        using var host = NewHost();
         int ranAt = -1;
         Loom.QueueOnMainThread(() => ranAt = Time.frameCount, delay);
         Assert.Equal(-1, ranAt);
@@ -30,7 +30,7 @@ public class LoomTests
     [Fact]
     public void Delayed_actions_run_in_due_order_not_queue_order()
     {
-        var host = NewHost(frameSeconds: 0.1f);
+        using var host = NewHost(frameSeconds: 0.1f);
         var order = new List<string>();
         var start = WallClock.UtcNow;
         double aAt = 0, bAt = 0;
@@ -47,7 +47,7 @@ public class LoomTests
     [Fact]
     public void An_action_queued_by_an_action_waits_one_more_frame()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var frames = new List<int>();
         Loom.QueueOnMainThread(() =>
         {
@@ -61,7 +61,7 @@ public class LoomTests
     [Fact]
     public void Actions_from_other_threads_run_on_the_main_thread_in_each_threads_order()
     {
-        var host = NewHost();
+        using var host = NewHost();
         int mainThread = Environment.CurrentManagedThreadId;
         var seen = new List<(int worker, int index, int thread)>();
         var workers = Enumerable.Range(0, 4).Select(w => new Thread(() =>
@@ -95,7 +95,7 @@ public class LoomTests
     [Fact]
     public void A_second_queue_object_removes_itself_and_the_first_stays()
     {
-        var host = NewHost();
+        using var host = NewHost();
         var first = Loom.Current;
         var second = new GameObject("Loom").AddComponent<Loom>();
         host.Step();
@@ -106,7 +106,7 @@ public class LoomTests
     [Fact]
     public void A_new_world_queues_onto_its_own_queue_not_the_last_worlds()
     {
-        var old = NewHost();
+        using var old = NewHost();
         old.Step();
         using var host = new HeadlessHost();
         bool ran = false;
@@ -133,7 +133,7 @@ public class LoomTests
     [InlineData(0.2f)]
     public void An_action_that_throws_is_logged_and_the_rest_of_its_batch_still_runs(float delay)
     {
-        var host = NewHost();
+        using var host = NewHost();
         EngineLog.echoToConsole = false;
         using var log = new LogCapture();
         var ran = new List<string>();

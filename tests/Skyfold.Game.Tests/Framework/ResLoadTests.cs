@@ -5,8 +5,6 @@ namespace Skyfold.Game.Tests.Framework;
 
 public sealed class ResLoadTests : IDisposable
 {
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
-    readonly bool previousDebug = UtilsLog.isDebug;
     readonly HeadlessHost host = new();
     readonly Dictionary<string, int> loads = new();
     readonly List<string> answers = new();
@@ -25,11 +23,7 @@ public sealed class ResLoadTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Resources.catalog = previousCatalog;
-        UtilsLog.isDebug = previousDebug;
-    }
+    public void Dispose() => host.Dispose();
 
     Action<object?> Answer(string who) => obj => answers.Add(who + ":" + ((Prefab)obj!).name);
 

@@ -22,10 +22,6 @@ public sealed class MainScreenGame : IDisposable
 
     public MainScreenGame(LocalAdNetworkOptions? ads = null, params (string name, string value)[] settings)
     {
-        // The single instances of an earlier test's world would answer before this world's wake.
-        MainUI.Instance = null;
-        BattleManager.ClearInstance();
-        SceneManager.ClearInstance();
         game = new BootedGame(ads, settings);
         for (int level = 1; level <= 40; level++)
         {
@@ -140,11 +136,5 @@ public sealed class MainScreenGame : IDisposable
         return go;
     }
 
-    public void Dispose()
-    {
-        game.Dispose();
-        MainUI.Instance = null;
-        BattleManager.ClearInstance();
-        SceneManager.ClearInstance();
-    }
+    public void Dispose() => game.Dispose();
 }

@@ -17,26 +17,26 @@ namespace Skyfold.Game.Tests.Screens;
 /// </summary>
 public sealed class NewPlayerEndToEndTests : IDisposable
 {
+    // A world around the whole test, so that the stores and catalogs set outside the game's own world end with it.
+    readonly HeadlessHost outer = new();
     readonly TempFolder folder = new();
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
     HeadlessHost? host;
     SqliteStore? store;
 
     public void Dispose()
     {
         Shutdown();
-        Reset();
-        Resources.catalog = previousCatalog;
         folder.Dispose();
+        outer.Dispose();
     }
 
     /// <summary>Starts the game on the data folder and steps to the end of the opening camera move.</summary>
     void Boot()
     {
-        Reset();
+        host = new HeadlessHost(1f / 30f);
+        host.world.MakeCurrent();
         store = SqliteStore.OpenInFolder(folder.path);
         Prefs.store = store;
-        host = new HeadlessHost(1f / 30f);
         Rng.Seed(7);
         GameBoot.Start(host.world);
         Assert.True(host.RunUntil(() => MainUI.Instance != null && BattleManager.HasInstance && SceneManager.HasInstance
@@ -54,27 +54,6 @@ public sealed class NewPlayerEndToEndTests : IDisposable
         store?.Save();
         store?.Dispose();
         store = null;
-        Prefs.store = new InMemoryStore();
-    }
-
-    static void Reset()
-    {
-        Resources.catalog = new ResourceCatalog();
-        TableFixture.Reset();
-        MainUI.Instance = null;
-        BattleManager.ClearInstance();
-        SceneManager.ClearInstance();
-        Main.ClearInstance();
-        ResourceManager.ClearInstance();
-        SoundsManger.ClearInstance();
-        DungeonManager.ClearInstance();
-        UIManager.ClearInstance();
-        MessageMgr.Depose();
-        EffectMgr.Depose();
-        OutsideServices.Reset();
-        PlatformServices.Reset();
-        MyAppStart.initAds = null;
-        Screen.SetResolution(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 
     static Role role => BattleManager.Instance.Role;

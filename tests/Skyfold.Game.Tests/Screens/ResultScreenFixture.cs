@@ -31,19 +31,13 @@ public sealed class RecordingRewards : Component, IBattleRewards
 /// <summary>The real UI root with the result page and the wheel in a headless world.</summary>
 public sealed class ResultScreenFixture : IDisposable
 {
-    readonly ResourceCatalog previousCatalog = Resources.catalog;
-
     public ResultScreenFixture()
     {
         host = new HeadlessHost(1f / 30f);
-        Screen.SetResolution(Screen.ReferenceWidth, Screen.ReferenceHeight);
+        host.world.MakeCurrent();
         Resources.catalog = new ResourceCatalog();
         UITemplates.Register(Resources.catalog);
         ResultScreens.Register(Resources.catalog);
-        ResourceManager.ClearInstance();
-        UIManager.ClearInstance();
-        DungeonManager.ClearInstance();
-        Prefs.store = new InMemoryStore();
         new GameObject("ResourceManager").AddComponent<ResourceManager>();
         new GameObject("DungeonManager").AddComponent<DungeonManager>();
         UIRootTemplate.prefab.Instantiate();
@@ -69,12 +63,5 @@ public sealed class ResultScreenFixture : IDisposable
 
     public bool IsOpen(UIType type) => UIManager.Instance.GetUI(type)!.isActive;
 
-    public void Dispose()
-    {
-        Resources.catalog = previousCatalog;
-        Prefs.store = new InMemoryStore();
-        ResourceManager.ClearInstance();
-        UIManager.ClearInstance();
-        DungeonManager.ClearInstance();
-    }
+    public void Dispose() => host.Dispose();
 }

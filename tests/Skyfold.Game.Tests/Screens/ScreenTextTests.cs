@@ -40,21 +40,12 @@ public class ScreenTextTests
 public sealed class DailyCountTests : IDisposable
 {
     const string Key = "CMSucAdToLucky";
-    readonly IKeyValueStore previousStore = Prefs.store;
-    readonly IWallClock previousClock = WallClock.source;
+    readonly HeadlessHost host = new();
     readonly ManualWallClock clock = new(new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc));
 
-    public DailyCountTests()
-    {
-        Prefs.store = new InMemoryStore();
-        WallClock.source = clock;
-    }
+    public DailyCountTests() => WallClock.source = clock;
 
-    public void Dispose()
-    {
-        Prefs.store = previousStore;
-        WallClock.source = previousClock;
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void The_count_grows_within_a_day_and_starts_again_on_the_next()

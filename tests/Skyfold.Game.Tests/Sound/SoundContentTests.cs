@@ -69,8 +69,12 @@ public sealed class SoundContentTests : IDisposable
     [Fact]
     public void Every_background_map_of_the_levels_has_its_music_and_it_loops()
     {
-        using var tables = new ShippedTables();
-        var maps = DungeonLD.instance.Data!.Select(r => r.GetString("map")).Distinct().OrderBy(m => m, StringComparer.Ordinal).ToList();
+        List<string> maps;
+        // The shipped tables run in a world of their own; the sounds are played in this test's.
+        using (new ShippedTables())
+        {
+            maps = DungeonLD.instance.Data!.Select(r => r.GetString("map")).Distinct().OrderBy(m => m, StringComparer.Ordinal).ToList();
+        }
         Assert.Equal(BackgroundMusic.MapCount, maps.Count);
 
         using var log = new LogCapture();

@@ -133,8 +133,6 @@ public sealed class UIFixture : IDisposable
 
     public void Dispose()
     {
-        UIManager.mainScreenGemLabel = null;
-        UIManager.mainScreenGoldLabel = null;
         host.Dispose();
     }
 }
