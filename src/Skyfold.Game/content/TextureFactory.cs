@@ -119,6 +119,9 @@ public static class TextureFactory
     }
 
     /// <summary>Tiling soft white clouds on transparency, lit from above.</summary>
+    /// <summary>Share of a cloud picture's side over which its clouds thin out to nothing at the border.</summary>
+    const float EdgeFade = 0.2f;
+
     public static Texture2D Clouds(int width, int height, float cover = 0.5f, int seed = 3)
     {
         var t = new Texture2D(width, height, "clouds");
@@ -136,7 +139,10 @@ public static class TextureFactory
                 float below = Noise.Fractal(u, v - 0.02f, 3, 5, seed);
                 float shade = Math.Clamp(0.88f + (n - below) * 3f, 0.7f, 1f);
                 var c = Color.Lerp(Color.FromHex("#B9C9EE"), Palette.cloud, shade);
-                t.SetPixel(x, y, c.WithAlpha(a * a * (3f - 2f * a) * 0.92f));
+                // Thinned out towards the border, so a bank of cloud never ends in a straight edge.
+                float edge = Math.Clamp(MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v)) / EdgeFade, 0f, 1f);
+                float alpha = a * a * (3f - 2f * a) * 0.92f * edge * edge * (3f - 2f * edge);
+                t.SetPixel(x, y, c.WithAlpha(alpha));
             }
         }
         t.Apply();
