@@ -4,13 +4,13 @@ using Skyfold.Game.Content;
 
 namespace Skyfold.Game.Tests.Content;
 
-public class SpecialPlaneMeshTests
+public class BonusPlaneMeshTests
 {
     // Every soldier wave loads both special planes; their meshes must not be built again each time.
     [Theory]
     [InlineData(MonsterLoader.RewardPlanePath)]
     [InlineData(MonsterLoader.DollarPlanePath)]
-    public void Two_loads_of_a_special_plane_share_their_meshes(string path)
+    public void Two_loads_of_a_reward_or_dollar_plane_share_their_meshes(string path)
     {
         using var host = new HeadlessHost();
         var catalog = new ResourceCatalog();
