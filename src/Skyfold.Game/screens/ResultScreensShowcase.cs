@@ -1,6 +1,4 @@
 using Skyfold.Engine;
-using Skyfold.Engine.UI;
-using Skyfold.Game.Framework;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Screens;
@@ -18,29 +16,8 @@ public static class ResultScreensShowcase
     /// <summary>Builds the scene in the current world and gives the texts it shows.</summary>
     public static IEnumerable<string> Build(string scene)
     {
-        UITemplates.Register(Resources.catalog);
+        ShowcaseBackdrop.Compose();
         ResultScreens.Register(Resources.catalog);
-        if (!ResourceManager.HasInstance)
-        {
-            new GameObject("ResourceManager").AddComponent<ResourceManager>();
-        }
-        var backdrop = UIBuilder.Rect("Backdrop", null, Vec2.Zero);
-        backdrop.gameObject.AddComponent<Canvas>().sortingOrder = -100;
-        backdrop.gameObject.AddComponent<CanvasScaler>();
-        var bands = new[] { UIStyle.SkyDeep, UIStyle.SkyMid, UIStyle.SkyLight };
-        for (int i = 0; i < bands.Length; i++)
-        {
-            var band = UIBuilder.Rect("Sky" + i, backdrop.transform, Vec2.Zero);
-            band.anchorMin = new Vec2(0f, 1f - (i + 1) / 3f);
-            band.anchorMax = new Vec2(1f, 1f - i / 3f);
-            band.sizeDelta = new Vec2(240f, 120f);
-            var image = band.gameObject.AddComponent<Image>();
-            image.color = bands[i];
-            image.softness = 90f;
-        }
-        var ui = UIRootTemplate.prefab.Instantiate();
-        UIManager.Instance.splashImg?.SetActive(false);
-        backdrop.transform.SetParent(ui.transform, false);
         new GameObject(BattleRewards.ObjectName).AddComponent<ShowcaseRewards>();
         switch (scene)
         {
