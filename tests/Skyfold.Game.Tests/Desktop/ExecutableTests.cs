@@ -46,13 +46,30 @@ public class ExecutableTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(folder, "given")));
     }
 
-    [Fact]
-    public void Without_a_display_a_window_run_says_so_and_fails_cleanly()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("dead")]
+    public void Without_a_display_that_answers_a_window_run_says_so_and_fails_cleanly(string? display)
     {
-        var run = WindowRun.RunHeadless(new[] { "--frames", "3", "--data-dir", folder }, TimeSpan.FromSeconds(60),
-            new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "" });
+        var environment = new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "" };
+        if (display != null)
+        {
+            environment["DISPLAY"] = DeadDisplay();
+        }
+        var run = WindowRun.RunHeadless(new[] { "--frames", "3", "--data-dir", folder }, TimeSpan.FromSeconds(60), environment);
         Assert.True(run.exitCode == Program.ExitFailed, $"exit code {run.exitCode}:\n{run.error}");
         Assert.Contains("no display to open the window on", run.error);
+    }
+
+    /// <summary>A display number that no X server listens on here.</summary>
+    static string DeadDisplay()
+    {
+        int n = 90;
+        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+        {
+            n++;
+        }
+        return ":" + n;
     }
 
     [Theory]

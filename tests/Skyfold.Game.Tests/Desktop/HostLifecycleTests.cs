@@ -166,6 +166,7 @@ public class HostLifecycleTests : IDisposable
             var start = WindowRun.StartInfo(new[] { "--headless", "--data-dir", data, "--frames", "5" }, window: false);
             if (Environment.UserName == "root")
             {
+                ReachableCopy.PointAtCopy(start, Path.Combine(folder, "build"));
                 // Permissions do not bind the superuser: run as an ordinary user for whom they hold.
                 var asNobody = new ProcessStartInfo("setpriv") { WorkingDirectory = start.WorkingDirectory };
                 foreach (string a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", start.FileName })
@@ -195,6 +196,43 @@ public class HostLifecycleTests : IDisposable
             File.SetUnixFileMode(folder, readAndEnter | UnixFileMode.UserWrite);
             File.SetUnixFileMode(data, readAndEnter | UnixFileMode.UserWrite);
         }
+    }
+
+    [DisplayTheory]
+    [InlineData("a file")]
+    [InlineData("inside a file")]
+    public void A_data_folder_that_is_no_folder_is_played_in_memory_under_a_title_that_says_so(string where)
+    {
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(file, "a file where the data folder should be");
+        string given = where == "a file" ? file : Path.Combine(file, "data");
+
+        var run = WindowRun.Run(new[] { "--data-dir", given, "--size", "450x800", "--frames", "5" }, Patience);
+
+        Assert.True(run.exitCode == 0, run.error);
+        Assert.Contains("titled \"Skyfold (progress is not saved", run.error);
+        Assert.Equal("a file where the data folder should be", File.ReadAllText(file));
+    }
+
+    [ReadOnlyMountFact]
+    public void A_read_only_data_folder_holding_an_earlier_runs_lock_is_played_from_its_save()
+    {
+        var first = WindowRun.RunHeadless(new[] { "--headless", "--data-dir", data, "--frames", "5" }, Patience);
+        Assert.True(first.exitCode == 0, first.error);
+        Assert.True(File.Exists(Path.Combine(data, InstanceLock.FileName)));
+        var keys = StoredKeys();
+        string mounted = Path.Combine(folder, "read-only");
+        using (var mount = ReadOnlyMount.Of(data, mounted))
+        {
+            var run = WindowRun.RunHeadless(new[] { "--headless", "--data-dir", mounted, "--frames", "5" }, Patience);
+
+            Assert.True(run.exitCode == 0, run.error);
+            Assert.DoesNotContain("already running", run.error);
+            Assert.Contains("its values are loaded, but progress will not be saved", run.error);
+            Assert.Contains("headless run of 5 frames done", run.error);
+        }
+        Assert.Equal(keys, StoredKeys());
     }
 
     string[] StoredKeys()
