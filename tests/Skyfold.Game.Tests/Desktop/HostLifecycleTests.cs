@@ -9,7 +9,7 @@ namespace Skyfold.Game.Tests.Desktop;
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class HostLifecycleTests : IDisposable
 {
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    static readonly TimeSpan Patience = WindowRun.Patience;
 
     readonly string folder = Path.Combine(Path.GetTempPath(), "skyfold-life-" + Guid.NewGuid().ToString("N"));
 
@@ -135,14 +135,29 @@ public class HostLifecycleTests : IDisposable
     public void A_headless_run_posts_the_real_time()
     {
         using var server = new LocalHttpServer();
-        // Headless frames take no time: enough of them for the posts to reach the server before the end.
         long started = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var run = WindowRun.RunHeadless(new[] { "--headless", "--data-dir", data, "--frames", "100000", "--domain", server.address }, Patience);
-        Assert.True(run.exitCode == 0, run.error);
-        var stamps = server.Received.Select(r => r.Field("timestamp")).Where(t => t != null).Select(t => long.Parse(t!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        Assert.True(stamps.Count > 0, "nothing was posted:\n" + run.error);
-        // The calendar moves with the frames from the real start; the posts go out in the first seconds.
-        Assert.All(stamps, s => Assert.InRange(s, started - 1, started + 120));
+        using var game = RunningGame.Start(new[] { "--headless", "--data-dir", data, "--frames", "100000000", "--domain", server.address }, window: false);
+        // Headless frames take no time, and the calendar moves with them from the real start: the posts
+        // of the first seconds of play carry the real time. The run ends at the first post that does.
+        var until = DateTime.UtcNow + Patience;
+        long? stamp = null;
+        while (stamp == null && DateTime.UtcNow < until && !game.hasExited)
+        {
+            stamp = server.Received.Select(r => r.Field("timestamp")).Where(t => t != null)
+                .Select(t => (long?)long.Parse(t!, System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault();
+            if (stamp == null)
+            {
+                server.WaitForRequest(TimeSpan.FromMilliseconds(200));
+            }
+        }
+        if (!game.hasExited)
+        {
+            game.Signal(RunningGame.SIGTERM);
+        }
+        Assert.Equal(0, game.WaitForExit(Patience));
+
+        Assert.True(stamp != null, "nothing was posted:\n" + game.error);
+        Assert.InRange(stamp.Value, started - 1, started + 120);
     }
 
     [PermissionsFact]

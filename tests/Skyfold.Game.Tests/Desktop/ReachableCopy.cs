@@ -7,6 +7,7 @@ namespace Skyfold.Game.Tests.Desktop;
 /// (root's home, mode 700) hides the executable from the user a permission test runs the game as; such a
 /// test then runs a copy of the build in a folder everyone can read.
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public static class ReachableCopy
 {
     const UnixFileMode OthersEnter = UnixFileMode.OtherExecute;
