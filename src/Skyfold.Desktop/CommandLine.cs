@@ -90,6 +90,12 @@ public sealed record CommandLine
             error = "--window-script: a headless run has no window to change.";
             return null;
         }
+        if (result != null && result.headless && result.frames == 0)
+        {
+            // Without a window there is nothing to close, and a headless run steps as fast as it can.
+            error = "--headless needs --frames N: a run without a window has no end of its own.";
+            return null;
+        }
         return result;
     }
 

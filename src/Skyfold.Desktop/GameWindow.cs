@@ -37,11 +37,20 @@ public sealed class GameWindow : IDisposable
     {
         sizeRefused = false;
         // Without a display the windowing library fails deep inside and takes the process down with it.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (OperatingSystem.IsLinux())
         {
-            EngineLog.LogError("no display to open the window on ($DISPLAY is not set); --headless runs without one");
-            return null;
+            string? display = Environment.GetEnvironmentVariable("DISPLAY");
+            bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            if (string.IsNullOrEmpty(display) && !wayland)
+            {
+                EngineLog.LogError("no display to open the window on ($DISPLAY is not set); --headless runs without one");
+                return null;
+            }
+            if (!string.IsNullOrEmpty(display) && !wayland && DisplayProbe.Answers(display) == false)
+            {
+                EngineLog.LogError($"no display to open the window on ($DISPLAY {display} does not answer); --headless runs without one");
+                return null;
+            }
         }
         var window = new GameWindow(options, dataFolder) { remember = rememberPlacement };
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
@@ -68,7 +77,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Screen.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        EngineLog.Log($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on monitor {Raylib.GetCurrentMonitor()}");
+        EngineLog.Log($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on monitor {Raylib.GetCurrentMonitor()}, titled \"{title}\"");
         return window;
     }
 

@@ -64,7 +64,7 @@ public sealed class LogFile : IDisposable
                 writer.WriteLine(line);
                 length = writer.BaseStream.Length;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 Fail(e.Message);
             }
@@ -91,20 +91,34 @@ public sealed class LogFile : IDisposable
 
     void Roll()
     {
-        writer?.Dispose();
-        writer = null;
+        CloseWriter();
         OpenWriter();
     }
 
     void Fail(string why)
     {
-        writer?.Dispose();
-        writer = null;
+        CloseWriter();
         if (!failed)
         {
             failed = true;
             // Straight to stderr: logging it would come back here.
             Console.Error.WriteLine($"the log file {path} cannot be written ({why}); the log goes to stderr only");
+        }
+    }
+
+    // Closing flushes what the writer still holds, and on a full disk that fails again: the lines are lost
+    // either way, and the game must not go down with them.
+    void CloseWriter()
+    {
+        var closing = writer;
+        writer = null;
+        try
+        {
+            closing?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Already said (or about to be) by Fail.
         }
     }
 
@@ -125,8 +139,7 @@ public sealed class LogFile : IDisposable
         EngineLog.LineWritten -= Write;
         lock (gate)
         {
-            writer?.Dispose();
-            writer = null;
+            CloseWriter();
         }
     }
 }

@@ -61,7 +61,7 @@ public static class Program
         try
         {
             using var services = DesktopServices.Install(dataFolder);
-            return options.headless ? RunHeadless(options) : RunWindow(options, dataFolder, null, store.isReadOnly);
+            return options.headless ? RunHeadless(options) : RunWindow(options, dataFolder, null, saving: store.isPersistent);
         }
         finally
         {
@@ -82,7 +82,7 @@ public static class Program
         EngineLog.LogError(message);
         if (!options.headless)
         {
-            RunWindow(options, dataFolder, message, readOnly: false);
+            RunWindow(options, dataFolder, message, saving: true);
         }
         return exitCode;
     }
@@ -106,7 +106,7 @@ public static class Program
         {
             game = GameStart.Boot(host.world, options);
         }
-        int frames = Math.Max(1, options.frames);
+        int frames = options.frames;
         EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"headless run of {frames} frames started"));
         for (int i = 0; i < frames && !HostQuit.requested; i++)
         {
@@ -123,9 +123,10 @@ public static class Program
     /// Runs the window until it closes, the frames are done or a stop signal comes: the game, a test
     /// scene, or with <paramref name="message"/> only that message in a box whose OK closes it.
     /// </summary>
-    static int RunWindow(CommandLine options, string dataFolder, string? message, bool readOnly)
+    static int RunWindow(CommandLine options, string dataFolder, string? message, bool saving)
     {
-        string title = readOnly ? "Skyfold (progress is not saved: the data folder cannot be written)" : "Skyfold";
+        // Whenever the store lives in memory only (a folder that cannot be written, or is no folder at all).
+        string title = saving ? "Skyfold" : "Skyfold (progress is not saved: the data folder cannot be written)";
         var world = new World();
         // A message needs no sound, and opening a device takes time.
         using var audio = message == null ? new RaylibAudioDevice(options.verbose) : null;

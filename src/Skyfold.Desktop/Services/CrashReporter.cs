@@ -13,12 +13,15 @@ public sealed class CrashReporter : ICrashReporter
 {
     readonly string dataFolder;
     readonly IAppInfo appInfo;
+    readonly Func<string, Stream> openNew;
     bool hooked;
 
-    public CrashReporter(string dataFolder, IAppInfo appInfo)
+    /// <param name="openNew">Makes a new crash file, failing if the name is taken (tests stand in a disk that fills).</param>
+    public CrashReporter(string dataFolder, IAppInfo appInfo, Func<string, Stream>? openNew = null)
     {
         this.dataFolder = dataFolder;
         this.appInfo = appInfo;
+        this.openNew = openNew ?? (path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None));
     }
 
     public void Start(string appId, bool reportUnhandledExceptions)
@@ -60,6 +63,8 @@ public sealed class CrashReporter : ICrashReporter
 
     // Each report gets a file of its own: the file is made in create-new mode, so two reports of the
     // same millisecond (from two threads) cannot both take one name; the later takes the next number.
+    // Only a name that is taken moves on to the next one: a file made but not written (a full disk) is
+    // removed and the report given up, so one crash leaves at most one file.
     string WriteNew(DateTime now, string text)
     {
         string stamp = "crash-" + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
@@ -67,16 +72,40 @@ public sealed class CrashReporter : ICrashReporter
         for (int n = 1; ; n++)
         {
             string path = Path.Combine(dataFolder, n == 1 ? stamp + ".txt" : stamp + "-" + n + ".txt");
+            Stream file;
             try
             {
-                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                file.Write(bytes);
-                return path;
+                file = openNew(path);
             }
             catch (IOException) when (File.Exists(path) && n < MaxSameStamp)
             {
-                // Taken: try the next number.
+                continue;
             }
+            try
+            {
+                using (file)
+                {
+                    file.Write(bytes);
+                }
+                return path;
+            }
+            catch (IOException)
+            {
+                TryDelete(path);
+                throw;
+            }
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left empty: the log line of the failed report says what happened.
         }
     }
 

@@ -67,6 +67,15 @@ public sealed class LocalHttpServer : IDisposable
         }
     }
 
+    /// <summary>Waits until the next request arrives, or the time is up.</summary>
+    public void WaitForRequest(TimeSpan timeout)
+    {
+        lock (gate)
+        {
+            Monitor.Wait(gate, timeout);
+        }
+    }
+
     public void Dispose()
     {
         stopping.Cancel();
@@ -126,6 +135,7 @@ public sealed class LocalHttpServer : IDisposable
         lock (gate)
         {
             received.Add(request);
+            Monitor.PulseAll(gate);
         }
         var reply = answer(request);
         if (reply.never)

@@ -7,7 +7,8 @@ namespace Skyfold.Game.Tests.Core;
 /// <summary>Starts the FieldProbe program (the booted headless game on a data folder) as a child process.</summary>
 public static class FieldProbeRun
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    // Only a bound for a run that hangs: a wait ends as soon as the awaited line or exit comes.
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
 
     public static Process Start(params string[] args)
     {

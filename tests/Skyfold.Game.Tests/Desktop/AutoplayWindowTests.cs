@@ -11,7 +11,7 @@ public class AutoplayWindowTests
         using var folder = new TempFolder();
         var run = WindowRun.Run(
             new[] { "--autoplay", "--autoplay-every", "0.3", "--frames", "150", "--size", "300x533", "--seed", "3", "--data-dir", folder.path },
-            TimeSpan.FromSeconds(90));
+            WindowRun.Patience);
         Assert.True(run.exitCode == 0, "exit code " + run.exitCode + ":\n" + run.error);
         var purchases = Regex.Match(run.output, @"autoplay: level \d+.*purchases (\d+)");
         Assert.True(purchases.Success, "no bot summary in:\n" + run.output);

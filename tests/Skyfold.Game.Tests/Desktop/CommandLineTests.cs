@@ -69,6 +69,8 @@ public class CommandLineTests
     [InlineData("--headless --screenshot shot.png", "--screenshot")]
     [InlineData("--screenshot shot.png --headless", "--screenshot")]
     [InlineData("--headless --window-script 5:f11", "--window-script")]
+    [InlineData("--headless", "--headless")]
+    [InlineData("--seed 3 --headless --verbose", "--headless")]
     [InlineData("--window-script 5:f12", "--window-script")]
     [InlineData("--window-script 0:f11", "--window-script")]
     [InlineData("--window-script 5:100x100", "--window-script")]

@@ -28,7 +28,7 @@ public sealed class CrashHookTests
         using var w = new AdWorld();
         var reporter = new OrderReporter();
         OutsideServices.crashReporter = reporter;
-        var options = CommandLine.Parse(new[] { "--headless", "--rewarded-video-ad-unit-id=probe-unit" }, out string? error);
+        var options = CommandLine.Parse(new[] { "--headless", "--frames", "1", "--rewarded-video-ad-unit-id=probe-unit" }, out string? error);
         Assert.True(options != null, error);
 
         using var game = GameStart.Boot(w.host.world, options);

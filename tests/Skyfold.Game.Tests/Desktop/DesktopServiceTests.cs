@@ -67,6 +67,25 @@ public class DesktopServiceTests
     }
 
     [Fact]
+    public void A_crash_on_a_full_disk_leaves_no_file_and_says_why()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        // Names are taken in the folder as usual, and every byte written goes to the full device.
+        var reporter = new CrashReporter(folder.path, new AppInfo("1.2.3"), path =>
+        {
+            new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+            return new FileStream("/dev/full", FileMode.Open, FileAccess.Write);
+        });
+
+        string? path = reporter.Report(new InvalidOperationException("the wing fell off"), "unhandled exception");
+
+        Assert.Null(path);
+        Assert.Empty(Directory.GetFiles(folder.path));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("crash report could not be written"));
+    }
+
+    [Fact]
     public void A_due_reminder_is_shown_through_notify_send_with_its_texts_as_arguments()
     {
         using var folder = new TempFolder();

@@ -17,7 +17,7 @@ public class ExecutableTests : IDisposable
 
     static (int code, string error) Run(params string[] args)
     {
-        var run = WindowRun.RunHeadless(args, TimeSpan.FromSeconds(60));
+        var run = WindowRun.RunHeadless(args, WindowRun.Patience);
         return (run.exitCode, run.error);
     }
 
@@ -37,7 +37,7 @@ public class ExecutableTests : IDisposable
     {
         // Where the player's own save would be, were the flag ignored.
         string home = Path.Combine(folder, "home");
-        var run = WindowRun.RunHeadless(new[] { "--headless", flag, Path.Combine(folder, "given") }, TimeSpan.FromSeconds(60),
+        var run = WindowRun.RunHeadless(new[] { "--headless", flag, Path.Combine(folder, "given") }, WindowRun.Patience,
             new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = home, ["SKYFOLD_DATA_DIR"] = "" });
         Assert.Equal(2, run.exitCode);
         Assert.Contains(flag + " is not a flag", run.error);
@@ -46,13 +46,30 @@ public class ExecutableTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(folder, "given")));
     }
 
-    [Fact]
-    public void Without_a_display_a_window_run_says_so_and_fails_cleanly()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("dead")]
+    public void Without_a_display_that_answers_a_window_run_says_so_and_fails_cleanly(string? display)
     {
-        var run = WindowRun.RunHeadless(new[] { "--frames", "3", "--data-dir", folder }, TimeSpan.FromSeconds(60),
-            new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "" });
+        var environment = new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "" };
+        if (display != null)
+        {
+            environment["DISPLAY"] = DeadDisplay();
+        }
+        var run = WindowRun.RunHeadless(new[] { "--frames", "3", "--data-dir", folder }, WindowRun.Patience, environment);
         Assert.True(run.exitCode == Program.ExitFailed, $"exit code {run.exitCode}:\n{run.error}");
         Assert.Contains("no display to open the window on", run.error);
+    }
+
+    /// <summary>A display number that no X server listens on here.</summary>
+    static string DeadDisplay()
+    {
+        int n = 90;
+        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+        {
+            n++;
+        }
+        return ":" + n;
     }
 
     [Theory]
@@ -60,7 +77,7 @@ public class ExecutableTests : IDisposable
     [InlineData("-h")]
     public void Help_prints_the_usage_and_succeeds(string flag)
     {
-        var run = WindowRun.RunHeadless(new[] { flag }, TimeSpan.FromSeconds(60));
+        var run = WindowRun.RunHeadless(new[] { flag }, WindowRun.Patience);
         Assert.Equal(0, run.exitCode);
         Assert.Contains(CommandLine.Usage, run.output);
     }

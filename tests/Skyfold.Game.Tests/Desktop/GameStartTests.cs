@@ -19,7 +19,7 @@ public class GameStartTests : IDisposable
 
     string Run(params string[] args)
     {
-        var run = WindowRun.RunHeadless(args.Concat(new[] { "--headless", "--verbose", "--data-dir", folder }), TimeSpan.FromSeconds(60));
+        var run = WindowRun.RunHeadless(args.Concat(new[] { "--headless", "--verbose", "--data-dir", folder }), WindowRun.Patience);
         Assert.True(run.exitCode == 0, run.error);
         return run.error;
     }

@@ -9,7 +9,7 @@ namespace Skyfold.Game.Tests.Desktop;
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class HostLifecycleTests : IDisposable
 {
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    static readonly TimeSpan Patience = WindowRun.Patience;
 
     readonly string folder = Path.Combine(Path.GetTempPath(), "skyfold-life-" + Guid.NewGuid().ToString("N"));
 
@@ -135,14 +135,29 @@ public class HostLifecycleTests : IDisposable
     public void A_headless_run_posts_the_real_time()
     {
         using var server = new LocalHttpServer();
-        // Headless frames take no time: enough of them for the posts to reach the server before the end.
         long started = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var run = WindowRun.RunHeadless(new[] { "--headless", "--data-dir", data, "--frames", "100000", "--domain", server.address }, Patience);
-        Assert.True(run.exitCode == 0, run.error);
-        var stamps = server.Received.Select(r => r.Field("timestamp")).Where(t => t != null).Select(t => long.Parse(t!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        Assert.True(stamps.Count > 0, "nothing was posted:\n" + run.error);
-        // The calendar moves with the frames from the real start; the posts go out in the first seconds.
-        Assert.All(stamps, s => Assert.InRange(s, started - 1, started + 120));
+        using var game = RunningGame.Start(new[] { "--headless", "--data-dir", data, "--frames", "100000000", "--domain", server.address }, window: false);
+        // Headless frames take no time, and the calendar moves with them from the real start: the posts
+        // of the first seconds of play carry the real time. The run ends at the first post that does.
+        var until = DateTime.UtcNow + Patience;
+        long? stamp = null;
+        while (stamp == null && DateTime.UtcNow < until && !game.hasExited)
+        {
+            stamp = server.Received.Select(r => r.Field("timestamp")).Where(t => t != null)
+                .Select(t => (long?)long.Parse(t!, System.Globalization.CultureInfo.InvariantCulture)).FirstOrDefault();
+            if (stamp == null)
+            {
+                server.WaitForRequest(TimeSpan.FromMilliseconds(200));
+            }
+        }
+        if (!game.hasExited)
+        {
+            game.Signal(RunningGame.SIGTERM);
+        }
+        Assert.Equal(0, game.WaitForExit(Patience));
+
+        Assert.True(stamp != null, "nothing was posted:\n" + game.error);
+        Assert.InRange(stamp.Value, started - 1, started + 120);
     }
 
     [PermissionsFact]
@@ -166,6 +181,7 @@ public class HostLifecycleTests : IDisposable
             var start = WindowRun.StartInfo(new[] { "--headless", "--data-dir", data, "--frames", "5" }, window: false);
             if (Environment.UserName == "root")
             {
+                ReachableCopy.PointAtCopy(start, Path.Combine(folder, "build"));
                 // Permissions do not bind the superuser: run as an ordinary user for whom they hold.
                 var asNobody = new ProcessStartInfo("setpriv") { WorkingDirectory = start.WorkingDirectory };
                 foreach (string a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", start.FileName })
@@ -195,6 +211,43 @@ public class HostLifecycleTests : IDisposable
             File.SetUnixFileMode(folder, readAndEnter | UnixFileMode.UserWrite);
             File.SetUnixFileMode(data, readAndEnter | UnixFileMode.UserWrite);
         }
+    }
+
+    [DisplayTheory]
+    [InlineData("a file")]
+    [InlineData("inside a file")]
+    public void A_data_folder_that_is_no_folder_is_played_in_memory_under_a_title_that_says_so(string where)
+    {
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(file, "a file where the data folder should be");
+        string given = where == "a file" ? file : Path.Combine(file, "data");
+
+        var run = WindowRun.Run(new[] { "--data-dir", given, "--size", "450x800", "--frames", "5" }, Patience);
+
+        Assert.True(run.exitCode == 0, run.error);
+        Assert.Contains("titled \"Skyfold (progress is not saved", run.error);
+        Assert.Equal("a file where the data folder should be", File.ReadAllText(file));
+    }
+
+    [ReadOnlyMountFact]
+    public void A_read_only_data_folder_holding_an_earlier_runs_lock_is_played_from_its_save()
+    {
+        var first = WindowRun.RunHeadless(new[] { "--headless", "--data-dir", data, "--frames", "5" }, Patience);
+        Assert.True(first.exitCode == 0, first.error);
+        Assert.True(File.Exists(Path.Combine(data, InstanceLock.FileName)));
+        var keys = StoredKeys();
+        string mounted = Path.Combine(folder, "read-only");
+        using (var mount = ReadOnlyMount.Of(data, mounted))
+        {
+            var run = WindowRun.RunHeadless(new[] { "--headless", "--data-dir", mounted, "--frames", "5" }, Patience);
+
+            Assert.True(run.exitCode == 0, run.error);
+            Assert.DoesNotContain("already running", run.error);
+            Assert.Contains("its values are loaded, but progress will not be saved", run.error);
+            Assert.Contains("headless run of 5 frames done", run.error);
+        }
+        Assert.Equal(keys, StoredKeys());
     }
 
     string[] StoredKeys()

@@ -86,4 +86,30 @@ public class LogFileTests : IDisposable
         Assert.Contains("ERROR while open", text);
         Assert.DoesNotContain("after closing", text);
     }
+
+    [Fact]
+    public void A_log_on_a_full_disk_is_given_up_and_the_game_goes_on()
+    {
+        // A link to the full device: every write fails as on a full disk, without mounting anything.
+        File.CreateSymbolicLink(current, "/dev/full");
+        var said = new StringWriter();
+        var stderr = Console.Error;
+        Console.SetError(said);
+        try
+        {
+            using (LogFile.Open(folder))
+            {
+                for (int i = 0; i < 100; i++)
+                {
+                    EngineLog.Log($"line {i} on a full disk");
+                }
+            }
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+
+        Assert.Single(said.ToString().Split('\n'), l => l.Contains("the log goes to stderr only"));
+    }
 }

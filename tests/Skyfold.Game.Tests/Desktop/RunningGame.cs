@@ -85,6 +85,8 @@ public sealed partial class RunningGame : IDisposable
         }
     }
 
+    public bool hasExited => process.HasExited;
+
     public void Signal(int signal)
     {
         if (kill(gameProcessId, signal) != 0)

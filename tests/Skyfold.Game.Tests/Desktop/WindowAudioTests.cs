@@ -43,7 +43,7 @@ public class WindowAudioTests : IDisposable
         File.WriteAllText(Path.Combine(home, ".asoundrc"), alsa + "\n");
         var run = WindowRun.Run(
             new[] { "--showcase", "--frames", "40", "--size", "300x533", "--data-dir", Path.Combine(home, "data") }.Concat(flags),
-            TimeSpan.FromSeconds(90),
+            WindowRun.Patience,
             new Dictionary<string, string> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:" + Path.Combine(home, "no-pulse"), ["JACK_NO_START_SERVER"] = "1" });
         Assert.True(run.exitCode == 0, "exit code " + run.exitCode + ":\n" + run.error);
         Assert.Contains(line, run.error);

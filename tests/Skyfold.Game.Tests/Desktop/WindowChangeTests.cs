@@ -20,7 +20,7 @@ public class WindowChangeTests : IDisposable
         {
             "--size", "450x800", "--data-dir", Path.Combine(folder, "data"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--window-script", script, "--screenshot", png,
-        }.Concat(flags), TimeSpan.FromSeconds(90));
+        }.Concat(flags), WindowRun.Patience);
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}:\n{run.error}");
         return (run, PngImage.Load(png));
     }
@@ -89,7 +89,7 @@ public class WindowChangeTests : IDisposable
         new Skyfold.Desktop.WindowPlacement { x = 0, y = 0, width = width, height = height }.Save(data);
         string png = Path.Combine(folder, "shot.png");
 
-        var run = WindowRun.Run(new[] { "--data-dir", data, "--frames", "3", "--screenshot", png }, TimeSpan.FromSeconds(90));
+        var run = WindowRun.Run(new[] { "--data-dir", data, "--frames", "3", "--screenshot", png }, WindowRun.Patience);
 
         Assert.True(run.exitCode == 0, run.error);
         var image = PngImage.Load(png);
@@ -104,7 +104,7 @@ public class WindowChangeTests : IDisposable
     [InlineData("600x1100")]
     public void A_size_larger_than_the_monitor_is_refused_with_the_usage(string size)
     {
-        var run = WindowRun.Run(new[] { "--size", size, "--frames", "2", "--data-dir", Path.Combine(folder, "data") }, TimeSpan.FromSeconds(60));
+        var run = WindowRun.Run(new[] { "--size", size, "--frames", "2", "--data-dir", Path.Combine(folder, "data") }, WindowRun.Patience);
         Assert.Equal(2, run.exitCode);
         Assert.Contains($"--size {size} does not fit on the monitor (1280 x 1024)", run.error);
         Assert.Contains(Skyfold.Desktop.CommandLine.Usage, run.error);

@@ -23,6 +23,13 @@ public static class WindowRun
 
     public sealed record Result(int exitCode, string output, string error);
 
+    /// <summary>
+    /// How long a run may take before it is taken for hung. A run's wait ends as soon as it exits (or its
+    /// awaited line comes), so this bound costs nothing when all is well; it is generous because a loaded
+    /// machine has been seen to take 40 s for the game's first line.
+    /// </summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+
     /// <summary>Runs Skyfold with <paramref name="args"/> and waits for it to end.</summary>
     public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
         Finish(StartInfo(args, window: true), timeout, environment);

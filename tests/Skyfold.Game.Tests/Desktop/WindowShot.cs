@@ -21,7 +21,7 @@ public abstract class WindowShot : IDisposable
             {
                 "--screenshot", png, "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(folder, "data"),
             }).ToArray();
-            var run = WindowRun.Run(args, TimeSpan.FromSeconds(90));
+            var run = WindowRun.Run(args, WindowRun.Patience);
             return (run, File.Exists(png) ? PngImage.Load(png) : null);
         });
     }

@@ -46,7 +46,7 @@ public sealed class BombTests : IDisposable
         Assert.True(g.RunUntil(() =>
         {
             double t = g.game.w.now - rewardAt;
-            if (flashEnd < 0 && !g.ui.Full_Boom.activeSelf)
+            if (flashEnd < 0 && !g.ui.Full_Boom!.activeSelf)
             {
                 flashEnd = t;
                 monstersAtFlashEnd = EnemyArea.Instance!.mMonsters.Count;

@@ -191,7 +191,7 @@ public sealed class NewPlayerEndToEndTests : IDisposable
         Shutdown();
 
         // A second process plays three seconds on the same folder and ends; then the game starts again.
-        var second = WindowRun.RunHeadless(new[] { "--headless", "--frames", "90", "--data-dir", folder.path }, TimeSpan.FromSeconds(60));
+        var second = WindowRun.RunHeadless(new[] { "--headless", "--frames", "90", "--data-dir", folder.path }, WindowRun.Patience);
         Assert.True(second.exitCode == 0, second.error);
         Boot();
         Assert.Equal(field, Field());
