@@ -73,6 +73,9 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     /// <summary>Punctuation, symbols and Latin letters the interface may show beyond plain ASCII.</summary>
     const string CommonExtras = "×÷·•…–—‘’“”«»€£¥°±²³¼½¾ÀÁÂÄÇÈÉÊËÍÎÏÑÓÔÖÙÚÛÜßàáâäçèéêëíîïñóôöùúûüÿ←↑→↓★☆♥✓：，。！？（）、";
 
+    /// <summary>The characters met so far that no face has (shown as '?').</summary>
+    public IReadOnlyCollection<int> missingCharacters => reportedMissing;
+
     public string description
     {
         get
@@ -86,8 +89,18 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Finds the faces (logging what it found) and prepares the characters of <paramref name="texts"/>.</summary>
-    public static FontSet Create(IEnumerable<string> texts)
+    /// <summary>
+    /// The Chinese glyphs the game's texts use, cut from an openly licensed font (tools/CjkFont), for a
+    /// system without a CJK font of its own; its licence lies beside it.
+    /// </summary>
+    public static string ShippedCjkPath => Path.Combine(AppContext.BaseDirectory, "Text", "Fonts", "NotoSansCJKsc-Bold-subset.otf");
+
+    /// <summary>
+    /// Finds the faces (logging what it found) and prepares the characters of <paramref name="texts"/>:
+    /// the system's interface face, its CJK face (unless <paramref name="systemCjk"/> is false, as for a
+    /// machine without one), then the shipped CJK subset, and the built-in font when no file can be used.
+    /// </summary>
+    public static FontSet Create(IEnumerable<string> texts, bool systemCjk = true)
     {
         var set = new FontSet();
         var ui = FontLocator.Interface();
@@ -96,10 +109,13 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             EngineLog.LogWarning("text: no system font found through fontconfig; using the built-in font");
             set.faces.Add(new Face { name = "built-in" });
         }
-        var cjk = FontLocator.Cjk();
-        if (cjk is not FontFile cjkFile || !set.TryAddFace("cjk " + Path.GetFileName(cjkFile.path) + (cjkFile.index > 0 ? " (face " + cjkFile.index + ")" : ""), cjkFile))
+        var cjk = systemCjk ? FontLocator.Cjk() : null;
+        bool hasSystemCjk = cjk is FontFile cjkFile
+            && set.TryAddFace("cjk " + Path.GetFileName(cjkFile.path) + (cjkFile.index > 0 ? " (face " + cjkFile.index + ")" : ""), cjkFile);
+        // After the system's own CJK face, which knows every character, the shipped subset knows the game's.
+        if (!set.TryAddFace("shipped cjk " + Path.GetFileName(ShippedCjkPath), new FontFile(ShippedCjkPath, 0)) && !hasSystemCjk)
         {
-            EngineLog.LogWarning("text: no CJK font on this system (fontconfig knows none for zh-cn); Chinese characters will show as '?'");
+            EngineLog.LogWarning("text: no CJK font on this system (fontconfig knows none for zh-cn) and none shipped; Chinese characters will show as '?'");
         }
         for (int c = 0; c < 128; c++)
         {
