@@ -62,10 +62,11 @@ public class UpgradeItem : Component
             _buyType = UpgradeItemBuyType.None;
             return;
         }
+        var texts = RowTexts.Of(model);
         SetText(mName, model.Name ?? "");
-        SetText(mLevelLabel, string.Format(CultureInfo.InvariantCulture, "Lv{0}", planeId));
+        SetText(mLevelLabel, texts.level);
         SetText(mDesc, model.Details ?? "");
-        SetText(mDps, "ATK:" + Utils.GetShowStrWithDouble(model.RealDps));
+        SetText(mDps, texts.attack);
         if (mIcon != null)
         {
             mIcon.sprite = Portraits.Of(planeId);
@@ -77,13 +78,13 @@ public class UpgradeItem : Component
         {
             _buyType = UpgradeItemBuyType.Coin;
             SetIcon(UIManager.Instance.coin);
-            SetText(mBuyBtnLabel, Utils.GetShowStrWithDouble(model.RealGoldPrice()));
+            SetText(mBuyBtnLabel, texts.GoldPrice(model.RealGoldPrice()));
         }
         else if (planeId <= gems)
         {
             _buyType = UpgradeItemBuyType.Diamond;
             SetIcon(UIManager.Instance.gem);
-            SetText(mBuyBtnLabel, Utils.GetShowStrWithDouble(model.DiamondPrice));
+            SetText(mBuyBtnLabel, texts.gemPrice);
         }
         else if (planeId == gems + 1)
         {
@@ -212,6 +213,38 @@ public class UpgradeItem : Component
         if (label != null)
         {
             label.text = text;
+        }
+    }
+
+    /// <summary>
+    /// A level's row texts, written once per catalogue model (the gold price again only when it moves):
+    /// a fling redraws rows every frame and should make no new strings.
+    /// </summary>
+    sealed class RowTexts
+    {
+        static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AirPlaneModel, RowTexts> made = new();
+
+        public required string level;
+        public required string attack;
+        public required string gemPrice;
+        double goldPrice = double.NaN;
+        string goldText = "";
+
+        public static RowTexts Of(AirPlaneModel model) => made.GetValue(model, static m => new RowTexts
+        {
+            level = string.Format(CultureInfo.InvariantCulture, "Lv{0}", m.id),
+            attack = "ATK:" + Utils.GetShowStrWithDouble(m.RealDps),
+            gemPrice = Utils.GetShowStrWithDouble(m.DiamondPrice),
+        });
+
+        public string GoldPrice(double price)
+        {
+            if (price != goldPrice)
+            {
+                goldPrice = price;
+                goldText = Utils.GetShowStrWithDouble(price);
+            }
+            return goldText;
         }
     }
 
