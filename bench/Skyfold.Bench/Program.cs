@@ -18,6 +18,11 @@ public static class Program
             FieldUpdateBench.Run(args);
             return;
         }
+        if (args.Length >= 1 && args[0] == ShopScrollBench.Flag)
+        {
+            ShopScrollBench.Run(args);
+            return;
+        }
         if (args.Length >= 2 && args[0] == "--combat-probe")
         {
             // "--combat-probe heavy --types" also lists what the sampled allocations were.

@@ -42,6 +42,9 @@ public static class PlaneModels
         return meshes;
     }
 
+    /// <summary>The meshes of the plane of <paramref name="level"/> (clamped to the catalogue's levels), built once.</summary>
+    public static AircraftMeshes MeshesOf(int level) => Meshes[Math.Clamp(level, 1, Levels)].Value;
+
     public static string PathOf(int level) => PlayerArea.PlaneModelPrefix + level.ToString(CultureInfo.InvariantCulture);
 
     public static void Register(ResourceCatalog catalog)

@@ -175,6 +175,18 @@ public static class ScreenIcons
         return c.ToTexture("icon_vibrate");
     }
 
+    /// <summary>A film screen with a play mark: "watch a video".</summary>
+    public static Texture2D Video(int size = 96)
+    {
+        var c = new PixelCanvas(size, size);
+        float s = size;
+        Vec2 P(float x, float y) => new(x * s, y * s);
+        var white = Color.white;
+        c.RoundedRect(P(0.5f, 0.5f), P(0.42f, 0.32f), s * 0.1f, white);
+        c.Polygon(new[] { P(0.4f, 0.34f), P(0.4f, 0.66f), P(0.68f, 0.5f) }, Palette.cashDark);
+        return c.ToTexture("icon_video");
+    }
+
     /// <summary>A wrapped present: the reward plane's prize.</summary>
     public static Texture2D Gift(int size = 128)
     {

@@ -19,6 +19,12 @@ public sealed class AirPlaneLD : ConfigItemBase<AirPlaneLD>
 
     public IReadOnlyList<AirPlaneModel> Models => _models;
 
+    // Prices are read for every row a list draws: the stored key of a level is made once.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> buyCountKeys = new();
+
+    static string BuyCountKeyOf(int id) =>
+        buyCountKeys.GetOrAdd(id, static i => BuyCountKey + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     public override void StartLoad()
     {
         base.StartLoad();
@@ -67,12 +73,12 @@ public sealed class AirPlaneLD : ConfigItemBase<AirPlaneLD>
         return new AirPlaneModel();
     }
 
-    public int GetAirBuyCount(int id) => Prefs.GetInt(BuyCountKey + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public int GetAirBuyCount(int id) => Prefs.GetInt(BuyCountKeyOf(id));
 
     /// <summary>Counts one purchase of this level; the buy button's plane is chosen afresh next time.</summary>
     public void AddAirBuyCount(int id)
     {
-        string key = BuyCountKey + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string key = BuyCountKeyOf(id);
         Prefs.SetInt(key, Prefs.GetInt(key) + 1);
         _xjbAirPlaneModel = null;
     }

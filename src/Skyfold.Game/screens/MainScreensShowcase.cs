@@ -16,8 +16,9 @@ public static class MainScreensShowcase
     public const string NewPlayer = "new-player";
     public const string FieldDrag = "field-drag";
     public const string NewPlane = "new-plane";
+    public const string Shop = "shop";
 
-    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane };
+    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane, Shop };
 
     /// <summary>The twelve planes of the full field: cell and level, with pairs to merge.</summary>
     public static readonly (int cell, int level)[] FullField =
@@ -33,12 +34,15 @@ public static class MainScreensShowcase
 
     public const int NewPlaneLevel = 6;
 
+    /// <summary>Frames after the shop opens when its list is turned down.</summary>
+    const int ShopScrollFrame = 10;
+
     public static readonly string[] Texts = { "LV6", "NEW PLANE!", "GREAT!", "drag to turn", "+0.1", "DROP HERE\nTO DISCARD" };
 
     /// <summary>Builds the scene in the current world and gives the texts it shows.</summary>
     public static IEnumerable<string> Build(string scene)
     {
-        if (scene == FieldDrag && !Prefs.HasKey(Role.CurDgLevelKey))
+        if (scene is FieldDrag or Shop && !Prefs.HasKey(Role.CurDgLevelKey))
         {
             StoreFullField();
         }
@@ -66,6 +70,7 @@ public static class MainScreensShowcase
     {
         public string scene = FieldDrag;
         bool done;
+        int shopFrames;
         BattlePlaneUnit? held;
 
         protected override void Update()
@@ -80,6 +85,10 @@ public static class MainScreensShowcase
             {
                 Hold(held);
             }
+            if (scene == Shop && done && ++shopFrames == ShopScrollFrame)
+            {
+                ScrollShop();
+            }
             if (done || !Ready())
             {
                 return;
@@ -87,6 +96,11 @@ public static class MainScreensShowcase
             done = true;
             if (scene == NewPlayer)
             {
+                return;
+            }
+            if (scene == Shop)
+            {
+                UIManager.Instance.ShowUI(UIType.UpgradeUI, null);
                 return;
             }
             if (scene == NewPlane)
@@ -117,6 +131,19 @@ public static class MainScreensShowcase
             }
             area.RaiseDragItem(true);
             Hold(held);
+        }
+
+        /// <summary>Moves the shop's list two rows down: the gold, gem, video and closed rows all show.</summary>
+        static void ScrollShop()
+        {
+            var shop = UIManager.Instance.GetUI(UIType.UpgradeUI)?.UI as UpgradeUI;
+            var scroll = shop?.mGrid?.scrollRect;
+            if (scroll != null)
+            {
+                float rows = 2f * (UpgradeUITemplate.RowSize.Y + UpgradeUITemplate.RowGap);
+                var content = scroll.content!;
+                content.anchoredPosition += new Vec2(0f, rows);
+            }
         }
 
         /// <summary>Keeps the held plane where the finger would be, leaning into the move.</summary>

@@ -179,3 +179,91 @@ public class NewPlaneScreenshotTests : IClassFixture<NewPlaneShot>
         Assert.True(bright > 150, $"only {bright} plane-coloured samples over the card");
     }
 }
+
+/// <summary>The shop over a full field, its list turned down to the rows that cannot be bought yet.</summary>
+public sealed class ShopShot : WindowShot
+{
+    public ShopShot()
+        : base("--scene", MainScreensShowcase.Shop, "--frames", "150")
+    {
+    }
+}
+
+public class ShopScreenshotTests : IClassFixture<ShopShot>
+{
+    readonly ShopShot shot;
+
+    public ShopScreenshotTests(ShopShot shot)
+    {
+        this.shot = shot;
+    }
+
+    [DisplayFact]
+    public void The_card_is_deep_blue_with_light_rows_under_a_gold_ribbon()
+    {
+        Assert.True(shot.run.exitCode == 0, "exit code " + shot.run.exitCode + ":\n" + shot.run.error);
+        var card = UpgradeUITemplate.CardSize / 2f;
+        CanvasProbe.Near(UIStyle.SkyMid, CanvasProbe.At(shot.image, -card.X + 14f, -20f - card.Y + 14f), 0.04f, "the card's corner");
+        CanvasProbe.Near(UIStyle.Gold, CanvasProbe.At(shot.image, -150f, -20f + card.Y - 20f), 0.05f, "the ribbon");
+        // The middle of the list is a row's light face.
+        CanvasProbe.Near(UIStyle.PanelFill, CanvasProbe.At(shot.image, 60f, -200f, 0), 0.06f, "a row");
+    }
+
+    [DisplayFact]
+    public void A_closed_row_says_so_in_chinese_glyphs_not_question_marks()
+    {
+        // A closed row's button is the gold one greyed out over the row's face, a dull ochre no other
+        // part of the shop has (the live gold buttons are far brighter); its caption is the dark ink on it.
+        var image = shot.image;
+        static bool Fill((byte r, byte g, byte b, byte a) p) =>
+            p.r is > 130 and < 195 && p.g is > 110 and < 170 && p.b is > 55 and < 115 && p.r - p.b > 50;
+        // The first closed button from the top: the rows where its colour fills a button's width.
+        int left = int.MaxValue, right = -1, top = -1, bottom = -1;
+        for (int y = 0; y < WindowShot.Height; y++)
+        {
+            int first = -1, last = -1, count = 0;
+            for (int x = WindowShot.Width / 2; x < WindowShot.Width; x++)
+            {
+                if (Fill(image[x, y]))
+                {
+                    first = first < 0 ? x : first;
+                    last = x;
+                    count++;
+                }
+            }
+            if (count > 60)
+            {
+                top = top < 0 ? y : top;
+                bottom = y;
+                left = Math.Min(left, first);
+                right = Math.Max(right, last);
+            }
+            else if (top >= 0)
+            {
+                break;
+            }
+        }
+        Assert.True(top >= 0, "no closed row's button in the picture");
+
+        int inkLeft = int.MaxValue, inkRight = -1, inkTop = int.MaxValue, inkBottom = -1;
+        for (int y = top; y <= bottom; y++)
+        {
+            for (int x = left; x <= right; x++)
+            {
+                var p = image[x, y];
+                if (p.r + p.g + p.b < 3 * 95)
+                {
+                    inkLeft = Math.Min(inkLeft, x);
+                    inkRight = Math.Max(inkRight, x);
+                    inkTop = Math.Min(inkTop, y);
+                    inkBottom = Math.Max(inkBottom, y);
+                }
+            }
+        }
+        // Four CJK glyphs in a row are square: their ink is about four times as wide as it is high. Four
+        // question marks, each half as wide as high, come to under three (seen: 45 × 11 px against 30 × 11).
+        int width = inkRight - inkLeft + 1, height = inkBottom - inkTop + 1;
+        Assert.True(inkRight >= 0, $"no caption ink on the button at x {left}..{right}, y {top}..{bottom}");
+        Assert.True(width > 3.5f * height, $"the caption's ink is {width} × {height} px: narrower than four square glyphs");
+    }
+}
