@@ -118,4 +118,27 @@ public sealed class DamagedSaveTests
         Assert.DoesNotContain("Infinity", UIManager.GetItemNumShowStr(role.mGold));
         Assert.DoesNotContain(game.log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData(80, 80 * 60)]
+    [InlineData(-5, 60 * 60)]
+    [InlineData(0, 60 * 60)]
+    [InlineData(int.MaxValue, 24 * 60 * 60)]
+    public void Thirty_seven_years_away_pay_no_more_than_the_cap_the_shop_sells(int storedCap, long paidSeconds)
+    {
+        using var game = BootedGame.Seeded(3);
+        StorePlayer();
+        Prefs.SetInt(Role.OfflineTimeKey, storedCap);
+        Prefs.SetString(Role.OfflineStampKey, "1990:1:1:0:0:0");
+
+        Assert.True(game.RunUntil(() => BattleManager.HasInstance && BattleManager.Instance.CallShowOfflineGet != null, 5), "no offline earnings were offered");
+        var role = BattleManager.Instance.Role;
+        BigInt dps = BigInt.Zero;
+        foreach (var plane in role.mOwnPlanes)
+        {
+            dps += Utils.GetBigIntegerWithDouble(AirPlaneLD.instance.GetModel(plane.Id).RealDps);
+        }
+        Assert.True(dps > 0);
+        Assert.Equal(dps * paidSeconds / 10, role.offLineEarnValue);
+    }
 }
