@@ -98,6 +98,57 @@ public class RoleTests
         Assert.Equal(1, role.LogicAddPlaneNum[5]);
     }
 
+    [Theory]
+    [InlineData(1, 1, 1, 0)]
+    [InlineData(1, 2, 2, 0)]
+    [InlineData(1, 5, 5, 0)]
+    [InlineData(9, 3, 3, 0)]
+    [InlineData(10, 3, 2, 1)]
+    public void A_shop_queue_places_exactly_what_was_bought_while_there_is_room(int owned, int bought, int placed, int left)
+    {
+        using var f = new BattleFixture();
+        f.Wake();
+        var role = f.role;
+        for (int i = 1; i < owned; i++)
+        {
+            f.Place(1, 30 + i);
+        }
+        for (int i = 0; i < bought; i++)
+        {
+            role.AddPlaneByLogic(5, true);
+        }
+
+        f.Step();
+
+        Assert.Equal(placed, role.mOwnPlanes.Count(p => p.Id == 5));
+        Assert.Equal(left, role.LogicAddPlaneNum.TryGetValue(5, out int queued) ? queued : 0);
+        f.Step(3);
+        Assert.Equal(placed, role.mOwnPlanes.Count(p => p.Id == 5));
+    }
+
+    [Theory]
+    [InlineData(11, 11)]
+    [InlineData(12, 12)]
+    [InlineData(13, 12)]
+    [InlineData(20, 12)]
+    public void Restoring_more_planes_than_slots_keeps_the_first_twelve_and_empties_the_rest(int stored, int restored)
+    {
+        var store = new RecordingStore();
+        store.SetInt("RoleCurDgLevel", 1);
+        store.SetInt("RolecurUnlockLevel", 2);
+        for (int i = 0; i < stored; i++)
+        {
+            store.SetInt("ownPlanes" + (40 + i), 2);
+        }
+        using var f = new BattleFixture(store: store);
+        f.Wake();
+
+        Assert.Equal(Enumerable.Range(40, restored), f.role.mOwnPlanes.Select(p => p.PosIndex));
+        Assert.Equal(
+            Enumerable.Range(0, stored).Select(i => i < restored ? 2 : -1),
+            Enumerable.Range(0, stored).Select(i => store.GetInt("ownPlanes" + (40 + i))));
+    }
+
     [Fact]
     public void Two_air_drops_queue_eight_planes_that_land_one_a_frame()
     {
