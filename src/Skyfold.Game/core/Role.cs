@@ -28,8 +28,11 @@ public sealed partial class Role
 
     public const int NewPlayerOfflineMinutes = 60;
 
-    /// <summary>The most gold the number display can write (the largest double); more is capped to it.</summary>
-    public static readonly BigInt MaxGold = new(double.MaxValue);
+    /// <summary>
+    /// The most gold the short number display writes within its units, 999.99az; more is capped to it.
+    /// Past it the display runs out of units (and past the largest double it writes "Infinity").
+    /// </summary>
+    public static readonly BigInt MaxGold = 99999 * BigInt.Pow(10, 88);
 
     /// <summary>Queues stop growing above this many planes waiting.</summary>
     const int QueueLimit = 998;
@@ -88,7 +91,6 @@ public sealed partial class Role
         get => _Gold;
         set
         {
-            // Beyond this the number display can no longer write the amount.
             if (value > MaxGold)
             {
                 value = MaxGold;

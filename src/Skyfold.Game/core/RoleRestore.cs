@@ -63,6 +63,10 @@ public sealed partial class Role
     static string Quoted(string text) =>
         "\"" + (text.Length <= QuotedLength ? text : text[..QuotedLength] + "…") + "\"";
 
+    /// <summary>An entry for a log line: a text in quotes, a number as it is, a missing entry as "missing".</summary>
+    static string Shown(string key) =>
+        !Prefs.HasKey(key) ? "missing" : StoredEntry.IsText(key, out string text) ? Quoted(text) : StoredEntry.Describe(key);
+
     static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     BigInt ReadGold()
@@ -124,7 +128,7 @@ public sealed partial class Role
         }
         if (!StoredEntry.TryWholeNumber(CurDgLevelKey, out int level))
         {
-            Repaired(CurDgLevelKey + " " + Quoted(StoredEntry.Describe(CurDgLevelKey)) + " is not a level; level 1");
+            Repaired(CurDgLevelKey + " " + Shown(CurDgLevelKey) + " is not a level; level 1");
             return 1;
         }
         int top = DungeonLD.instance.TopLevel;
@@ -143,7 +147,7 @@ public sealed partial class Role
         int kept = Math.Clamp(minutes, NewPlayerOfflineMinutes, MaxOfflineMinutes);
         if (kept != minutes || !Prefs.HasKey(OfflineTimeKey))
         {
-            Repaired(OfflineTimeKey + " " + Quoted(StoredEntry.Describe(OfflineTimeKey)) + " is outside "
+            Repaired(OfflineTimeKey + " " + Shown(OfflineTimeKey) + " is outside "
                 + Text(NewPlayerOfflineMinutes) + " to " + Text(MaxOfflineMinutes) + " minutes; the cap is " + Text(kept));
         }
         return kept;
@@ -157,7 +161,7 @@ public sealed partial class Role
         int kept = level < 1 ? 1 : top > 0 && level > top ? top : level;
         if (kept != level)
         {
-            Repaired(CurUnlockLevelKey + " " + Quoted(StoredEntry.Describe(CurUnlockLevelKey)) + " is outside the plane levels 1 to " + Text(top) + "; best level " + Text(kept));
+            Repaired(CurUnlockLevelKey + " " + Shown(CurUnlockLevelKey) + " is outside the plane levels 1 to " + Text(top) + "; best level " + Text(kept));
         }
         return kept;
     }
@@ -178,7 +182,7 @@ public sealed partial class Role
             }
             if (!StoredEntry.TryWholeNumber(key, out int level))
             {
-                Repaired(key + " " + Quoted(StoredEntry.Describe(key)) + " is not a plane level; the cell is emptied");
+                Repaired(key + " " + Shown(key) + " is not a plane level; the cell is emptied");
                 Prefs.SetInt(key, PlaneUnitData.EmptyCell);
                 continue;
             }

@@ -115,7 +115,7 @@ public sealed class DamagedSaveTests
         Assert.True(game.RunUntil(() => SceneManager.Instance.mPlayerArea!.PlaneInited && EnemyArea.Instance is { mMonsters.Count: > 0 }, 30),
             "no monster came: " + string.Join(" | ", game.log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message)));
         Assert.True(BattleManager.Instance.IsFigting);
-        Assert.DoesNotContain("Infinity", UIManager.GetItemNumShowStr(role.mGold));
+        Assert.Matches(@"^\d{1,4}\.\d\d[a-z]{0,2}$", UIManager.GetItemNumShowStr(role.mGold));
         Assert.DoesNotContain(game.log.Lines, l => l.Level == LogLevel.Error);
     }
 
