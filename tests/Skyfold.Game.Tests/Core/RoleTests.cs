@@ -149,6 +149,42 @@ public class RoleTests
             Enumerable.Range(0, stored).Select(i => store.GetInt("ownPlanes" + (40 + i))));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 5)]
+    [InlineData(6, 6)]
+    [InlineData(7, 5)]
+    [InlineData(-1, 1)]
+    public void A_stored_level_is_kept_within_the_level_table_or_just_past_it_when_every_level_is_won(int stored, int restored)
+    {
+        var store = new RecordingStore();
+        store.SetInt("RoleCurDgLevel", stored);
+        using var f = new BattleFixture(store: store);
+        f.Wake();
+        Assert.Equal(restored, f.role.mCurDungeonLevel);
+        Assert.Equal(restored, store.GetInt("RoleCurDgLevel"));
+    }
+
+    [Theory]
+    [InlineData(60, 30f, 70, true, 0f)]
+    [InlineData(60, 29f, 60, false, 29f)]
+    [InlineData(1430, 30f, 1440, true, 0f)]
+    [InlineData(1440, 30f, 1440, false, 30f)]
+    public void The_offline_cap_sells_ten_minutes_for_its_price_up_to_a_day(int cap, float gems, int after, bool sold, float gemsLeft)
+    {
+        var store = new RecordingStore();
+        store.SetInt("RoleCurDgLevel", 1);
+        store.SetInt("RoleOfflineTime", cap);
+        store.SetFloat("RoleGem", gems);
+        using var f = new BattleFixture(store: store);
+        f.Wake();
+
+        Assert.Equal(after, f.role.BuyOfflineExpTime(30, out bool enough));
+
+        Assert.Equal((sold, after, gemsLeft), (enough, store.GetInt("RoleOfflineTime"), f.role.mGem));
+        Assert.Equal(after + 10 > 1440, f.role.OfflineTimeFull);
+    }
+
     [Fact]
     public void Two_air_drops_queue_eight_planes_that_land_one_a_frame()
     {
