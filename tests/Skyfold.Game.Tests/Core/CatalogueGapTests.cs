@@ -64,6 +64,28 @@ public sealed class CatalogueGapTests
     }
 
     [Theory]
+    [InlineData("none", 3, 3)]
+    [InlineData("3:cut", 3, 2)]
+    [InlineData("3:bad", 3, 2)]
+    [InlineData("6:bad", 6, 5)]
+    [InlineData("1:cut", 1, -1)]
+    public void A_stored_plane_whose_row_is_gone_comes_back_as_the_nearest_level_below(string change, int stored, int restored)
+    {
+        var store = new RecordingStore();
+        store.SetInt("RoleCurDgLevel", 1);
+        store.SetInt("RolecurUnlockLevel", 4);
+        store.SetInt("ownPlanes30", stored);
+        store.SetInt("ownPlanes31", 4);
+        using var f = new BattleFixture(store: store, catalogue: Catalogue(change));
+        f.Wake();
+
+        Assert.Equal(restored, f.role.mOwnPlanes.SingleOrDefault(p => p.PosIndex == 30)?.Id ?? -1);
+        Assert.Equal(restored, store.GetInt("ownPlanes30"));
+        Assert.Equal(4, f.PlaneIn(31).Id);
+        Assert.All(f.role.mOwnPlanes, p => Assert.NotNull(p.mBattleUnitData));
+    }
+
+    [Theory]
     [InlineData("3:cut", "no row for plane level 3: level 2 planes cannot merge")]
     [InlineData("1:cut", "no row for plane level 1")]
     [InlineData("6:cut", null)]
