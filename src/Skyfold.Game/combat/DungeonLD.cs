@@ -47,6 +47,30 @@ public sealed class DungeonLD : ConfigItemBase<DungeonLD>
         return row != null && row.ContainsKey(key) ? row.GetString(key) : string.Empty;
     }
 
+    /// <summary>The highest level id of the table; 0 when it holds no row.</summary>
+    public int TopLevel
+    {
+        get
+        {
+            int top = 0;
+            if (_data != null)
+            {
+                foreach (ConfigRow row in _data)
+                {
+                    try
+                    {
+                        top = Math.Max(top, row.GetInt("id"));
+                    }
+                    catch (ConfigFieldException)
+                    {
+                        // A row whose id does not read is no level.
+                    }
+                }
+            }
+            return top;
+        }
+    }
+
     /// <summary>Soldiers of wave n: 2n + 3 below wave 5, none from there on (the leader alone).</summary>
     public static int SoldiersOfWave(int n) => n < 5 ? 2 * n + 3 : 0;
 }

@@ -35,6 +35,116 @@ public sealed class AirPlaneLD : ConfigItemBase<AirPlaneLD>
             return;
         }
         _models.AddRange(ReadRows(Read));
+        ReportMissingLevels();
+    }
+
+    /// <summary>
+    /// Plane levels run from 1 without a gap: a level missing in the middle (a row cut or skipped)
+    /// would leave the level below it unable to merge, so each missing level is named at load.
+    /// </summary>
+    void ReportMissingLevels()
+    {
+        int top = TopLevel;
+        for (int level = 1; level < top; level++)
+        {
+            // A row that is there but failed to read has had its own line already.
+            if (Find(level) == null && !HasRawRow(level))
+            {
+                EngineLog.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    level > 1 ? "config table AirPlane has no row for plane level {0}: level {1} planes cannot merge" : "config table AirPlane has no row for plane level {0}",
+                    level, level - 1));
+            }
+        }
+    }
+
+    bool HasRawRow(int level)
+    {
+        foreach (ConfigRow row in _data!)
+        {
+            try
+            {
+                if (row.GetInt("id") == level)
+                {
+                    return true;
+                }
+            }
+            catch (ConfigFieldException)
+            {
+                // An id that does not read names no level.
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The highest plane level of the catalogue; 0 when it holds no row.</summary>
+    public int TopLevel
+    {
+        get
+        {
+            int top = 0;
+            foreach (AirPlaneModel model in _models)
+            {
+                top = Math.Max(top, model.id);
+            }
+            return top;
+        }
+    }
+
+    /// <summary>The first model of this level, or null (quietly) when the catalogue lacks it.</summary>
+    public AirPlaneModel? Find(int id)
+    {
+        foreach (AirPlaneModel model in _models)
+        {
+            if (model.id == id)
+            {
+                return model;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether the catalogue has a row for this plane level.</summary>
+    public bool Has(int id) => Find(id) != null;
+
+    /// <summary>The catalogue level nearest at or below <paramref name="level"/>, or 0 when there is none.</summary>
+    public int LevelAtOrBelow(int level)
+    {
+        int best = 0;
+        foreach (AirPlaneModel model in _models)
+        {
+            if (model.id <= level && model.id > best)
+            {
+                best = model.id;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The level of free supply and air-drop planes for a player whose best plane is
+    /// <paramref name="unlockLevel"/>: that row's autoAdd. A row that is missing or names a level the
+    /// catalogue lacks gives way to the nearest row below that names a real one, and at worst to the
+    /// lowest level, so a supply plane is always one the catalogue has; 0 only for an empty catalogue.
+    /// </summary>
+    public int SupplyLevel(int unlockLevel)
+    {
+        for (int level = LevelAtOrBelow(unlockLevel); level >= 1; level = LevelAtOrBelow(level - 1))
+        {
+            int autoAdd = Find(level)!.autoAdd;
+            if (Has(autoAdd))
+            {
+                return autoAdd;
+            }
+        }
+        int lowest = 0;
+        foreach (AirPlaneModel model in _models)
+        {
+            if (model.id >= 1 && (lowest == 0 || model.id < lowest))
+            {
+                lowest = model.id;
+            }
+        }
+        return lowest;
     }
 
     static AirPlaneModel Read(ConfigRow row)
@@ -94,7 +204,9 @@ public sealed class AirPlaneLD : ConfigItemBase<AirPlaneLD>
         {
             return _xjbAirPlaneModel;
         }
-        int g = GetModel(unlockLevel).GoldBuy;
+        // A best level the catalogue lacks (a damaged save or a cut row) sells what the row below it sells.
+        AirPlaneModel? row = Find(LevelAtOrBelow(unlockLevel));
+        int g = row?.GoldBuy ?? 0;
         if (g < 1)
         {
             return _xjbAirPlaneModel;
@@ -102,7 +214,12 @@ public sealed class AirPlaneLD : ConfigItemBase<AirPlaneLD>
         double best = 0;
         for (int id = g; id >= Math.Max(1, g - (BuyCandidates - 1)); id--)
         {
-            AirPlaneModel model = GetModel(id);
+            // A candidate without a row is no plane to sell; a blank one would be priced 0 and always win.
+            AirPlaneModel? model = Find(id);
+            if (model == null)
+            {
+                continue;
+            }
             double value = Math.Pow(2, model.id + 3) / model.RealGoldPrice();
             if (value > best)
             {

@@ -28,6 +28,12 @@ public sealed partial class Role
 
     public const int NewPlayerOfflineMinutes = 60;
 
+    /// <summary>
+    /// The most gold the short number display writes within its units, 999.99az; more is capped to it.
+    /// Past it the display runs out of units (and past the largest double it writes "Infinity").
+    /// </summary>
+    public static readonly BigInt MaxGold = 99999 * BigInt.Pow(10, 88);
+
     /// <summary>Queues stop growing above this many planes waiting.</summary>
     const int QueueLimit = 998;
 
@@ -85,6 +91,10 @@ public sealed partial class Role
         get => _Gold;
         set
         {
+            if (value > MaxGold)
+            {
+                value = MaxGold;
+            }
             if (value == _Gold)
             {
                 return;
@@ -194,49 +204,6 @@ public sealed partial class Role
         return true;
     }
 
-    void Restore()
-    {
-        if (!Prefs.HasKey(CurDgLevelKey))
-        {
-            mGold = GameArgu.instance.BornGold;
-            mGem = 0;
-            OfflineTime = NewPlayerOfflineMinutes;
-            UpdateDungeonLevel(1);
-            mCurUnlockLevel = 1;
-            temporaryGold = _Gold;
-            _ownPlanes.Add(new PlaneUnitData(1, FirstPlaneCell, null, BornRestored, true));
-            isFirstLogin = true;
-            return;
-        }
-        mGold = Prefs.HasKey(GoldKey) ? ComponentTool.GetBigIntNum(Prefs.GetString(GoldKey)) : BigInt.Zero;
-        mGem = Prefs.GetFloat(GemKey);
-        UpdateDungeonLevel(Prefs.GetInt(CurDgLevelKey));
-        OfflineTime = Prefs.GetInt(OfflineTimeKey);
-        mCurUnlockLevel = Prefs.GetInt(CurUnlockLevelKey);
-        temporaryGold = _Gold;
-        for (int cell = 0; cell < PlayerArea.MapUnitCount; cell++)
-        {
-            string key = PlaneUnitData.CellKey(cell);
-            if (!Prefs.HasKey(key))
-            {
-                continue;
-            }
-            int level = Prefs.GetInt(key, PlaneUnitData.EmptyCell);
-            if (level == PlaneUnitData.EmptyCell)
-            {
-                continue;
-            }
-            if (_ownPlanes.Count >= MaxPlanes)
-            {
-                // More entries than slots means a damaged save; the extra cells are emptied so that it heals.
-                UtilsLog.LogWarning("more stored planes than slots; cell " + cell.ToString(CultureInfo.InvariantCulture) + " is emptied");
-                Prefs.SetInt(key, PlaneUnitData.EmptyCell);
-                continue;
-            }
-            _ownPlanes.Add(new PlaneUnitData(level, cell, null, BornRestored, true));
-        }
-    }
-
     /// <summary>Buys the buy-button plane; the caller has checked room and gold.</summary>
     public void AddPlaneByBtn()
     {
@@ -270,7 +237,7 @@ public sealed partial class Role
         {
             total += entry.Value;
         }
-        if (total > QueueLimit)
+        if (total > QueueLimit || !IsCatalogueLevel(targetLevel, "queueing"))
         {
             return;
         }
@@ -365,9 +332,30 @@ public sealed partial class Role
     }
 
     /// <summary>The level of free supply and air-drop planes for this player's best level.</summary>
-    int SupplyLevel() => AirPlaneLD.instance.GetModel(_curUnlockLevel).autoAdd;
+    int SupplyLevel() => AirPlaneLD.instance.SupplyLevel(_curUnlockLevel);
 
-    void PlaceNew(int level, int bornState) => Adopt(new PlaneUnitData(level, EmptyCell(), null, bornState, true));
+    void PlaceNew(int level, int bornState)
+    {
+        if (!IsCatalogueLevel(level, "placing"))
+        {
+            return;
+        }
+        Adopt(new PlaneUnitData(level, EmptyCell(), null, bornState, true));
+    }
+
+    /// <summary>
+    /// Whether <paramref name="level"/> is a plane of the catalogue. A level it lacks would be written
+    /// into the save and leave the field waiting for a plane that never loads, so it is refused with a line.
+    /// </summary>
+    static bool IsCatalogueLevel(int level, string doing)
+    {
+        if (AirPlaneLD.instance.Has(level))
+        {
+            return true;
+        }
+        EngineLog.LogError("Role: " + doing + " a plane of level " + level.ToString(CultureInfo.InvariantCulture) + ", which the catalogue lacks; refused");
+        return false;
+    }
 
     /// <summary>Takes a new plane record into the list and tells the grid.</summary>
     internal void Adopt(PlaneUnitData plane)

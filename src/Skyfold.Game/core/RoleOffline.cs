@@ -12,6 +12,15 @@ public sealed partial class Role
     /// <summary>Less time away than this pays nothing.</summary>
     public const double OfflineThresholdSeconds = 100;
 
+    /// <summary>One purchase in the shop raises the offline cap by this many minutes.</summary>
+    public const int OfflineMinutesPerPurchase = 10;
+
+    /// <summary>The shop sells the offline cap up to a day; a stored cap outside 60 minutes … a day is damaged.</summary>
+    public const int MaxOfflineMinutes = 24 * 60;
+
+    /// <summary>The cap is as high as the shop sells it: one more purchase would pass a day.</summary>
+    public bool OfflineTimeFull => _offlineTime + OfflineMinutesPerPurchase > MaxOfflineMinutes;
+
     /// <summary>Writes the offline stamp with the local time, then flushes the store.</summary>
     public void SaveData()
     {
@@ -76,13 +85,21 @@ public sealed partial class Role
         RaiseRoleUpdate(RoleUpdateType.GoldAdd);
     }
 
-    /// <summary>Raises the offline cap by 10 minutes for <paramref name="price"/> gems; answers the cap.</summary>
+    /// <summary>
+    /// Raises the offline cap by 10 minutes for <paramref name="price"/> gems; answers the cap. At the
+    /// highest cap nothing is sold and no gem is spent (the shop asks <see cref="OfflineTimeFull"/> first).
+    /// </summary>
     public int BuyOfflineExpTime(int price, out bool enough)
     {
+        if (OfflineTimeFull)
+        {
+            enough = false;
+            return _offlineTime;
+        }
         enough = UseGem(price);
         if (enough)
         {
-            OfflineTime = _offlineTime + 10;
+            OfflineTime = _offlineTime + OfflineMinutesPerPurchase;
         }
         return _offlineTime;
     }

@@ -48,8 +48,13 @@ public class LuckyPage : UIBase
         GetBtn.interactable = !spinning;
     }
 
+    /// <summary>Asks for the doubling video; ignored while the wheel spins, as collecting is.</summary>
     public void ClickAdBtn()
     {
+        if (mTurnTable.IsRounding)
+        {
+            return;
+        }
         isReward = false;
         var notify = new GameAdNotify
         {

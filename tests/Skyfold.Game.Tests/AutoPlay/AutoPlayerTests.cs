@@ -43,13 +43,32 @@ public sealed class AutoPlayerTests
     [InlineData(1f)]
     [InlineData(3f)]
     [InlineData(7.5f)]
-    public void The_bot_acts_no_faster_than_its_pace(float every)
+    public void The_bot_acts_at_its_pace_and_no_faster(float every)
     {
         using var game = BootedGame.Seeded(5);
+        // Gold for every purchase, so that there is always something to do: buy, merge or make room.
+        Prefs.SetInt(Role.CurDgLevelKey, 1);
+        Prefs.SetString(Role.GoldKey, "1000000000000000");
+        Prefs.SetInt(Role.CurUnlockLevelKey, 8);
+        Prefs.SetInt(PlaneUnitData.CellKey(40), 8);
         var bot = AutoPlayer.Start(every);
         const double seconds = 45;
-        game.Run(seconds);
-        Assert.InRange(bot.actions, 1, (int)(seconds / every) + 1);
+        var times = new List<double>();
+        double until = game.w.now + seconds;
+        while (game.w.now < until)
+        {
+            int before = bot.actions;
+            game.Frame();
+            if (bot.actions > before)
+            {
+                times.Add(Time.timeAsDouble);
+            }
+        }
+        var gaps = times.Zip(times.Skip(1), (a, b) => b - a).ToList();
+        Assert.All(gaps, gap => Assert.True(gap >= every - 1e-6, "two actions " + gap + " s apart: " + bot.Summary()));
+        // From the first action on it keeps acting each time its pace allows (a gesture takes a few frames more).
+        double span = seconds - times[0];
+        Assert.True(gaps.Count >= (int)(span / (every + 0.4)) - 1, gaps.Count + " gaps in " + span + " s: " + bot.Summary());
     }
 
     /// <summary>

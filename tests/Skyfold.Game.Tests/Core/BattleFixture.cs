@@ -29,18 +29,22 @@ public sealed class BattleFixture : IDisposable
             + "\"GoldBuy\":{1},\"DiamondBuy\":1,\"autoAdd\":{2},\"Dps\":10,\"DpsZeroNum\":0,\"Name\":\"P{0}\",\"Details\":\"D{0}\"}}",
             id, goldBuy, autoAdd);
 
+    /// <summary>A level table of levels 1 to <paramref name="levels"/>, each 60 s on the same map.</summary>
+    public static string Levels(int levels) =>
+        "[" + string.Join(",", Enumerable.Range(1, levels).Select(l => "{\"id\":" + l + ",\"time\":60,\"map\":\"bgMap3\"}")) + "]";
+
     /// <summary>Levels 1 to <paramref name="levels"/>.</summary>
     public static string Catalogue(int levels) =>
         "[" + string.Join(",", Enumerable.Range(1, levels).Select(l => Row(l))) + "]";
 
-    public BattleFixture(int width = 750, int height = 1334, int levels = 10, int bornGold = 500, int supplyTime = 10, IKeyValueStore? store = null, bool dungeon = false)
+    public BattleFixture(int width = 750, int height = 1334, int levels = 10, int bornGold = 500, int supplyTime = 10, IKeyValueStore? store = null, bool dungeon = false, string? catalogue = null)
     {
         host = new HeadlessHost();
         host.world.MakeCurrent();
         TableFixture.Load(
             ("GameArgu", $"[{{\"key\":\"BornGold\",\"value\":{bornGold}}},{{\"key\":\"SupplyTime\",\"value\":{supplyTime}}}]"),
-            ("AirPlane", Catalogue(levels)),
-            ("Dungeon", "[{\"id\":1,\"time\":60,\"map\":\"bgMap3\"}]"));
+            ("AirPlane", catalogue ?? Catalogue(levels)),
+            ("Dungeon", Levels(5)));
         GameArgu.instance.StartLoad();
         AirPlaneLD.instance.StartLoad();
         DungeonLD.instance.StartLoad();

@@ -98,6 +98,93 @@ public class RoleTests
         Assert.Equal(1, role.LogicAddPlaneNum[5]);
     }
 
+    [Theory]
+    [InlineData(1, 1, 1, 0)]
+    [InlineData(1, 2, 2, 0)]
+    [InlineData(1, 5, 5, 0)]
+    [InlineData(9, 3, 3, 0)]
+    [InlineData(10, 3, 2, 1)]
+    public void A_shop_queue_places_exactly_what_was_bought_while_there_is_room(int owned, int bought, int placed, int left)
+    {
+        using var f = new BattleFixture();
+        f.Wake();
+        var role = f.role;
+        for (int i = 1; i < owned; i++)
+        {
+            f.Place(1, 30 + i);
+        }
+        for (int i = 0; i < bought; i++)
+        {
+            role.AddPlaneByLogic(5, true);
+        }
+
+        f.Step();
+
+        Assert.Equal(placed, role.mOwnPlanes.Count(p => p.Id == 5));
+        Assert.Equal(left, role.LogicAddPlaneNum.TryGetValue(5, out int queued) ? queued : 0);
+        f.Step(3);
+        Assert.Equal(placed, role.mOwnPlanes.Count(p => p.Id == 5));
+    }
+
+    [Theory]
+    [InlineData(11, 11)]
+    [InlineData(12, 12)]
+    [InlineData(13, 12)]
+    [InlineData(20, 12)]
+    public void Restoring_more_planes_than_slots_keeps_the_first_twelve_and_empties_the_rest(int stored, int restored)
+    {
+        var store = new RecordingStore();
+        store.SetInt("RoleCurDgLevel", 1);
+        store.SetInt("RolecurUnlockLevel", 2);
+        for (int i = 0; i < stored; i++)
+        {
+            store.SetInt("ownPlanes" + (40 + i), 2);
+        }
+        using var f = new BattleFixture(store: store);
+        f.Wake();
+
+        Assert.Equal(Enumerable.Range(40, restored), f.role.mOwnPlanes.Select(p => p.PosIndex));
+        Assert.Equal(
+            Enumerable.Range(0, stored).Select(i => i < restored ? 2 : -1),
+            Enumerable.Range(0, stored).Select(i => store.GetInt("ownPlanes" + (40 + i))));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(5, 5)]
+    [InlineData(6, 6)]
+    [InlineData(7, 5)]
+    [InlineData(-1, 1)]
+    public void A_stored_level_is_kept_within_the_level_table_or_just_past_it_when_every_level_is_won(int stored, int restored)
+    {
+        var store = new RecordingStore();
+        store.SetInt("RoleCurDgLevel", stored);
+        using var f = new BattleFixture(store: store);
+        f.Wake();
+        Assert.Equal(restored, f.role.mCurDungeonLevel);
+        Assert.Equal(restored, store.GetInt("RoleCurDgLevel"));
+    }
+
+    [Theory]
+    [InlineData(60, 30f, 70, true, 0f)]
+    [InlineData(60, 29f, 60, false, 29f)]
+    [InlineData(1430, 30f, 1440, true, 0f)]
+    [InlineData(1440, 30f, 1440, false, 30f)]
+    public void The_offline_cap_sells_ten_minutes_for_its_price_up_to_a_day(int cap, float gems, int after, bool sold, float gemsLeft)
+    {
+        var store = new RecordingStore();
+        store.SetInt("RoleCurDgLevel", 1);
+        store.SetInt("RoleOfflineTime", cap);
+        store.SetFloat("RoleGem", gems);
+        using var f = new BattleFixture(store: store);
+        f.Wake();
+
+        Assert.Equal(after, f.role.BuyOfflineExpTime(30, out bool enough));
+
+        Assert.Equal((sold, after, gemsLeft), (enough, store.GetInt("RoleOfflineTime"), f.role.mGem));
+        Assert.Equal(after + 10 > 1440, f.role.OfflineTimeFull);
+    }
+
     [Fact]
     public void Two_air_drops_queue_eight_planes_that_land_one_a_frame()
     {

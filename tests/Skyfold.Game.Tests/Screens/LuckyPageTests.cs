@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Game.Ads;
 using Skyfold.Game.Screens;
 using Skyfold.Game.UI;
 
@@ -41,6 +42,24 @@ public sealed class LuckyPageTests : IDisposable
             near[LuckyPrizes.BoostSlotOf(r)]++;
         }
         Assert.Equal(new[] { 20, 40, 0, 40, 0, 0 }, near);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(19.7f, true)]
+    [InlineData(19.8f, true)]
+    [InlineData(19.81f, false)]
+    [InlineData(20f, false)]
+    public void Gem_prizes_stay_on_the_wheel_up_to_and_including_the_cash_out_threshold(float gems, bool gemSlots)
+    {
+        Rng.Seed(7);
+        int gemDraws = 0;
+        for (int i = 0; i < 500; i++)
+        {
+            gemDraws += LuckyPrizes.Slots[LuckyPrizes.RandomLucky(gems)].kind == LuckyPrizes.Kind.Gem ? 1 : 0;
+        }
+        // One draw in ten lands on a gem slot: 500 draws without one would be a broken wheel.
+        Assert.Equal(gemSlots, gemDraws > 0);
     }
 
     [Fact]
@@ -110,5 +129,86 @@ public sealed class LuckyPageTests : IDisposable
         LuckyPrizes.Grant(slot, false, alone);
         // One extra double coin for collecting, then the slot's own prize.
         Assert.Equal(new[] { "coin" }.Concat(alone.log), ui.rewards.log);
+    }
+
+    /// <summary>An ad provider with a rewarded video always ready, counting the videos shown.</summary>
+    sealed class ReadyVideos : AdBaseManager
+    {
+        public int shown;
+
+        public void InitAd()
+        {
+        }
+
+        public void RequestAd(int type)
+        {
+        }
+
+        public bool IsAdReady(int type) => type == GameAdType.RewardVideo;
+
+        public void ShowAd(int type) => shown++;
+
+        public void CloseAd(int type)
+        {
+        }
+    }
+
+    /// <summary>Opens the wheel and runs until its spin has stopped.</summary>
+    LuckyPage Spin()
+    {
+        var page = ui.Open<LuckyPage>(UIType.LuckyPage, null);
+        Assert.True(ui.host.RunUntil(() => !page.mTurnTable.IsRounding, 30 * 10));
+        return page;
+    }
+
+    /// <summary>What collecting slot <paramref name="slot"/> pays: the extra double coin, then the prize.</summary>
+    static List<string> Paid(int slot, bool doubled)
+    {
+        var alone = new GameObject("Alone").AddComponent<RecordingRewards>();
+        LuckyPrizes.Grant(slot, doubled, alone);
+        return new[] { "coin" }.Concat(alone.log).ToList();
+    }
+
+    [Fact]
+    public void After_a_spin_paid_double_for_its_video_the_next_spin_collected_plainly_pays_its_plain_prize()
+    {
+        var videos = new ReadyVideos();
+        GameAdManager.Use(videos);
+        Rng.Seed(11);
+
+        var page = Spin();
+        Assert.True(page.ADBtn.interactable);
+        page.ADBtn.onClick.Invoke();
+        Assert.Equal(1, videos.shown);
+        GameAdListener.RewardReward(null);
+        Assert.True(ui.host.RunUntil(() => !ui.IsOpen(UIType.LuckyPage), 30));
+        Assert.Equal(Paid(page.mLuckyIndex, true), ui.rewards.log);
+
+        ui.rewards.log.Clear();
+        page = Spin();
+        page.GetBtn.onClick.Invoke();
+        Assert.False(ui.IsOpen(UIType.LuckyPage));
+        Assert.Equal(Paid(page.mLuckyIndex, false), ui.rewards.log);
+    }
+
+    [Fact]
+    public void The_video_button_stays_off_for_the_whole_spin_even_when_a_video_becomes_ready()
+    {
+        var videos = new ReadyVideos();
+        GameAdManager.Use(videos);
+        var page = ui.Open<LuckyPage>(UIType.LuckyPage, null);
+        bool liveDuringSpin = false;
+        int frames = 0;
+        while (page.mTurnTable.IsRounding && frames++ < 30 * 10)
+        {
+            GameAdManager.OnRewardADChange?.Invoke();
+            liveDuringSpin |= page.ADBtn.interactable;
+            page.ClickAdBtn();
+            ui.host.Step();
+        }
+        Assert.False(page.mTurnTable.IsRounding);
+        Assert.False(liveDuringSpin);
+        Assert.Equal(0, videos.shown);
+        Assert.True(page.ADBtn.interactable);
     }
 }
