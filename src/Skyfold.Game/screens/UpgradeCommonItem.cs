@@ -27,11 +27,11 @@ public class UpgradeCommonItem : Component
     /// <summary>Redraws both buttons: the offline price, and the next plane limit's price or "Max".</summary>
     public void Refresh()
     {
+        var r = role;
         if (btnLabel_1 != null)
         {
-            btnLabel_1.text = OfflineTimePrice.ToString(CultureInfo.InvariantCulture);
+            btnLabel_1.text = r != null && r.OfflineTimeFull ? "Max" : OfflineTimePrice.ToString(CultureInfo.InvariantCulture);
         }
-        var r = role;
         if (r == null)
         {
             return;
@@ -50,8 +50,15 @@ public class UpgradeCommonItem : Component
         {
             return;
         }
+        if (r.OfflineTimeFull)
+        {
+            // The cap is at its longest: saying the gems are short would be untrue.
+            Notice("offline time is already at its longest");
+            return;
+        }
         int minutes = r.BuyOfflineExpTime(OfflineTimePrice, out bool enough);
         Notice(enough ? "buy success,cur offline exp time is" + minutes.ToString(CultureInfo.InvariantCulture) + "minutes" : "gem is nout enough");
+        Refresh();
     }
 
     public void ClickUpgradeMaxPlane()

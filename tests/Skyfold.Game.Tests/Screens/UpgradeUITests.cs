@@ -237,6 +237,23 @@ public sealed class UpgradeUITests : IDisposable
     }
 
     [Fact]
+    public void At_the_longest_offline_time_the_row_says_max_and_takes_no_gems()
+    {
+        var shop = Open();
+        g.role.OfflineTime = Role.MaxOfflineMinutes;
+        g.role.mGem = 100f;
+        var common = shop.commonItem!;
+        common.Refresh();
+        Assert.Equal("Max", common.btnLabel_1!.text);
+
+        common.ClickUpgradeOfflineExp();
+
+        Assert.Equal("offline time is already at its longest", LastNotice());
+        Assert.Equal(100f, g.role.mGem, 3);
+        Assert.Equal(Role.MaxOfflineMinutes, g.role.OfflineTime);
+    }
+
+    [Fact]
     public void The_plane_limit_row_is_at_its_maximum_and_says_so()
     {
         var shop = Open();
