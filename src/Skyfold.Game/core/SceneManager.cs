@@ -142,13 +142,16 @@ public sealed class SceneManager : SingleBehaviour<SceneManager>
         }
         s_aroundCols = new GameObject("range");
         s_aroundCols.transform.SetParent(mBattleArea, false);
-        float w = Screen.width;
+        // The screen column's edges: on a window wider than the column the crate stays over the field.
+        float x0 = Screen.columnLeft;
+        float x1 = x0 + Screen.columnWidth;
+        float mid = (x0 + x1) / 2f;
         float h = Screen.height;
-        Vec3 top = mHighCamera.ScreenToWorldPoint(new Vec3(w / 2f, h, 0f));
-        Vec3 split = mHighCamera.ScreenToWorldPoint(new Vec3(w / 2f, 0.55f * h, 0f));
-        Vec3 bottom = mHighCamera.ScreenToWorldPoint(new Vec3(w / 2f, 0f, 0f));
-        Vec3 left = mHighCamera.ScreenToWorldPoint(new Vec3(0f, h / 2f, 0f));
-        Vec3 right = mHighCamera.ScreenToWorldPoint(new Vec3(w, h / 2f, 0f));
+        Vec3 top = mHighCamera.ScreenToWorldPoint(new Vec3(mid, h, 0f));
+        Vec3 split = mHighCamera.ScreenToWorldPoint(new Vec3(mid, 0.55f * h, 0f));
+        Vec3 bottom = mHighCamera.ScreenToWorldPoint(new Vec3(mid, 0f, 0f));
+        Vec3 left = mHighCamera.ScreenToWorldPoint(new Vec3(x0, h / 2f, 0f));
+        Vec3 right = mHighCamera.ScreenToWorldPoint(new Vec3(x1, h / 2f, 0f));
         float width = Vec3.Distance(left, right);
         float height = Vec3.Distance(bottom, top);
         var material = new PhysicMaterial
