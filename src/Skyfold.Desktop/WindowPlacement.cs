@@ -27,7 +27,7 @@ public sealed record WindowPlacement
 {
     public const string FileName = "window.json";
     public const int MinWidth = 270;
-    public const int MinHeight = 480;
+    public const int MinHeight = 450;
 
     /// <summary>Share of the monitor's height a new window takes (leaves room for panels and the title bar).</summary>
     public const float DefaultHeightShare = 0.85f;
