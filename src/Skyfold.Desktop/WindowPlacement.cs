@@ -57,7 +57,8 @@ public sealed record WindowPlacement
             h = (int)MathF.Round(w * 16f / 9f);
         }
         w = Math.Max(w, MinWidth);
-        h = Math.Max(h, MinHeight);
+        // Still 9:16 at the smallest; only a window the player shapes may be shorter.
+        h = Math.Max(h, MinWidth * 16 / 9);
         return new WindowPlacement
         {
             width = w,
