@@ -140,6 +140,7 @@ public sealed class SceneManager : SingleBehaviour<SceneManager>
         {
             return;
         }
+        FitHighCamera();
         s_aroundCols = new GameObject("range");
         s_aroundCols.transform.SetParent(mBattleArea, false);
         // The screen column's edges: on a window wider than the column the crate stays over the field.
@@ -166,6 +167,24 @@ public sealed class SceneManager : SingleBehaviour<SceneManager>
         AddWall("wallbottom", split, new Vec3(width, WallThickness, WallThickness), material);
         AddWall("wallleft", left, new Vec3(WallThickness, height, WallThickness), material);
         AddWall("wallright", right, new Vec3(WallThickness, height, WallThickness), material);
+    }
+
+    /// <summary>
+    /// The measuring camera sees the field's plane as the battle camera at rest does, also once a
+    /// tall screen has widened the battle camera's view.
+    /// </summary>
+    void FitHighCamera()
+    {
+        if (mMainCamera == null || mHighCamera == null || mMainCamera.orthographic)
+        {
+            return;
+        }
+        mMainCamera.GetComponent<CameraAdjust>()?.Adjust();
+        float distance = MathF.Abs(mainCameraDefaultPos.Z);
+        if (distance > 0f)
+        {
+            mHighCamera.orthographicSize = distance * MathF.Tan(mMainCamera.fieldOfView * MathF.PI / 360f);
+        }
     }
 
     void AddWall(string name, Vec3 worldCentre, Vec3 size, PhysicMaterial material)
