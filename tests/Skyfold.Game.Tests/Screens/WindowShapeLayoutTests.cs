@@ -67,6 +67,8 @@ public sealed class WindowShapeLayoutTests
         {
             data.Add(w, h, UIType.WinPage);
             data.Add(w, h, UIType.UnlockUI);
+            data.Add(w, h, UIType.LuckyPage);
+            data.Add(w, h, UIType.CommentUI);
         }
         return data;
     }
@@ -76,9 +78,12 @@ public sealed class WindowShapeLayoutTests
     public void A_window_over_the_main_screen_keeps_to_the_column_and_its_dim_covers_the_window(int width, int height, UIType type)
     {
         using var g = new MainScreenGame(width, height);
-        object data = type == UIType.WinPage
-            ? new object[] { 3, new List<Action<BigInt>> { _ => { }, _ => { } }, new BigInt(250), true }
-            : new List<object> { 6, (BigInt)0 };
+        object? data = type switch
+        {
+            UIType.WinPage => new object[] { 3, new List<Action<BigInt>> { _ => { }, _ => { } }, new BigInt(250), true },
+            UIType.UnlockUI => new List<object> { 6, (BigInt)0 },
+            _ => null,
+        };
         UIManager.Instance.ShowUI(type, data);
         Assert.True(g.RunUntil(() => UIManager.Instance.GetUI(type)?.UI?.gameObject.activeInHierarchy == true, 5), type + " did not open");
         // Past the opening animation.
