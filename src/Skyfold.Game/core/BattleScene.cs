@@ -31,6 +31,7 @@ public static class BattleScene
     {
         var frame = new GameObject("SceneManager");
         var scene = frame.AddComponent<SceneManager>();
+        frame.AddComponent<ScreenRefit>().scene = scene;
 
         var cameraObject = new GameObject("BattleCamera") { tag = "MainCamera" };
         cameraObject.transform.SetParent(frame.transform, false);

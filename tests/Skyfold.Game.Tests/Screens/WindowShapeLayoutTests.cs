@@ -32,6 +32,57 @@ public sealed class WindowShapeLayoutTests
     public void No_control_of_the_main_screen_covers_a_grid_cell_and_the_HUD_keeps_to_the_column(int width, int height)
     {
         using var g = new MainScreenGame(width, height);
+        AssertLaidOut(g);
+    }
+
+    public static TheoryData<int, int, int, int> Resizes => new()
+    {
+        { 900, 2100, 1920, 1080 },
+        { 1920, 1080, 900, 2100 },
+        { 450, 800, 2520, 1080 },
+        { 800, 450, 450, 800 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Resizes))]
+    public void After_the_window_changes_shape_the_planes_stand_on_their_cells_in_the_new_column(int fromWidth, int fromHeight, int width, int height)
+    {
+        using var g = new MainScreenGame(fromWidth, fromHeight);
+        g.SetGold(1_000_000);
+        for (int i = 0; i < 5; i++)
+        {
+            BattleManager.Instance.AddPlaneByBtn();
+        }
+        Assert.True(g.RunUntil(() => g.role.OwnPlanes.TrueForAll(p => p.mBattleUnitData != null), 5));
+        g.Run(2);
+
+        Screen.SetResolution(width, height);
+        g.Run(0.2);
+
+        var column = Column();
+        var camera = SceneManager.Instance.mMainCamera!;
+        var area = SceneManager.Instance.mPlayerArea!;
+        var cells = CellRects();
+        var misplaced = new List<string>();
+        foreach (var plane in g.role.OwnPlanes)
+        {
+            // Where the grid puts the cell, in the column's units, seen on the new screen.
+            var cell = area.mMap[plane.PosIndex].pos;
+            var expected = new Vec2(column.x + cell.X * column.width, cell.Y * column.height);
+            var at = camera.WorldToScreenPoint(plane.mBattleUnitData!.transform.position);
+            var own = cells[plane.PosIndex];
+            if (MathF.Abs(at.X - expected.X) > own.width / 2f || MathF.Abs(at.Y - expected.Y) > own.height / 2f)
+            {
+                misplaced.Add($"plane on cell {plane.PosIndex} at ({at.X:0}, {at.Y:0}), its cell at ({expected.X:0}, {expected.Y:0})");
+            }
+        }
+        Assert.True(misplaced.Count == 0, string.Join("\n", misplaced));
+        AssertLaidOut(g);
+    }
+
+    /// <summary>Every cell in the column and clear of every control, and the HUD drawn within the column.</summary>
+    static void AssertLaidOut(MainScreenGame g)
+    {
         var column = Column();
         var cells = CellRects();
         Assert.All(cells, c => Assert.True(Inside(c, column), $"cell {c} lies outside the column {column}"));
