@@ -79,10 +79,14 @@ public sealed class UIManagerTests : IDisposable
         Assert.Equal(600, canvas.sortingOrder);
         Assert.NotNull(window.GetComponent<GraphicRaycaster>());
         Assert.Same(ui.manager.transform, window.transform.parent);
+        // The reference screen's width, the root's full height, centred.
         var rt = window.gameObject.rectTransform;
-        Assert.Equal(Vec2.Zero, rt.anchorMin);
-        Assert.Equal(Vec2.One, rt.anchorMax);
-        Assert.Equal(ui.manager.gameObject.rectTransform.rect, rt.rect);
+        var root = ui.manager.gameObject.rectTransform.rect;
+        Assert.Equal(new Rect(-Screen.ReferenceWidth / 2f, root.y, Screen.ReferenceWidth, root.height), rt.rect);
+        var w = rt.GetWorldCorners();
+        var r = ui.manager.gameObject.rectTransform.GetWorldCorners();
+        Assert.Equal((r[0].X + r[2].X) / 2f, (w[0].X + w[2].X) / 2f, 3);
+        Assert.Equal((r[0].Y, r[2].Y), (w[0].Y, w[2].Y));
     }
 
     [Fact]

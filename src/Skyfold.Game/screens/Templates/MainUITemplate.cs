@@ -128,7 +128,10 @@ public static class MainUITemplate
     /// <summary>The settings panel: out of view to the right until the gear slides it in under itself.</summary>
     static void SettingPanel(Transform parent, MainUI ui, RectTransform column)
     {
-        var slide = UIBuilder.Rect("SettingPop", parent, SettingPanelSize);
+        // Out of view means out of the screen's column: on a wide window the field's backdrop lies beyond it.
+        var clip = UIBuilder.Stretched("SettingClip", parent);
+        clip.gameObject.AddComponent<RectMask2D>();
+        var slide = UIBuilder.Rect("SettingPop", clip.transform, SettingPanelSize);
         slide.Anchor(1f, 1f);
         slide.anchoredPosition = new Vec2(SettingPanelSize.X, column.anchoredPosition.Y - SideDiameter - 22f);
         ui.settingPop = slide;

@@ -5,7 +5,7 @@ using Skyfold.Game.Content;
 namespace Skyfold.Game.UI;
 
 /// <summary>
-/// The UI of the scene: the UI root (a canvas scaled from the 750 × 1334 reference screen, with the
+/// The UI of the scene: the UI root (a canvas that fits the 750 × 1334 reference screen, with the
 /// window manager, the black mask, the notice widget, the flying-icon templates and the splash), the
 /// UI camera and the overlay camera for 3-D models shown over the UI.
 /// </summary>
@@ -46,12 +46,15 @@ public static class UIRootTemplate
         root.layer = UILayer;
         var canvas = root.AddComponent<Canvas>();
         canvas.worldCamera = uiCamera;
-        root.AddComponent<CanvasScaler>();
+        // The whole reference screen fits at every shape: a wider window gets a wider canvas and the
+        // windows keep to the reference-wide column in its middle (UIManager.NormalizeUI).
+        root.AddComponent<CanvasScaler>().expand = true;
         root.AddComponent<GraphicRaycaster>();
         var manager = root.AddComponent<UIManager>();
 
         var mask = UIBuilder.Mask("BlackMask", root.transform);
         mask.enabled = false;
+        mask.gameObject.AddComponent<RootWide>().root = rootRect;
 
         manager.mFlyLayer = TopLayer.Create("FlyingIcons", root.transform, FlyingIconOrder);
         var noticeRect = TopLayer.Create("Notice", root.transform, NoticeOrder);
