@@ -28,6 +28,7 @@ public static class VisualScenes
         new("new-player", "a new player's field and main screen, the fight's announcements closed", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("new-player")),
         new("field-drag", "the main screen over a full field, one plane held over the discard area", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("field-drag")),
         new("new-plane", "the new-plane window over a new player's field", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("new-plane")),
+        new("settings", "the main screen with its settings panel slid in", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("settings")),
     };
 
     /// <summary>The scene of that name, or null.</summary>

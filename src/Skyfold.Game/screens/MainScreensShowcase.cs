@@ -7,17 +7,19 @@ namespace Skyfold.Game.Screens;
 
 /// <summary>
 /// Scenes for looking at the main screen in the running game: a new player's field, a full field of
-/// twelve planes with one held up as if dragged (the discard area out, its partners lit), and the
-/// new-plane window over a new player's field. The game boots as usual; a director closes the
-/// bonus-plane announcements the fight brings and steps in once the opening camera move has ended.
+/// twelve planes with one held up as if dragged (the discard area out, its partners lit), the
+/// new-plane window over a new player's field, and the settings panel slid in. The game boots as
+/// usual; a director closes the bonus-plane announcements the fight brings and steps in once the
+/// opening camera move has ended.
 /// </summary>
 public static class MainScreensShowcase
 {
     public const string NewPlayer = "new-player";
     public const string FieldDrag = "field-drag";
     public const string NewPlane = "new-plane";
+    public const string Settings = "settings";
 
-    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane };
+    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane, Settings };
 
     /// <summary>The twelve planes of the full field: cell and level, with pairs to merge.</summary>
     public static readonly (int cell, int level)[] FullField =
@@ -33,7 +35,7 @@ public static class MainScreensShowcase
 
     public const int NewPlaneLevel = 6;
 
-    public static readonly string[] Texts = { "LV6", "NEW PLANE!", "GREAT!", "drag to turn", "+0.1", "DROP HERE\nTO DISCARD" };
+    public static readonly string[] Texts = { "LV6", "NEW PLANE!", "GREAT!", "drag to turn", "+0.1", "DROP HERE\nTO DISCARD", "SETTINGS", "Sound", "Music", "Vibration", "ON", "OFF" };
 
     /// <summary>Builds the scene in the current world and gives the texts it shows.</summary>
     public static IEnumerable<string> Build(string scene)
@@ -87,6 +89,11 @@ public static class MainScreensShowcase
             done = true;
             if (scene == NewPlayer)
             {
+                return;
+            }
+            if (scene == Settings)
+            {
+                MainUI.Instance!.ClickSetting();
                 return;
             }
             if (scene == NewPlane)
