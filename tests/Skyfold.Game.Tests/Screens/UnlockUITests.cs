@@ -46,6 +46,49 @@ public sealed class UnlockUITests : IDisposable
     }
 
     [Fact]
+    public void The_drag_hint_is_clear_of_everything_drawn_after_it_and_of_the_model()
+    {
+        var w = Open(6);
+        UISystem.current.UpdateLayout();
+        var hint = w.transform.Find("Card/Body/Hint")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal("drag to turn", hint.text);
+        var at = ScreenRect(hint.rectTransform);
+        // The text's own extent, not its full-width strip.
+        float half = hint.preferredWidth * hint.transform.lossyScale.X / 2f;
+        at = Rect.MinMax(at.center.X - half, at.yMin, at.center.X + half, at.yMax);
+
+        bool after = false;
+        foreach (var graphic in w.gameObject.GetComponentsInChildren<Graphic>())
+        {
+            if (ReferenceEquals(graphic, hint))
+            {
+                after = true;
+                continue;
+            }
+            if (after && graphic.isActiveAndEnabled && graphic.color.a > 0f)
+            {
+                var other = ScreenRect(graphic.rectTransform);
+                Assert.False(other.Overlaps(at), $"{graphic.gameObject.name} {other} is drawn over the hint {at}");
+            }
+        }
+        var overlay = UIManager.Instance.mOverLayCamera!;
+        foreach (var renderer in w.mplane!.GetComponentsInChildren<Renderer>())
+        {
+            var b = renderer.bounds;
+            var lo = overlay.WorldToScreenPoint(b.min);
+            var hi = overlay.WorldToScreenPoint(b.max);
+            var model = Rect.MinMax(MathF.Min(lo.X, hi.X), MathF.Min(lo.Y, hi.Y), MathF.Max(lo.X, hi.X), MathF.Max(lo.Y, hi.Y));
+            Assert.False(model.Overlaps(at), $"the model {model} is drawn over the hint {at}");
+        }
+    }
+
+    static Rect ScreenRect(RectTransform rt)
+    {
+        var c = rt.GetWorldCorners();
+        return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+    }
+
+    [Fact]
     public void Dragging_turns_the_model_about_the_vertical_by_the_pointers_sideways_move_against_it()
     {
         var w = Open(3);
