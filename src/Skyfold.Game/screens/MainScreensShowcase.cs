@@ -8,9 +8,10 @@ namespace Skyfold.Game.Screens;
 /// <summary>
 /// Scenes for looking at the main screen in the running game: a new player's field, a full field of
 /// twelve planes with one held up as if dragged (the discard area out, its partners lit), the
-/// new-plane window over a new player's field, and the settings panel slid in. The game boots as
-/// usual; a director closes the bonus-plane announcements the fight brings and steps in once the
-/// opening camera move has ended.
+/// new-plane window over a new player's field, the settings panel slid in, and a new-plane window
+/// opened while the bonus-plane announcement is up (which stays in front). The game boots as usual;
+/// a director closes the bonus-plane announcements the fight brings (but in the last scene) and
+/// steps in once the opening camera move has ended.
 /// </summary>
 public static class MainScreensShowcase
 {
@@ -18,8 +19,9 @@ public static class MainScreensShowcase
     public const string FieldDrag = "field-drag";
     public const string NewPlane = "new-plane";
     public const string Settings = "settings";
+    public const string BonusOverNewPlane = "bonus-over-new-plane";
 
-    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane, Settings };
+    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane, Settings, BonusOverNewPlane };
 
     /// <summary>The twelve planes of the full field: cell and level, with pairs to merge.</summary>
     public static readonly (int cell, int level)[] FullField =
@@ -35,7 +37,7 @@ public static class MainScreensShowcase
 
     public const int NewPlaneLevel = 6;
 
-    public static readonly string[] Texts = { "LV6", "NEW PLANE!", "GREAT!", "drag to turn", "+0.1", "DROP HERE\nTO DISCARD", "SETTINGS", "Sound", "Music", "Vibration", "ON", "OFF" };
+    public static readonly string[] Texts = { "LV6", "NEW PLANE!", "GREAT!", "drag to turn", "+0.1", "DROP HERE\nTO DISCARD", "SETTINGS", "Sound", "Music", "Vibration", "ON", "OFF", "BONUS PLANE!", "A bonus plane flies with this wave.\nShoot it down for a prize!", "GOT IT", "X" };
 
     /// <summary>Builds the scene in the current world and gives the texts it shows.</summary>
     public static IEnumerable<string> Build(string scene)
@@ -74,7 +76,7 @@ public static class MainScreensShowcase
         {
             // The fight goes on behind; an announcement of a bonus plane would cover what is shown.
             var announcement = UIManager.HasInstance ? UIManager.Instance.GetUI(UIType.SelecetRollingView) : null;
-            if (announcement != null && announcement.IsActive && announcement.UI != null)
+            if (scene != BonusOverNewPlane && announcement != null && announcement.IsActive && announcement.UI != null)
             {
                 announcement.UI.Close();
             }
@@ -94,6 +96,12 @@ public static class MainScreensShowcase
             if (scene == Settings)
             {
                 MainUI.Instance!.ClickSetting();
+                return;
+            }
+            if (scene == BonusOverNewPlane)
+            {
+                UIManager.Instance.ShowUI(UIType.SelecetRollingView, null);
+                UIManager.Instance.ShowUI(UIType.UnlockUI, new List<object> { NewPlaneLevel, (BigInt)0 });
                 return;
             }
             if (scene == NewPlane)

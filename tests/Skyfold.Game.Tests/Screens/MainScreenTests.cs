@@ -111,18 +111,18 @@ public sealed class MainScreenTests : IDisposable
     [Fact]
     public void Escape_closes_the_front_window_and_the_plane_preview_hides_while_it_is_open()
     {
-        var overlay = UIManager.Instance.mOverLayCamera!;
-        Assert.True(overlay.enabled);
+        var plane = g.ui.mBuyPlane!;
+        Assert.True(g.Drawn(plane));
         UIManager.Instance.ShowUI(UIType.CommentUI, null);
         g.Run(0.2);
         Assert.True(UIManager.Instance.GetUI(UIType.CommentUI)!.IsActive);
-        Assert.False(overlay.enabled);
+        Assert.False(g.Drawn(plane));
 
         g.Key(KeyCode.Escape);
 
         Assert.False(UIManager.Instance.GetUI(UIType.CommentUI)!.IsActive);
         Assert.True(UIManager.Instance.GetUI(UIType.MainUI)!.IsActive);
-        Assert.True(overlay.enabled);
+        Assert.True(g.Drawn(plane));
     }
 
     [Fact]
