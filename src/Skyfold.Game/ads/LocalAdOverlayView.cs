@@ -16,7 +16,7 @@ public sealed class LocalAdOverlayView : Component, ILocalAdView
     static readonly Vec2 CardSize = new(640f, 860f);
     static readonly Vec2 VideoSize = new(560f, 315f);
     // Opaque: nothing of the field shows through a full-screen ad.
-    static readonly Color Backdrop = new(0.01f, 0.03f, 0.10f, 1f);
+    public static readonly Color Backdrop = new(0.01f, 0.03f, 0.10f, 1f);
 
     LocalAdPlayer player = null!;
     GameObject cardRoot = null!;
