@@ -55,6 +55,15 @@ public sealed class MainScreenGame : IDisposable
 
     public MainUI ui => MainUI.Instance!;
 
+    /// <summary>Whether the overlay camera draws <paramref name="model"/> over the UI: on its layer, every renderer on.</summary>
+    public bool Drawn(GameObject model)
+    {
+        var overlay = UIManager.Instance.mOverLayCamera!;
+        var renderers = model.GetComponentsInChildren<Renderer>(includeInactive: true);
+        return overlay.enabled && model.activeInHierarchy && renderers.Length > 0
+            && Array.TrueForAll(renderers, r => r.enabled && overlay.ShowsLayer(r.gameObject.layer));
+    }
+
     public Role role => BattleManager.Instance.Role;
 
     public List<string> sounds => ((HeadlessAudioDevice)game.host.world.audio).played.ConvertAll(p => p.clip);

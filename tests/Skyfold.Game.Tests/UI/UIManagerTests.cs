@@ -41,6 +41,35 @@ public sealed class UIManagerTests : IDisposable
         Assert.False(ui.manager.GetUI(UIType.UpgradeUI)!.IsActive);
     }
 
+    [Theory]
+    // Windows opened in this order; the one drawn in front (by its type) takes Escape, whenever it opened.
+    [InlineData(UIType.SelecetRollingView, UIType.UnlockUI, UIType.SelecetRollingView)]
+    [InlineData(UIType.UnlockUI, UIType.SelecetRollingView, UIType.SelecetRollingView)]
+    [InlineData(UIType.LuckyPage, UIType.WinPage, UIType.LuckyPage)]
+    [InlineData(UIType.CommentUI, UIType.UpgradeUI, UIType.CommentUI)]
+    [InlineData(UIType.UpgradeUI, UIType.CommentUI, UIType.CommentUI)]
+    public void Escape_closes_the_window_drawn_in_front_not_the_one_opened_last(UIType first, UIType second, UIType front)
+    {
+        ui.Open(first);
+        ui.Open(second);
+        Assert.Same(ui.Recorder(front), ui.manager.FrontWindow);
+        var behind = front == first ? second : first;
+
+        Input.ReportKeyTap(KeyCode.Escape);
+        ui.host.Step();
+        ui.host.Step();
+
+        Assert.False(ui.manager.GetUI(front)!.IsActive);
+        Assert.True(ui.manager.GetUI(behind)!.IsActive);
+        Assert.Same(ui.Recorder(behind), ui.manager.FrontWindow);
+
+        // One press, one window: the next press closes the one behind.
+        Input.ReportKeyTap(KeyCode.Escape);
+        ui.host.Step();
+        ui.host.Step();
+        Assert.False(ui.manager.GetUI(behind)!.IsActive);
+    }
+
     [Fact]
     public void A_show_while_the_template_loads_opens_the_window_once_with_the_latest_data()
     {

@@ -13,6 +13,9 @@ public static class UIRootTemplate
 {
     public const int UILayer = 5;
     public const int OverlayLayer = 11;
+
+    /// <summary>The overlay camera's second layer, for the models of windows over the main screen.</summary>
+    public const int OverlayLayer2 = 12;
     public const int NoticeOrder = TopLayer.Order;
 
     /// <summary>Flying gems and coins: over every window, under the notices.</summary>
@@ -38,8 +41,8 @@ public static class UIRootTemplate
         var overlay = overlayObject.AddComponent<Camera>();
         overlay.depth = 2f;
         overlay.clearFlags = CameraClearFlags.Depth;
-        overlay.cullingMask = 1 << OverlayLayer;
-        overlay.enabled = false;
+        // Each model is drawn only while its window is in front (OverlayModel).
+        overlay.cullingMask = (1 << OverlayLayer) | (1 << OverlayLayer2);
 
         var rootRect = UIBuilder.Rect("UIRoot", top.transform, Vec2.Zero);
         var root = rootRect.gameObject;
@@ -95,6 +98,8 @@ public static class UIRootTemplate
         canvas.overrideSorting = true;
         canvas.sortingOrder = SplashOrder;
         rt.gameObject.AddComponent<GraphicRaycaster>();
+        // In front of every window while it is up: keys and the windows' models wait for it.
+        rt.gameObject.AddComponent<KeyboardScope>();
         var sky = rt.gameObject.AddComponent<Image>();
         sky.color = UIStyle.SkyDeep;
         var band = UIBuilder.Rect("Band", rt.transform, new Vec2(0f, 560f));
