@@ -15,6 +15,9 @@ static partial class DisplayProbe
     {
         try
         {
+            // The window library runs Xlib from more than one thread and asks for that first thing;
+            // Xlib's rule is that no call may come before it, so the probe asks for it too, first.
+            _ = XInitThreads();
             nint connection = XOpenDisplay(display);
             if (connection == 0)
             {
@@ -28,6 +31,9 @@ static partial class DisplayProbe
             return null;
         }
     }
+
+    [LibraryImport(X11)]
+    private static partial int XInitThreads();
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);

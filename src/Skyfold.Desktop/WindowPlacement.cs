@@ -27,7 +27,7 @@ public sealed record WindowPlacement
 {
     public const string FileName = "window.json";
     public const int MinWidth = 270;
-    public const int MinHeight = 480;
+    public const int MinHeight = 450;
 
     /// <summary>Share of the monitor's height a new window takes (leaves room for panels and the title bar).</summary>
     public const float DefaultHeightShare = 0.85f;
@@ -57,7 +57,8 @@ public sealed record WindowPlacement
             h = (int)MathF.Round(w * 16f / 9f);
         }
         w = Math.Max(w, MinWidth);
-        h = Math.Max(h, MinHeight);
+        // Still 9:16 at the smallest; only a window the player shapes may be shorter.
+        h = Math.Max(h, MinWidth * 16 / 9);
         return new WindowPlacement
         {
             width = w,

@@ -29,6 +29,14 @@ public static class VisualScenes
         new("field-drag", "the main screen over a full field, one plane held over the discard area", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("field-drag")),
         new("new-plane", "the new-plane window over a new player's field", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("new-plane")),
         new("shop", "the plane shop over a player's full field", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("shop")),
+        new("settings", "the main screen with its settings panel slid in", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("settings")),
+        new("rewarded-video", "a rewarded video of the local ad network playing over the field", static () =>
+        {
+            // The video is asked for with the build's ad unit.
+            Skyfold.Game.Framework.AppConfig.ApplySettings(Skyfold.Game.Framework.GameSettings.Load(Array.Empty<string>()));
+            return Skyfold.Game.Screens.MainScreensShowcase.Build("rewarded-video");
+        }),
+        new("bonus-over-new-plane", "the bonus-plane announcement in front of a new-plane window opened after it", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("bonus-over-new-plane")),
     };
 
     /// <summary>The scene of that name, or null.</summary>

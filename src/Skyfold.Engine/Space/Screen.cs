@@ -42,6 +42,25 @@ public static class Screen
         set => sleepSlot.value = value;
     }
 
+    /// <summary>
+    /// Width in pixels of the column a portrait layout fills: the window's full height, centred, and
+    /// the window's width or, on a window wider than the reference shape, the reference shape's width
+    /// at that height. A wider window shows what lies beside the column either side of it.
+    /// </summary>
+    public static float columnWidth => ColumnWidthFor(width, height);
+
+    /// <summary>The column's left edge in pixels.</summary>
+    public static float columnLeft => (width - columnWidth) * 0.5f;
+
+    public static float ColumnWidthFor(float windowWidth, float windowHeight) =>
+        MathF.Min(windowWidth, windowHeight * ReferenceWidth / ReferenceHeight);
+
+    /// <summary>A point in column units (0 … 1 across the column, 0 … 1 up the window) in window pixels.</summary>
+    public static Vec2 ColumnToScreen(float x, float y) => new(columnLeft + x * columnWidth, y * height);
+
+    /// <summary>A point in window pixels in column units.</summary>
+    public static Vec2 ScreenToColumn(float x, float y) => new((x - columnLeft) / columnWidth, y / height);
+
     /// <summary>Sets the size in pixels; a size that is not positive (a minimised window) is ignored.</summary>
     public static void SetResolution(int newWidth, int newHeight)
     {

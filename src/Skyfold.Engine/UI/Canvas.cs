@@ -121,7 +121,9 @@ public sealed class Canvas : Component
 /// <summary>
 /// Scales a root canvas so that a layout made for the <see cref="referenceResolution"/> fits the
 /// window: the scale is the geometric blend of the width ratio and the height ratio, leaning to the
-/// height as <see cref="matchWidthOrHeight"/> goes from 0 (width) to 1 (height).
+/// height as <see cref="matchWidthOrHeight"/> goes from 0 (width) to 1 (height). With
+/// <see cref="expand"/> the scale is the smaller ratio instead, so the whole reference screen fits
+/// and the canvas is at least that large both ways.
 /// </summary>
 public sealed class CanvasScaler : Component
 {
@@ -129,8 +131,15 @@ public sealed class CanvasScaler : Component
 
     public float matchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>Fit the whole reference screen into the window (the smaller of the two ratios).</summary>
+    public bool expand { get; set; }
+
     public float ScaleFor(float screenWidth, float screenHeight)
     {
+        if (expand)
+        {
+            return MathF.Min(screenWidth / referenceResolution.X, screenHeight / referenceResolution.Y);
+        }
         float byWidth = MathF.Log2(screenWidth / referenceResolution.X);
         float byHeight = MathF.Log2(screenHeight / referenceResolution.Y);
         float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);

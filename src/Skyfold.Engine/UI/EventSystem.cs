@@ -103,6 +103,21 @@ public sealed class EventSystem
         return front == null || front.Contains(go);
     }
 
+    /// <summary>
+    /// Whether <paramref name="owner"/> takes this frame's press of <paramref name="key"/>: the key went
+    /// down, the owner is in the front window, and nothing else took the keyboard this frame. Taking it
+    /// uses the keyboard for the frame, so that one press is answered once, by the window in front.
+    /// </summary>
+    public bool TakeKeyDown(KeyCode key, GameObject owner)
+    {
+        if (!Input.GetKeyDown(key) || keyboardUsedThisFrame || !HasKeyboard(owner))
+        {
+            return false;
+        }
+        keyboardUsedFrame = Time.frameCount;
+        return true;
+    }
+
     internal void AddScope(KeyboardScope scope)
     {
         scope.openedSequence = ++scopeSequence;

@@ -28,6 +28,11 @@ public sealed class ModelPreview : Component
     {
         model = shown;
         unitRadius = shown == null ? 0f : MeasureRadius(shown);
+        if (shown != null)
+        {
+            // Drawn over every canvas: not while another window covers this one.
+            OverlayModel.For(shown.gameObject, gameObject);
+        }
         Fit();
     }
 

@@ -15,7 +15,8 @@ public sealed class LocalAdOverlayView : Component, ILocalAdView
 
     static readonly Vec2 CardSize = new(640f, 860f);
     static readonly Vec2 VideoSize = new(560f, 315f);
-    static readonly Color Backdrop = new(0.01f, 0.03f, 0.10f, 0.9f);
+    // Opaque: nothing of the field shows through a full-screen ad.
+    public static readonly Color Backdrop = new(0.01f, 0.03f, 0.10f, 1f);
 
     LocalAdPlayer player = null!;
     GameObject cardRoot = null!;
@@ -94,6 +95,12 @@ public sealed class LocalAdOverlayView : Component, ILocalAdView
         var card = player.card;
         if (card == null || !cardRoot.activeSelf)
         {
+            return;
+        }
+        // Escape is the close button: before a video's end it skips the reward.
+        if (UISystem.For(gameObject.world).events.TakeKeyDown(KeyCode.Escape, cardRoot))
+        {
+            player.PressClose();
             return;
         }
         progressFill.fillAmount = card.progress;

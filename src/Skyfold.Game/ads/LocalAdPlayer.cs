@@ -5,6 +5,8 @@ namespace Skyfold.Game.Ads;
 /// <summary>
 /// Plays the local network's ads on the main thread: runs a rewarded video's countdown on real time,
 /// takes the presses of the close button, the ad and the banner, and tells the network what happened.
+/// While a full-screen ad is up the game's time stands still, as a phone's game is paused behind an
+/// ad's own screen: the fight, the level clock and the boosts wait for the close.
 /// </summary>
 public sealed class LocalAdPlayer : Component
 {
@@ -12,6 +14,9 @@ public sealed class LocalAdPlayer : Component
 
     LocalAdNetwork? network;
     int shownSeconds;
+
+    // The game's time scale from before the card came up; negative while the game is not held.
+    float heldTimeScale = -1f;
 
     public ILocalAdView view { get; private set; } = null!;
 
@@ -35,8 +40,30 @@ public sealed class LocalAdPlayer : Component
     {
         this.card = card;
         shownSeconds = WholeSeconds(card);
+        HoldGame();
         view.ShowCard(card);
     }
+
+    void HoldGame()
+    {
+        if (heldTimeScale < 0f)
+        {
+            heldTimeScale = Time.timeScale;
+            Time.timeScale = 0f;
+        }
+    }
+
+    void ReleaseGame()
+    {
+        if (heldTimeScale >= 0f)
+        {
+            Time.timeScale = heldTimeScale;
+            heldTimeScale = -1f;
+        }
+    }
+
+    // An overlay torn down with its card up does not leave the game frozen.
+    protected override void OnDestroy() => ReleaseGame();
 
     internal void SetBanner(string adUnitId, bool visible, float height)
     {
@@ -66,6 +93,7 @@ public sealed class LocalAdPlayer : Component
         }
         card = null;
         view.HideCard();
+        ReleaseGame();
         network?.OnCardClosed(closing);
     }
 

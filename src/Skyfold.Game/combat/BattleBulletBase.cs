@@ -121,6 +121,11 @@ public abstract class BattleBulletBase : BattleUnit
 
     protected override void Update()
     {
+        // Motion is per frame; a frame of stopped game time (a full-screen ad) is no frame of the fight.
+        if (Time.timeScale <= 0f)
+        {
+            return;
+        }
         ScreenTest();
         if (_isInScreen && !ended)
         {

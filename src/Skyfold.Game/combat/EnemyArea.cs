@@ -120,8 +120,9 @@ public sealed class EnemyArea : Component
     }
 
     /// <summary>
-    /// Scales the area so that <see cref="FieldWidth"/> of its units span the screen's width at its depth,
-    /// and puts its origin in the middle of the upper part of the screen where the monsters fly.
+    /// Scales the area so that <see cref="FieldWidth"/> of its units span the screen column's width at
+    /// its depth (<see cref="Screen.columnWidth"/>), and puts its origin in the middle of the upper
+    /// part of the screen where the monsters fly.
     /// </summary>
     public void FitToCamera(Camera? camera)
     {
@@ -153,8 +154,9 @@ public sealed class EnemyArea : Component
         {
             depth = 10f;
         }
-        var left = camera.ViewportToWorldPoint(new Vec3(0f, 1f - FieldHeightShare / 2f, depth));
-        var right = camera.ViewportToWorldPoint(new Vec3(1f, 1f - FieldHeightShare / 2f, depth));
+        float y = (1f - FieldHeightShare / 2f) * Screen.height;
+        var left = camera.ScreenToWorldPoint(new Vec3(Screen.columnLeft, y, depth));
+        var right = camera.ScreenToWorldPoint(new Vec3(Screen.columnLeft + Screen.columnWidth, y, depth));
         float width = Vec3.Distance(left, right);
         if (width <= 1e-4f)
         {

@@ -18,6 +18,9 @@ public static class RewardModels
     public static readonly Vec2 CoinSize = new(54f, 54f);
     public static readonly Vec2 BarSize = new(120f, 16f);
 
+    /// <summary>The flying rewards' draw order: over the main screen (0), under the first window (100).</summary>
+    public const int RewardsOrder = 50;
+
     static Sprite? coin, dollar;
 
     public static void Register(ResourceCatalog catalog)
@@ -78,7 +81,12 @@ public static class RewardModels
         critical.raycastTarget = false;
         critical.gameObject.SetActive(false);
 
+        // The tag lies under the main screen's HUD; its flying rewards cross over it to their counter
+        // (still under every window).
         var rewards = Child("Rewards", root.transform, Vec2.Zero);
+        var over = rewards.AddComponent<Canvas>();
+        over.overrideSorting = true;
+        over.sortingOrder = RewardsOrder;
 
         var tag = root.AddComponent<monsterTag>();
         tag.mHpBg = bg;

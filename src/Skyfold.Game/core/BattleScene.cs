@@ -31,6 +31,7 @@ public static class BattleScene
     {
         var frame = new GameObject("SceneManager");
         var scene = frame.AddComponent<SceneManager>();
+        frame.AddComponent<ScreenRefit>().scene = scene;
 
         var cameraObject = new GameObject("BattleCamera") { tag = "MainCamera" };
         cameraObject.transform.SetParent(frame.transform, false);
@@ -78,7 +79,7 @@ public static class BattleScene
     /// <summary>How far behind the field the background lies.</summary>
     public const float BackgroundDepth = 5f;
 
-    /// <summary>A background tile: wider and taller than the view of any allowed window at its depth.</summary>
+    /// <summary>A background tile: taller than the view of any allowed window at its depth, and wider than the field's column there.</summary>
     public const float TileWidth = 14f;
     public const float TileHeight = 28f;
 
@@ -109,22 +110,47 @@ public static class BattleScene
             renderer.sprite = scroll.mBgsRes[0];
             renderer.sortingOrder = BackgroundOrder;
             scroll.mChildren.Add(tile.transform);
-            // Two banks of cloud per tile, at different heights so they do not line up tile after tile.
-            for (int c = 0; c < 2; c++)
+            AddClouds(tile.transform, cloudSprite, scroll);
+            // The pictures tile sideways too: copies either side fill a window wider than the
+            // field's column with the same map, scrolling with it.
+            for (int s = -SideTiles; s <= SideTiles; s++)
             {
-                var cloud = new GameObject("cloud_" + c);
-                cloud.transform.SetParent(tile.transform, false);
-                cloud.transform.localPosition = new Vec3(c == 0 ? -2.5f : 3f, c == 0 ? -6f : 7f, -1f);
-                var cloudRenderer = cloud.AddComponent<SpriteRenderer>();
-                cloudRenderer.sprite = cloudSprite;
-                cloudRenderer.sortingOrder = BackgroundOrder + 1;
-                cloudRenderer.color = new Color(1f, 1f, 1f, 0.85f);
-                cloud.SetActive(false);
-                scroll.mCloudChildren.Add(cloud);
+                if (s == 0)
+                {
+                    continue;
+                }
+                var side = new GameObject("side_" + s);
+                side.transform.SetParent(tile.transform, false);
+                side.transform.localPosition = new Vec3(s * TileWidth, 0f, 0f);
+                var sideRenderer = side.AddComponent<SpriteRenderer>();
+                sideRenderer.sprite = scroll.mBgsRes[0];
+                sideRenderer.sortingOrder = BackgroundOrder;
+                scroll.mSideTiles.Add(sideRenderer);
+                AddClouds(side.transform, cloudSprite, scroll);
             }
         }
         // Woken only now, with its pictures and tiles in place.
         background.SetActive(true);
         return scroll;
+    }
+
+    /// <summary>Copies of a tile either side of it: enough for a window four times as wide as it is tall.</summary>
+    public const int SideTiles = 2;
+
+    // Two banks of cloud per tile, at different heights so they do not line up tile after tile.
+    static void AddClouds(Transform tile, Sprite cloudSprite, ScrollBackGroud scroll)
+    {
+        for (int c = 0; c < 2; c++)
+        {
+            var cloud = new GameObject("cloud_" + c);
+            cloud.transform.SetParent(tile, false);
+            cloud.transform.localPosition = new Vec3(c == 0 ? -2.5f : 3f, c == 0 ? -6f : 7f, -1f);
+            var cloudRenderer = cloud.AddComponent<SpriteRenderer>();
+            cloudRenderer.sprite = cloudSprite;
+            cloudRenderer.sortingOrder = BackgroundOrder + 1;
+            cloudRenderer.color = new Color(1f, 1f, 1f, 0.85f);
+            cloud.SetActive(false);
+            scroll.mCloudChildren.Add(cloud);
+        }
     }
 }

@@ -106,15 +106,19 @@ public sealed class Drag : Component
     /// <summary>Keeps the plane inside the drag area; there is no lower bound, so it reaches the discard zone.</summary>
     public void FixPosition(Camera camera)
     {
-        Vec3 viewport = camera.WorldToViewportPoint(transform.position);
+        // In the screen column's units, so the drag area is the grid's wherever the column stands.
+        Vec3 screen = camera.WorldToScreenPoint(transform.position);
+        Vec2 column = Screen.ScreenToColumn(screen.X, screen.Y);
+        var viewport = new Vec3(column.X, column.Y, screen.Z);
         Vec3 clamped = ClampViewport(viewport);
         if (Vec2.Distance(new Vec2(clamped.X, clamped.Y), new Vec2(viewport.X, viewport.Y)) > ClampSlack)
         {
-            transform.position = camera.ViewportToWorldPoint(clamped);
+            Vec2 back = Screen.ColumnToScreen(clamped.X, clamped.Y);
+            transform.position = camera.ScreenToWorldPoint(new Vec3(back.X, back.Y, screen.Z));
         }
     }
 
-    /// <summary>The viewport point pulled back inside the drag area (x 0.15 to 0.85, y up to 0.48).</summary>
+    /// <summary>The column point pulled back inside the drag area (x 0.15 to 0.85, y up to 0.48).</summary>
     public static Vec3 ClampViewport(Vec3 viewport)
     {
         float x = viewport.X;

@@ -259,7 +259,7 @@ public sealed class PlayerArea : Component
 
     public bool IsEmpty(int posIndex) => mMap.TryGetValue(posIndex, out var cell) && cell.empty;
 
-    /// <summary>The cell's point in viewport units; zero for a number beyond the grid.</summary>
+    /// <summary>The cell's point in the screen column's units (see <see cref="Screen.columnWidth"/>); zero for a number beyond the grid.</summary>
     public Vec3 GetLocalPosByPosIndex(int posIndex)
     {
         if (posIndex >= MapUnitCount || !mMap.TryGetValue(posIndex, out var cell))
@@ -269,9 +269,10 @@ public sealed class PlayerArea : Component
         return cell.pos;
     }
 
-    /// <summary>Where a cell lies in this area's local space: its viewport point at the area's depth, z set to 0.</summary>
+    /// <summary>Where a cell lies in this area's local space: its column point at the area's depth, z set to 0.</summary>
     public Vec3 CellLocalPos(int posIndex) => ViewportToLocal(GetLocalPosByPosIndex(posIndex));
 
+    /// <summary>A point in the screen column's units, at this area's depth, in its local space with z set to 0.</summary>
     public Vec3 ViewportToLocal(Vec3 viewport)
     {
         var camera = MainCamera;
@@ -280,7 +281,8 @@ public sealed class PlayerArea : Component
             return Vec3.Zero;
         }
         float depth = camera.WorldToScreenPoint(transform.position).Z;
-        var screen = new Vec3(viewport.X * Screen.width, viewport.Y * Screen.height, depth);
+        Vec2 at = Screen.ColumnToScreen(viewport.X, viewport.Y);
+        var screen = new Vec3(at.X, at.Y, depth);
         Vec3 local = transform.InverseTransformPoint(camera.ScreenToWorldPoint(screen));
         return new Vec3(local.X, local.Y, 0f);
     }
@@ -372,8 +374,9 @@ public sealed class PlayerArea : Component
             {
                 continue;
             }
-            float dx = cell.Value.pos.X * Screen.width - screen.X;
-            float dy = cell.Value.pos.Y * Screen.height - screen.Y;
+            Vec2 at = Screen.ColumnToScreen(cell.Value.pos.X, cell.Value.pos.Y);
+            float dx = at.X - screen.X;
+            float dy = at.Y - screen.Y;
             float distance = MathF.Sqrt(dx * dx + dy * dy);
             if (distance < best)
             {

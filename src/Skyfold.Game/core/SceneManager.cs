@@ -140,15 +140,19 @@ public sealed class SceneManager : SingleBehaviour<SceneManager>
         {
             return;
         }
+        FitHighCamera();
         s_aroundCols = new GameObject("range");
         s_aroundCols.transform.SetParent(mBattleArea, false);
-        float w = Screen.width;
+        // The screen column's edges: on a window wider than the column the crate stays over the field.
+        float x0 = Screen.columnLeft;
+        float x1 = x0 + Screen.columnWidth;
+        float mid = (x0 + x1) / 2f;
         float h = Screen.height;
-        Vec3 top = mHighCamera.ScreenToWorldPoint(new Vec3(w / 2f, h, 0f));
-        Vec3 split = mHighCamera.ScreenToWorldPoint(new Vec3(w / 2f, 0.55f * h, 0f));
-        Vec3 bottom = mHighCamera.ScreenToWorldPoint(new Vec3(w / 2f, 0f, 0f));
-        Vec3 left = mHighCamera.ScreenToWorldPoint(new Vec3(0f, h / 2f, 0f));
-        Vec3 right = mHighCamera.ScreenToWorldPoint(new Vec3(w, h / 2f, 0f));
+        Vec3 top = mHighCamera.ScreenToWorldPoint(new Vec3(mid, h, 0f));
+        Vec3 split = mHighCamera.ScreenToWorldPoint(new Vec3(mid, 0.55f * h, 0f));
+        Vec3 bottom = mHighCamera.ScreenToWorldPoint(new Vec3(mid, 0f, 0f));
+        Vec3 left = mHighCamera.ScreenToWorldPoint(new Vec3(x0, h / 2f, 0f));
+        Vec3 right = mHighCamera.ScreenToWorldPoint(new Vec3(x1, h / 2f, 0f));
         float width = Vec3.Distance(left, right);
         float height = Vec3.Distance(bottom, top);
         var material = new PhysicMaterial
@@ -163,6 +167,24 @@ public sealed class SceneManager : SingleBehaviour<SceneManager>
         AddWall("wallbottom", split, new Vec3(width, WallThickness, WallThickness), material);
         AddWall("wallleft", left, new Vec3(WallThickness, height, WallThickness), material);
         AddWall("wallright", right, new Vec3(WallThickness, height, WallThickness), material);
+    }
+
+    /// <summary>
+    /// The measuring camera sees the field's plane as the battle camera at rest does, also once a
+    /// tall screen has widened the battle camera's view.
+    /// </summary>
+    void FitHighCamera()
+    {
+        if (mMainCamera == null || mHighCamera == null || mMainCamera.orthographic)
+        {
+            return;
+        }
+        mMainCamera.GetComponent<CameraAdjust>()?.Adjust();
+        float distance = MathF.Abs(mainCameraDefaultPos.Z);
+        if (distance > 0f)
+        {
+            mHighCamera.orthographicSize = distance * MathF.Tan(mMainCamera.fieldOfView * MathF.PI / 360f);
+        }
     }
 
     void AddWall(string name, Vec3 worldCentre, Vec3 size, PhysicMaterial material)

@@ -19,6 +19,9 @@ public sealed class ScrollBackGroud : Component
     public List<Transform> mChildren = new();
     public List<GameObject> mCloudChildren = new();
 
+    /// <summary>The copies of the tiles beside the field's column: they show the same picture.</summary>
+    public List<SpriteRenderer> mSideTiles = new();
+
     /// <summary>Hundredths of a world unit per physics step.</summary>
     public int PerFrameSpeed = 2;
     public float mPerFrameSpeed;
@@ -81,6 +84,10 @@ public sealed class ScrollBackGroud : Component
                 {
                     renderer.sprite = picture;
                 }
+            }
+            foreach (var side in mSideTiles)
+            {
+                side.sprite = picture;
             }
         }
         else

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Game.Ads;
 using Skyfold.Game.Core;
 using Skyfold.Game.UI;
 
@@ -7,9 +8,12 @@ namespace Skyfold.Game.Screens;
 
 /// <summary>
 /// Scenes for looking at the main screen in the running game: a new player's field, a full field of
-/// twelve planes with one held up as if dragged (the discard area out, its partners lit), and the
-/// new-plane window over a new player's field. The game boots as usual; a director closes the
-/// bonus-plane announcements the fight brings and steps in once the opening camera move has ended.
+/// twelve planes with one held up as if dragged (the discard area out, its partners lit), the
+/// new-plane window over a new player's field, the settings panel slid in, and a new-plane window
+/// opened while the bonus-plane announcement is up (which stays in front), and a rewarded video
+/// playing over the field once the local network has one. The game boots as usual;
+/// a director closes the bonus-plane announcements the fight brings (but in the last scene) and
+/// steps in once the opening camera move has ended.
 /// </summary>
 public static class MainScreensShowcase
 {
@@ -17,8 +21,11 @@ public static class MainScreensShowcase
     public const string FieldDrag = "field-drag";
     public const string NewPlane = "new-plane";
     public const string Shop = "shop";
+    public const string Settings = "settings";
+    public const string BonusOverNewPlane = "bonus-over-new-plane";
+    public const string RewardedVideo = "rewarded-video";
 
-    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane, Shop };
+    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane, Shop, Settings, BonusOverNewPlane, RewardedVideo };
 
     /// <summary>The twelve planes of the full field: cell and level, with pairs to merge.</summary>
     public static readonly (int cell, int level)[] FullField =
@@ -37,7 +44,7 @@ public static class MainScreensShowcase
     /// <summary>Frames after the shop opens when its list is turned down.</summary>
     const int ShopScrollFrame = 10;
 
-    public static readonly string[] Texts = { "LV6", "NEW PLANE!", "GREAT!", "drag to turn", "+0.1", "DROP HERE\nTO DISCARD" };
+    public static readonly string[] Texts = { "LV6", "NEW PLANE!", "GREAT!", "drag to turn", "+0.1", "DROP HERE\nTO DISCARD", "SETTINGS", "Sound", "Music", "Vibration", "ON", "OFF", "BONUS PLANE!", "A bonus plane flies with this wave.\nShoot it down for a prize!", "GOT IT", "X", "Rewarded video", "AD", "Skyfold Local Ads", "Tap to learn more", "×" };
 
     /// <summary>Builds the scene in the current world and gives the texts it shows.</summary>
     public static IEnumerable<string> Build(string scene)
@@ -46,7 +53,9 @@ public static class MainScreensShowcase
         {
             StoreFullField();
         }
-        GameBoot.Start(World.current);
+        // The video scene plays the local network's ads; its thread is a background one and ends
+        // with the process.
+        GameBoot.Start(World.current, scene == RewardedVideo ? new LocalAdNetwork(new LocalAdNetworkOptions { loadDelaySeconds = 0.5, fillRate = 1, failureRate = 0 }) : null);
         new GameObject("ShowcaseDirector").AddComponent<Director>().scene = scene;
         return Texts;
     }
@@ -77,7 +86,7 @@ public static class MainScreensShowcase
         {
             // The fight goes on behind; an announcement of a bonus plane would cover what is shown.
             var announcement = UIManager.HasInstance ? UIManager.Instance.GetUI(UIType.SelecetRollingView) : null;
-            if (announcement != null && announcement.IsActive && announcement.UI != null)
+            if (scene != BonusOverNewPlane && announcement != null && announcement.IsActive && announcement.UI != null)
             {
                 announcement.UI.Close();
             }
@@ -89,7 +98,7 @@ public static class MainScreensShowcase
             {
                 ScrollShop();
             }
-            if (done || !Ready())
+            if (done || !Ready() || (scene == RewardedVideo && !GameAdManager.IsAdReady(GameAdType.RewardVideo)))
             {
                 return;
             }
@@ -101,6 +110,22 @@ public static class MainScreensShowcase
             if (scene == Shop)
             {
                 UIManager.Instance.ShowUI(UIType.UpgradeUI, null);
+                return;
+            }
+            if (scene == Settings)
+            {
+                MainUI.Instance!.ClickSetting();
+                return;
+            }
+            if (scene == RewardedVideo)
+            {
+                GameAdManager.ShowAd(GameAdType.RewardVideo, new GameAdNotify(), GameAdType.None);
+                return;
+            }
+            if (scene == BonusOverNewPlane)
+            {
+                UIManager.Instance.ShowUI(UIType.SelecetRollingView, null);
+                UIManager.Instance.ShowUI(UIType.UnlockUI, new List<object> { NewPlaneLevel, (BigInt)0 });
                 return;
             }
             if (scene == NewPlane)

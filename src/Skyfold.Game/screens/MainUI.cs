@@ -387,14 +387,12 @@ public class MainUI : UIBase
         settingPop.TweenAnchorPosX(to, SettingSlideTime);
     }
 
-    public override void OnShow(bool show)
+    /// <summary>Escape on the main screen slides the settings panel away when it is out.</summary>
+    public override void Back()
     {
-        base.OnShow(show);
-        // The buy button's plane is drawn by the overlay camera over everything: not while a window
-        // covers this screen.
-        if (UIManager.HasInstance && UIManager.Instance.mOverLayCamera != null)
+        if (setOpen)
         {
-            UIManager.Instance.mOverLayCamera.enabled = show;
+            ClickSetting();
         }
     }
 

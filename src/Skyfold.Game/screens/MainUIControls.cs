@@ -6,9 +6,9 @@ using Skyfold.Game.UI;
 namespace Skyfold.Game.Screens;
 
 /// <summary>
-/// The main screen's keys and its buttons for windows that other screens own: Escape closes the
-/// front window (or slides the settings panel away), the space bar presses the buy button while the
-/// main screen is in front; shop, achievements and rating open through the window manager.
+/// The main screen's keys and its buttons for windows that other screens own: the space bar presses
+/// the buy button while the main screen is in front; shop, achievements and rating open through the
+/// window manager. (Escape goes to the window in front, through the window manager.)
 /// </summary>
 public sealed class MainUIControls : Component
 {
@@ -33,11 +33,7 @@ public sealed class MainUIControls : Component
             return;
         }
         ShowBoostTimes();
-        if (Input.GetKeyDown(KeyCode.Escape))
-        {
-            CloseFront();
-        }
-        if (Input.GetKeyDown(KeyCode.Space) && IsFront())
+        if (UISystem.current.events.TakeKeyDown(KeyCode.Space, ui.gameObject))
         {
             var buy = ui.buyPlaneBtn;
             if (buy != null && buy.gameObject.activeInHierarchy && buy.IsInteractable())
@@ -96,27 +92,6 @@ public sealed class MainUIControls : Component
             bombCover.enabled = true;
         }
         bombCover.fillAmount = Math.Clamp(1f - (Time.time - boomCoolingSince) / MainUI.BoomCoolTime, 0f, 1f);
-    }
-
-    /// <summary>Closes the front-most window; with only the main screen open, slides the settings panel in.</summary>
-    public void CloseFront()
-    {
-        var queue = UIBase.UIQueues;
-        if (queue.Count > 0 && queue[^1] is not MainUI)
-        {
-            queue[^1].Close();
-            return;
-        }
-        if (ui != null && ui.setOpen)
-        {
-            ui.ClickSetting();
-        }
-    }
-
-    bool IsFront()
-    {
-        var queue = UIBase.UIQueues;
-        return queue.Count > 0 && ReferenceEquals(queue[^1], ui);
     }
 
     public void OpenShop() => UIManager.Instance.ShowUI(UIType.UpgradeUI, null);

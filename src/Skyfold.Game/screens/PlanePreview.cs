@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Engine.UI;
 using Skyfold.Game.Core;
 
 namespace Skyfold.Game.Screens;
@@ -35,6 +36,8 @@ public static class PlanePreview
         {
             plane.AddComponent<DepthKeepsShape>();
         }
+        // Drawn over every canvas: not while another window covers the placeholder's.
+        OverlayModel.For(plane, placeholder.gameObject);
     }
 
     /// <summary>No drag, no shots, no pointer hits: only the look stays.</summary>

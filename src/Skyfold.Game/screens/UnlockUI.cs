@@ -13,11 +13,8 @@ namespace Skyfold.Game.Screens;
 /// </summary>
 public class UnlockUI : UIBase, IGuildReward
 {
-    /// <summary>The model's drawing layer: the overlay camera draws only it while this window is in front.</summary>
-    public const int ModelLayer = 12;
-
-    public const int ModelMask = 1 << ModelLayer;
-    public const int MainPreviewMask = 1 << UIRootTemplate.OverlayLayer;
+    /// <summary>The model's drawing layer, one of the two the overlay camera draws over the UI.</summary>
+    public const int ModelLayer = UIRootTemplate.OverlayLayer2;
 
     /// <summary>The gems granted by an unlock, and the balance from which it is no longer granted.</summary>
     public const float RewardGem = 0.1f;
@@ -132,17 +129,5 @@ public class UnlockUI : UIBase, IGuildReward
         mplane = model;
         var p = planeTransform.localPosition;
         PlanePreview.Place(model, planeTransform, new Vec3(p.X, p.Y, -p.Z), ModelLayer, null);
-    }
-
-    public override void OnShow(bool show)
-    {
-        base.OnShow(show);
-        if (!UIManager.HasInstance || UIManager.Instance.mOverLayCamera == null)
-        {
-            return;
-        }
-        var overlay = UIManager.Instance.mOverLayCamera;
-        overlay.enabled = show;
-        overlay.cullingMask = show ? ModelMask : MainPreviewMask;
     }
 }

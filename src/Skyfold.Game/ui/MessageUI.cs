@@ -98,25 +98,22 @@ public class MessageUI : UIBase
 
     protected override void Update()
     {
-        var events = UISystem.current.events;
-        if (!events.HasKeyboard(gameObject) || events.keyboardUsedThisFrame)
-        {
-            return;
-        }
-        if (Input.GetKeyDown(KeyCode.Return))
+        if (UISystem.current.events.TakeKeyDown(KeyCode.Return, gameObject))
         {
             mEnsureBtn.onClick.Invoke();
         }
-        else if (Input.GetKeyDown(KeyCode.Escape))
+    }
+
+    /// <summary>Escape answers the question: Cancel, or OK when there is no Cancel.</summary>
+    public override void Back()
+    {
+        if (mShowType == MessageShowType.EnsureAndCancel)
         {
-            if (mShowType == MessageShowType.EnsureAndCancel)
-            {
-                mCancelBtn.onClick.Invoke();
-            }
-            else
-            {
-                mEnsureBtn.onClick.Invoke();
-            }
+            mCancelBtn.onClick.Invoke();
+        }
+        else
+        {
+            mEnsureBtn.onClick.Invoke();
         }
     }
 }

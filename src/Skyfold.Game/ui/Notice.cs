@@ -49,11 +49,17 @@ public class Notice : Component
 /// <summary>Makes its object wobble for as long as it is shown.</summary>
 public class NoticeAni : Component
 {
+    /// <summary>
+    /// The largest tilt, in the screen's plane: a few degrees reads as lively, where thirty (and a
+    /// tumble about the other axes) made a one-line message look broken.
+    /// </summary>
+    public const float WobbleDegrees = 4f;
+
     ShakeTween? wobble;
 
     protected override void OnEnable()
     {
-        wobble = transform.TweenShakeRotation(0.8f, 30f, vibrato: 0, randomness: 90f, fadeOut: true).SetLoops(-1, LoopType.Restart);
+        wobble = transform.TweenShakeRotation(0.8f, new Vec3(0f, 0f, WobbleDegrees), vibrato: 0, randomness: 90f, fadeOut: true).SetLoops(-1, LoopType.Restart);
     }
 
     protected override void OnDisable()

@@ -33,6 +33,9 @@ public class UIBase : Component
     /// <summary>Closes this window through the window manager.</summary>
     public virtual void Close() => UIManager.Instance.CloseUI(mType);
 
+    /// <summary>Escape while this window is in front: closing it, unless the window means something else by it.</summary>
+    public virtual void Back() => Close();
+
     static void AddQueue(UIBase ui)
     {
         UIQueues.Remove(ui);

@@ -123,7 +123,34 @@ public class UIManager : SingleBehaviour<UIManager>
 
     public UICache? GetUI(UIType type) => mUIDic.TryGetValue(type, out var cache) ? cache : null;
 
-    /// <summary>Fits an object to the whole UI root: a stretched child at its origin, unturned, unscaled.</summary>
+    /// <summary>
+    /// The open window drawn in front of every other, which takes Escape and the keys (windows are
+    /// drawn by their type's order, not by when they opened); null while something that is not a
+    /// window lies over them all (a full-screen ad, the splash) or none is open.
+    /// </summary>
+    public UIBase? FrontWindow
+    {
+        get
+        {
+            var scope = UISystem.For(gameObject.world).events.frontKeyboardScope;
+            return scope == null ? null : scope.gameObject.GetComponent<UIBase>();
+        }
+    }
+
+    protected override void Update()
+    {
+        var front = FrontWindow;
+        if (front != null && UISystem.For(gameObject.world).events.TakeKeyDown(KeyCode.Escape, front.gameObject))
+        {
+            front.Back();
+        }
+    }
+
+    /// <summary>
+    /// Fits a window to the UI root's column: the reference screen's width, centred, the root's full
+    /// height, at its origin, unturned, unscaled. On a window wider than the reference shape the
+    /// field's backdrop shows either side; on a taller one the column is the whole root.
+    /// </summary>
     public void NormalizeUI(Transform t)
     {
         t.SetParent(transform, false);
@@ -131,11 +158,11 @@ public class UIManager : SingleBehaviour<UIManager>
         t.localRotation = System.Numerics.Quaternion.Identity;
         t.localScale = Vec3.One;
         var rt = t.gameObject.GetComponent<RectTransform>() ?? t.gameObject.AddComponent<RectTransform>();
-        rt.anchorMin = Vec2.Zero;
-        rt.anchorMax = Vec2.One;
+        rt.anchorMin = new Vec2(0.5f, 0f);
+        rt.anchorMax = new Vec2(0.5f, 1f);
         rt.pivot = new Vec2(0.5f, 0.5f);
-        rt.offsetMin = Vec2.Zero;
-        rt.offsetMax = Vec2.Zero;
+        rt.offsetMin = new Vec2(-Screen.ReferenceWidth / 2f, 0f);
+        rt.offsetMax = new Vec2(Screen.ReferenceWidth / 2f, 0f);
     }
 
     /// <summary>

@@ -5,16 +5,22 @@ namespace Skyfold.Engine.Tests.UI;
 public class CanvasTests
 {
     [Theory]
-    [InlineData(750, 1334, 0.5f, 1f)]
-    [InlineData(1500, 2668, 0.5f, 2f)]
-    [InlineData(375, 1334, 0f, 0.5f)]
-    [InlineData(375, 1334, 1f, 1f)]
-    [InlineData(375, 1334, 0.5f, 0.70710677f)]
-    [InlineData(1000, 1334, 1f, 1f)]
-    public void The_canvas_scales_the_reference_screen_to_the_window(int width, int height, float match, float expected)
+    [InlineData(750, 1334, 0.5f, false, 1f)]
+    [InlineData(1500, 2668, 0.5f, false, 2f)]
+    [InlineData(375, 1334, 0f, false, 0.5f)]
+    [InlineData(375, 1334, 1f, false, 1f)]
+    [InlineData(375, 1334, 0.5f, false, 0.70710677f)]
+    [InlineData(1000, 1334, 1f, false, 1f)]
+    // Expanding fits the whole reference: the smaller ratio, whatever the match.
+    [InlineData(375, 1334, 1f, true, 0.5f)]
+    [InlineData(1920, 1080, 0.5f, true, 0.8095952f)]
+    [InlineData(900, 2100, 0f, true, 1.2f)]
+    public void The_canvas_scales_the_reference_screen_to_the_window(int width, int height, float match, bool expand, float expected)
     {
         using var kit = new UITestKit();
-        kit.canvas.GetComponent<CanvasScaler>()!.matchWidthOrHeight = match;
+        var scaler = kit.canvas.GetComponent<CanvasScaler>()!;
+        scaler.matchWidthOrHeight = match;
+        scaler.expand = expand;
         Screen.SetResolution(width, height);
         try
         {

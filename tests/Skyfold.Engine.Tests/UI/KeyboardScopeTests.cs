@@ -75,4 +75,71 @@ public class KeyboardScopeTests
         Assert.Null(kit.events.frontKeyboardScope);
         Assert.True(kit.events.HasKeyboard(loose));
     }
+
+    [Theory]
+    // The draw orders of two open windows and the one that takes a press of Escape (the later among equals).
+    [InlineData(100, 200, "b")]
+    [InlineData(200, 100, "a")]
+    [InlineData(100, 100, "b")]
+    public void One_press_is_taken_once_by_the_window_drawn_in_front(int orderA, int orderB, string taker)
+    {
+        using var kit = new UITestKit();
+        var (a, _, _) = Window(kit, "a", orderA);
+        var (b, _, _) = Window(kit, "b", orderB);
+        var taken = new List<string>();
+        a.AddComponent<KeyTaker>().taken = taken;
+        b.AddComponent<KeyTaker>().taken = taken;
+        kit.host.Step();
+
+        kit.Key(KeyCode.Escape);
+
+        Assert.Equal(new[] { taker }, taken);
+    }
+
+    [Fact]
+    public void A_model_over_the_UI_is_off_while_a_window_is_over_its_own_and_only_its_own_parts_come_back()
+    {
+        using var kit = new UITestKit();
+        var (shop, _, _) = Window(kit, "Shop", 100);
+        var slot = kit.Box("Slot", Vec2.Zero, new Vec2(100f, 100f), shop.transform);
+        var model = new GameObject("Model");
+        var body = model.AddComponent<MeshRenderer>();
+        var wing = new GameObject("Wing");
+        wing.transform.SetParent(model.transform, false);
+        var wingRenderer = wing.AddComponent<MeshRenderer>();
+        // A part its own game keeps hidden.
+        wingRenderer.enabled = false;
+        var overlay = OverlayModel.For(model, slot.gameObject);
+        kit.host.Step();
+        Assert.True(body.enabled);
+
+        var (wheel, _, _) = Window(kit, "Wheel", 200);
+        kit.host.Step();
+        Assert.True(overlay.covered);
+        Assert.False(body.enabled);
+
+        wheel.SetActive(false);
+        kit.host.Step();
+        Assert.False(overlay.covered);
+        Assert.True(body.enabled);
+        Assert.False(wingRenderer.enabled);
+
+        // A window drawn under it covers nothing.
+        Window(kit, "Ribbon", 50);
+        kit.host.Step();
+        Assert.True(body.enabled);
+    }
+
+    sealed class KeyTaker : Component
+    {
+        public List<string> taken = null!;
+
+        protected override void Update()
+        {
+            if (UISystem.current.events.TakeKeyDown(KeyCode.Escape, gameObject))
+            {
+                taken.Add(gameObject.name);
+            }
+        }
+    }
 }

@@ -178,15 +178,19 @@ public class EnemyAreaFrameTests
     [InlineData(450, 800)]
     [InlineData(750, 1334)]
     [InlineData(600, 800)]
-    public void The_area_spans_six_of_its_units_across_the_screen_with_its_origin_in_the_upper_band(int width, int height)
+    [InlineData(800, 450)]
+    [InlineData(2520, 1080)]
+    public void The_area_spans_six_of_its_units_across_the_screen_column_with_its_origin_in_the_upper_band(int width, int height)
     {
         using var f = new CombatField("[" + CombatField.BulletRow(1, "0*1*200*0;") + "]");
         Screen.SetResolution(width, height);
         f.area.FitToCamera(f.camera);
         var left = f.camera.WorldToViewportPoint(f.area.transform.TransformPoint(new Vec3(-EnemyArea.FieldWidth / 2f, 0f, 0f)));
         var right = f.camera.WorldToViewportPoint(f.area.transform.TransformPoint(new Vec3(EnemyArea.FieldWidth / 2f, 0f, 0f)));
-        Assert.Equal(0f, left.X, 3);
-        Assert.Equal(1f, right.X, 3);
+        // The portrait column: centred, no wider than the 750 × 1334 reference's shape.
+        float margin = (1f - MathF.Min(1f, height * 750f / 1334f / width)) / 2f;
+        Assert.Equal(margin, left.X, 3);
+        Assert.Equal(1f - margin, right.X, 3);
         Assert.Equal(1f - EnemyArea.FieldHeightShare / 2f, left.Y, 3);
     }
 }

@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Engine.UI;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Combat.Rewards;
 using Skyfold.Game.Core;
@@ -18,7 +19,7 @@ public sealed class KillRewardInGameTests
         foreach (var monster in EnemyArea.Instance!.mMonsters)
         {
             var tag = Assert.IsType<monsterTag>(monster.mTag);
-            Assert.Same(MainUI.Instance!.transform, tag.transform.parent);
+            Assert.Same(MainUI.Instance!.mBattlePanel, tag.transform.parent);
             Assert.Same(monster, tag.mTarget);
         }
         var tags = EnemyArea.Instance.mMonsters.ConvertAll(m => (monsterTag)m.mTag!);
@@ -30,5 +31,57 @@ public sealed class KillRewardInGameTests
             string.Join(";", tags.ConvertAll(t => t.rewardCount + " in the air")));
         Assert.True(pool.Count >= 3 * killed);
         Assert.All(pool, c => Assert.False(c.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void Tags_are_painted_under_every_text_of_the_HUD_and_their_flying_coins_over_it()
+    {
+        using var game = BootedGame.Seeded(3);
+        Assert.True(game.RunUntil(() => EnemyArea.Instance != null && EnemyArea.Instance.mMonsters.Count >= 1, 30));
+        var tag = (monsterTag)EnemyArea.Instance!.mMonsters[0].mTag!;
+        tag.ShowDamage("4242", true);
+        var main = MainUI.Instance!;
+        var hud = new List<string>();
+        foreach (var text in main.gameObject.GetComponentsInChildren<Text>())
+        {
+            if (text.isActiveAndEnabled && text.text.Length > 0 && !text.transform.IsChildOf(main.mBattlePanel!))
+            {
+                hud.Add(text.text);
+            }
+        }
+        Assert.Contains(main.mDungonCoutDownLabel!.text, hud);
+
+        var painter = new RecordingPainter();
+        UISystem.current.Paint(painter);
+        var lines = painter.TextLines();
+
+        int critical = lines.IndexOf("-4242");
+        Assert.True(critical >= 0, "the critical number was not painted");
+        foreach (var text in hud)
+        {
+            Assert.True(lines.IndexOf(text) > critical, $"\"{text}\" of the HUD is painted under the monster's critical number");
+        }
+
+        // The kill's coins fly over the HUD to the gold counter.
+        EnemyArea.Instance.FouceDeadMonster();
+        Assert.True(game.RunUntil(() => tag.Rewards.childCount > 0 && tag.Rewards.GetChild(0).gameObject.activeInHierarchy, 3));
+        var coin = tag.Rewards.GetChild(0).gameObject.GetComponentInChildren<Image>()!.sprite!.texture;
+        painter.Clear();
+        UISystem.current.Paint(painter);
+        int coinAt = -1, goldAt = -1;
+        for (int i = 0; i < painter.calls.Count; i++)
+        {
+            var call = painter.calls[i];
+            if (call.kind == PaintKind.Texture && ReferenceEquals(call.texture, coin) && coinAt < 0)
+            {
+                coinAt = i;
+            }
+            if (call.kind == PaintKind.Text && painter.TextOf(call) == main.mGoldLabel!.text && goldAt < 0)
+            {
+                goldAt = i;
+            }
+        }
+        Assert.True(coinAt >= 0 && goldAt >= 0, $"coin painted at {coinAt}, gold at {goldAt}");
+        Assert.True(coinAt > goldAt, "the flying coin is painted under the gold counter");
     }
 }

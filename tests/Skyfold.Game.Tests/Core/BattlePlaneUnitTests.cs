@@ -105,10 +105,12 @@ public class BattlePlaneUnitTests
         Assert.Equal((cx, cy, 10f), (clamped.X, clamped.Y, clamped.Z));
     }
 
-    [Fact]
-    public void Dragging_past_the_right_and_top_edges_stops_the_plane_at_their_lines()
+    [Theory]
+    [InlineData(750, 1334)]
+    [InlineData(1920, 1080)]
+    public void Dragging_past_the_right_and_top_edges_stops_the_plane_at_their_lines(int screenWidth, int screenHeight)
     {
-        using var f = new BattleFixture();
+        using var f = new BattleFixture(screenWidth, screenHeight);
         f.Wake();
         var unit = f.Place(1, 40).mBattleUnitData!;
         var from = f.ScreenOf(unit.transform.position);
@@ -119,9 +121,11 @@ public class BattlePlaneUnitTests
         Input.ReportPointer(new Vec2(Screen.width * 0.99f, Screen.height * 0.9f));
         f.Step(3);
 
-        var viewport = f.camera.WorldToViewportPoint(unit.transform.position);
-        Assert.Equal(0.85f, viewport.X, 3);
-        Assert.Equal(0.48f, viewport.Y, 3);
+        // The lines are the portrait column's: centred, the full height, at most the reference's shape.
+        float columnWidth = MathF.Min(screenWidth, screenHeight * 750f / 1334f);
+        var screen = f.camera.WorldToScreenPoint(unit.transform.position);
+        Assert.Equal(0.85f, (screen.X - (screenWidth - columnWidth) / 2f) / columnWidth, 3);
+        Assert.Equal(0.48f, screen.Y / screenHeight, 3);
         Input.ReportButton(0, false);
         f.Step();
         Assert.Equal(Vec3.Zero, unit.transform.localEulerAngles);

@@ -124,15 +124,22 @@ public class SceneFrameTests
         Assert.Equal(start, f.camera.transform.position);
     }
 
-    [Fact]
-    public void The_walls_close_the_upper_part_of_the_screen()
+    [Theory]
+    [InlineData(750, 1334)]
+    [InlineData(900, 2100)]
+    [InlineData(800, 450)]
+    [InlineData(2520, 1080)]
+    public void The_walls_close_the_upper_part_of_the_screen_column(int screenWidth, int screenHeight)
     {
-        using var f = new BattleFixture();
+        using var f = new BattleFixture(screenWidth, screenHeight);
         f.Wake();
         var range = f.scene.s_aroundCols!;
         Assert.Equal("range", range.name);
         var high = f.scene.mHighCamera!;
-        Vec3 World(float x, float y) => high.ScreenToWorldPoint(new Vec3(x * Screen.width, y * Screen.height, 0f));
+        // The portrait column: centred, the full height, at most the 750 × 1334 reference's shape.
+        float columnWidth = MathF.Min(screenWidth, screenHeight * 750f / 1334f);
+        float left = (screenWidth - columnWidth) / 2f;
+        Vec3 World(float x, float y) => high.ScreenToWorldPoint(new Vec3(left + x * columnWidth, y * screenHeight, 0f));
         float width = Vec3.Distance(World(0f, 0.5f), World(1f, 0.5f));
         float height = Vec3.Distance(World(0.5f, 0f), World(0.5f, 1f));
         var walls = new[] { ("walltop", World(0.5f, 1f), new Vec3(width, 0.05f, 0.05f)), ("wallbottom", World(0.5f, 0.55f), new Vec3(width, 0.05f, 0.05f)),

@@ -267,3 +267,32 @@ public class ShopScreenshotTests : IClassFixture<ShopShot>
         Assert.True(width > 3.5f * height, $"the caption's ink is {width} × {height} px: narrower than four square glyphs");
     }
 }
+
+public sealed class RewardedVideoShot : WindowShot
+{
+    public RewardedVideoShot()
+        : base("--scene", MainScreensShowcase.RewardedVideo, "--frames", "240")
+    {
+    }
+}
+
+public class RewardedVideoScreenshotTests : IClassFixture<RewardedVideoShot>
+{
+    readonly RewardedVideoShot shot;
+
+    public RewardedVideoScreenshotTests(RewardedVideoShot shot)
+    {
+        this.shot = shot;
+    }
+
+    [DisplayFact]
+    public void Nothing_of_the_field_shows_through_the_video_not_even_the_buy_buttons_plane()
+    {
+        Assert.True(shot.run.exitCode == 0, "exit code " + shot.run.exitCode + ":\n" + shot.run.error);
+        float padX = -MainUITemplate.BuyButtonSize.X / 2f + 14f + 59f;
+        Assert.Equal(0, NewPlayerScreenshotTests.BrightPixels(shot.image, padX, MainUITemplate.FootY, 50f));
+        var backdrop = Skyfold.Game.Ads.LocalAdOverlayView.Backdrop;
+        CanvasProbe.Near(backdrop, CanvasProbe.At(shot.image, MainUITemplate.BuyButtonSize.X / 4f, CanvasProbe.FromBottom(MainUITemplate.FootY), 3), 0.02f, "the buy button under the card");
+        CanvasProbe.Near(backdrop, CanvasProbe.At(shot.image, 0f, CanvasProbe.FromTop(150f), 3), 0.02f, "the level clock under the card");
+    }
+}

@@ -21,8 +21,14 @@ public sealed class MainScreenGame : IDisposable
     public readonly Dictionary<int, int> modelBuilds = new();
 
     public MainScreenGame(LocalAdNetworkOptions? ads = null, params (string name, string value)[] settings)
+        : this(Screen.ReferenceWidth, Screen.ReferenceHeight, ads, settings)
     {
-        game = new BootedGame(ads, settings);
+    }
+
+    /// <summary>The same on a window of the given size.</summary>
+    public MainScreenGame(int screenWidth, int screenHeight, LocalAdNetworkOptions? ads = null, params (string name, string value)[] settings)
+    {
+        game = new BootedGame(screenWidth, screenHeight, ads, settings);
         for (int level = 1; level <= 40; level++)
         {
             string path = MainUI.PlaneModelPath(level);
@@ -48,6 +54,15 @@ public sealed class MainScreenGame : IDisposable
     }
 
     public MainUI ui => MainUI.Instance!;
+
+    /// <summary>Whether the overlay camera draws <paramref name="model"/> over the UI: on its layer, every renderer on.</summary>
+    public bool Drawn(GameObject model)
+    {
+        var overlay = UIManager.Instance.mOverLayCamera!;
+        var renderers = model.GetComponentsInChildren<Renderer>(includeInactive: true);
+        return overlay.enabled && model.activeInHierarchy && renderers.Length > 0
+            && Array.TrueForAll(renderers, r => r.enabled && overlay.ShowsLayer(r.gameObject.layer));
+    }
 
     public Role role => BattleManager.Instance.Role;
 

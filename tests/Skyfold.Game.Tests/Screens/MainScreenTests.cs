@@ -111,28 +111,28 @@ public sealed class MainScreenTests : IDisposable
     [Fact]
     public void Escape_closes_the_front_window_and_the_plane_preview_hides_while_it_is_open()
     {
-        var overlay = UIManager.Instance.mOverLayCamera!;
-        Assert.True(overlay.enabled);
+        var plane = g.ui.mBuyPlane!;
+        Assert.True(g.Drawn(plane));
         UIManager.Instance.ShowUI(UIType.CommentUI, null);
         g.Run(0.2);
         Assert.True(UIManager.Instance.GetUI(UIType.CommentUI)!.IsActive);
-        Assert.False(overlay.enabled);
+        Assert.False(g.Drawn(plane));
 
         g.Key(KeyCode.Escape);
 
         Assert.False(UIManager.Instance.GetUI(UIType.CommentUI)!.IsActive);
         Assert.True(UIManager.Instance.GetUI(UIType.MainUI)!.IsActive);
-        Assert.True(overlay.enabled);
+        Assert.True(g.Drawn(plane));
     }
 
     [Fact]
     public void A_window_that_does_not_exist_yet_is_logged_and_the_game_goes_on()
     {
-        g.Click(g.ui.transform.Find("SideColumn/ShopBtn")!.gameObject.GetComponent<Button>()!);
+        g.Click(g.ui.transform.Find("SideColumn/AchievementBtn")!.gameObject.GetComponent<Button>()!);
         g.Run(0.5);
-        Assert.True(g.game.log.Contains("Prefabs/UI/" + UIType.UpgradeUI));
+        Assert.True(g.game.log.Contains("Prefabs/UI/" + UIType.AchievementTaskUI));
 
-        // The shop's show request stays pending; the main screen still buys.
+        // The tasks window's show request stays pending; the main screen still buys.
         g.SetGold(1_000_000);
         g.Click(g.ui.buyPlaneBtn!);
         Assert.Equal(2, g.role.OwnPlanes.Count);
@@ -159,6 +159,39 @@ public sealed class MainScreenTests : IDisposable
         Assert.False(g.ui.mDiscardArea.gameObject.activeSelf);
         Assert.True(g.ui.buyPlaneBtn.gameObject.activeSelf);
         Assert.False(g.ui.IfDisCard(over));
+    }
+
+    [Theory]
+    [InlineData("SoundRow", "Sound")]
+    [InlineData("MusicRow", "Music")]
+    [InlineData("VibrationRow", "Vibration")]
+    public void A_settings_row_shows_its_icon_inside_its_disc_and_its_whole_caption_clear_of_its_switch(string row, string caption)
+    {
+        g.ui.ClickSetting();
+        g.Run(MainUI.SettingSlideTime + 0.1);
+        UISystem.current.UpdateLayout();
+        var rowObject = g.ui.settingPop!.transform.Find("Panel/Body/" + row)!;
+        Rect Of(string path) => ScreenRect(rowObject.Find(path)!.gameObject.rectTransform);
+
+        var disc = Of("IconDisc");
+        var icon = Of("IconDisc/Icon");
+        Assert.True(icon.xMin >= disc.xMin && icon.xMax <= disc.xMax && icon.yMin >= disc.yMin && icon.yMax <= disc.yMax,
+            $"the icon {icon} is not inside its disc {disc}");
+        var label = rowObject.Find("Caption")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal(caption, label.text);
+        var text = Of("Caption");
+        foreach (var side in new[] { "On", "Off" })
+        {
+            Assert.True(text.xMax <= Of(side).xMin, $"the caption {text} runs under the {side} switch {Of(side)}");
+        }
+        float scale = g.ui.transform.lossyScale.X;
+        Assert.True(label.preferredWidth * scale <= text.width, $"\"{caption}\" needs {label.preferredWidth * scale} px, has {text.width}");
+    }
+
+    static Rect ScreenRect(RectTransform rt)
+    {
+        var c = rt.GetWorldCorners();
+        return Rect.MinMax(c[0].X, c[0].Y, c[2].X, c[2].Y);
     }
 
     [Theory]

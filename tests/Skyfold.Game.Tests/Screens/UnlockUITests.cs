@@ -22,7 +22,7 @@ public sealed class UnlockUITests : IDisposable
     GameObject RewardLine(UnlockUI w) => w.MoneyText!.transform.parent!.gameObject;
 
     [Fact]
-    public void The_new_plane_stands_in_front_on_its_own_layer_and_only_that_layer_is_drawn_over_the_UI()
+    public void The_new_plane_stands_in_front_on_its_own_layer_and_only_it_is_drawn_over_the_UI()
     {
         var w = Open(5);
 
@@ -33,16 +33,98 @@ public sealed class UnlockUITests : IDisposable
         var p = w.planeTransform!.localPosition;
         Assert.Equal(new Vec3(p.X, p.Y, -p.Z), model.transform.localPosition);
         Assert.Null(model.GetComponent<BattlePlaneUnit>());
-        var overlay = UIManager.Instance.mOverLayCamera!;
-        Assert.True(overlay.enabled);
-        Assert.Equal(4096, overlay.cullingMask);
+        var buyPlane = g.ui.mBuyPlane!;
+        Assert.True(g.Drawn(model));
+        Assert.False(g.Drawn(buyPlane));
 
         w.Close();
         g.Frame();
 
-        // The main screen takes the camera back for its buy-button plane.
-        Assert.True(overlay.enabled);
-        Assert.Equal(2048, overlay.cullingMask);
+        // The main screen's buy-button plane comes back.
+        Assert.True(g.Drawn(buyPlane));
+    }
+
+    [Fact]
+    public void The_drag_hint_is_clear_of_everything_drawn_after_it_and_of_the_model()
+    {
+        var w = Open(6);
+        UISystem.current.UpdateLayout();
+        var hint = w.transform.Find("Card/Body/Hint")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal("drag to turn", hint.text);
+        var at = ScreenRect(hint.rectTransform);
+        // The text's own extent, not its full-width strip.
+        float half = hint.preferredWidth * hint.transform.lossyScale.X / 2f;
+        at = Rect.MinMax(at.center.X - half, at.yMin, at.center.X + half, at.yMax);
+
+        bool after = false;
+        foreach (var graphic in w.gameObject.GetComponentsInChildren<Graphic>())
+        {
+            if (ReferenceEquals(graphic, hint))
+            {
+                after = true;
+                continue;
+            }
+            if (after && graphic.isActiveAndEnabled && graphic.color.a > 0f)
+            {
+                var other = ScreenRect(graphic.rectTransform);
+                Assert.False(other.Overlaps(at), $"{graphic.gameObject.name} {other} is drawn over the hint {at}");
+            }
+        }
+        var overlay = UIManager.Instance.mOverLayCamera!;
+        foreach (var renderer in w.mplane!.GetComponentsInChildren<Renderer>())
+        {
+            var b = renderer.bounds;
+            var lo = overlay.WorldToScreenPoint(b.min);
+            var hi = overlay.WorldToScreenPoint(b.max);
+            var model = Rect.MinMax(MathF.Min(lo.X, hi.X), MathF.Min(lo.Y, hi.Y), MathF.Max(lo.X, hi.X), MathF.Max(lo.Y, hi.Y));
+            Assert.False(model.Overlaps(at), $"the model {model} is drawn over the hint {at}");
+        }
+    }
+
+    static Rect ScreenRect(RectTransform rt)
+    {
+        var c = rt.GetWorldCorners();
+        return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Under_the_bonus_plane_announcement_the_new_plane_waits_unseen_and_Escape_closes_the_announcement(bool announcementFirst)
+    {
+        void Step(int frames = 10)
+        {
+            // Not g.Frame: that closes the announcement by itself.
+            for (int i = 0; i < frames; i++)
+            {
+                g.game.Frame();
+            }
+        }
+        void Show(UIType type) => UIManager.Instance.ShowUI(type, type == UIType.UnlockUI ? new List<object?> { 4, (BigInt)0 } : null);
+        Show(announcementFirst ? UIType.SelecetRollingView : UIType.UnlockUI);
+        Step();
+        Show(announcementFirst ? UIType.UnlockUI : UIType.SelecetRollingView);
+        Step();
+        var unlock = (UnlockUI)UIManager.Instance.GetUI(UIType.UnlockUI)!.UI!;
+        var announcement = UIManager.Instance.GetUI(UIType.SelecetRollingView)!;
+
+        Assert.Same(announcement.UI, UIManager.Instance.FrontWindow);
+        Assert.False(g.Drawn(unlock.mplane!));
+        Assert.False(g.Drawn(g.ui.mBuyPlane!));
+
+        Input.ReportKeyTap(KeyCode.Escape);
+        Step(2);
+
+        Assert.False(announcement.IsActive);
+        Assert.True(UIManager.Instance.GetUI(UIType.UnlockUI)!.IsActive);
+        Assert.True(g.Drawn(unlock.mplane!));
+        Assert.False(g.Drawn(g.ui.mBuyPlane!));
+
+        Input.ReportKeyTap(KeyCode.Escape);
+        Step(2);
+
+        Assert.False(UIManager.Instance.GetUI(UIType.UnlockUI)!.IsActive);
+        Assert.True(g.Drawn(g.ui.mBuyPlane!));
     }
 
     [Fact]

@@ -235,18 +235,24 @@ public sealed class NoticeTests : IDisposable
     }
 
     [Fact]
-    public void A_notice_wobbles_while_it_is_shown()
+    public void A_notice_wobbles_a_few_degrees_in_the_screens_plane_while_it_is_shown()
     {
-        ui.manager.ShowNotice("hello", 1.0f, null);
+        ui.manager.ShowNotice("hello", 3.0f, null);
         var go = ui.manager.mNotice.items[0].go;
         float largest = 0f;
-        for (int i = 0; i < 15; i++)
+        float offPlane = 0f;
+        // Several loops, each with fresh kicks.
+        for (int i = 0; i < 55; i++)
         {
             ui.host.Step();
-            largest = MathF.Max(largest, Rotations.Angle(System.Numerics.Quaternion.Identity, go.transform.localRotation));
+            var turn = go.transform.localRotation;
+            largest = MathF.Max(largest, Rotations.Angle(System.Numerics.Quaternion.Identity, turn));
+            offPlane = MathF.Max(offPlane, MathF.Max(MathF.Abs(turn.X), MathF.Abs(turn.Y)));
         }
 
-        Assert.InRange(largest, 1f, 60f);
+        // Lively, not broken: a tilt of a few degrees, never a tumble out of the screen.
+        Assert.InRange(largest, 1f, 5f);
+        Assert.True(offPlane < 1e-5f, "the notice tilts out of the screen's plane");
         // The template itself never moved.
         Assert.Equal(System.Numerics.Quaternion.Identity, ui.manager.mNotice.item.transform.localRotation);
     }

@@ -37,4 +37,31 @@ public sealed class ModelInUITests : IDisposable
         Assert.Equal(rect.center.Y, centre.Y, 1);
         Assert.InRange(centre.Z, camera.nearClipPlane, camera.farClipPlane);
     }
+
+    [Fact]
+    public void A_model_in_a_window_is_not_drawn_while_a_window_drawn_over_it_is_open()
+    {
+        ui.Open(UIType.UnlockUI);
+        var placeholder = UIBuilder.Rect("PlaneSlot", ui.Recorder(UIType.UnlockUI).transform, new Vec2(260f, 200f));
+        var model = new GameObject("plane_2");
+        var mesh = new Mesh { vertices = new[] { new Vec3(-1f, -0.2f, -1f), new Vec3(1f, 0.2f, 1f) } };
+        mesh.RecalculateBounds();
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        ui.manager.ShowModelIn(placeholder, model);
+        ui.host.Step();
+        Assert.True(renderer.enabled);
+
+        // Under the higher window, whether it opened later or not; back when it closes.
+        ui.Open(UIType.LuckyPage);
+        Assert.False(renderer.enabled);
+        ui.Open(UIType.UnlockUI);
+        Assert.False(renderer.enabled);
+        ui.manager.CloseUI(UIType.LuckyPage);
+        ui.host.Step();
+        Assert.True(renderer.enabled);
+        // A window drawn under it does not hide it.
+        ui.Open(UIType.UpgradeUI);
+        Assert.True(renderer.enabled);
+    }
 }

@@ -41,6 +41,35 @@ public sealed class UIManagerTests : IDisposable
         Assert.False(ui.manager.GetUI(UIType.UpgradeUI)!.IsActive);
     }
 
+    [Theory]
+    // Windows opened in this order; the one drawn in front (by its type) takes Escape, whenever it opened.
+    [InlineData(UIType.SelecetRollingView, UIType.UnlockUI, UIType.SelecetRollingView)]
+    [InlineData(UIType.UnlockUI, UIType.SelecetRollingView, UIType.SelecetRollingView)]
+    [InlineData(UIType.LuckyPage, UIType.WinPage, UIType.LuckyPage)]
+    [InlineData(UIType.CommentUI, UIType.UpgradeUI, UIType.CommentUI)]
+    [InlineData(UIType.UpgradeUI, UIType.CommentUI, UIType.CommentUI)]
+    public void Escape_closes_the_window_drawn_in_front_not_the_one_opened_last(UIType first, UIType second, UIType front)
+    {
+        ui.Open(first);
+        ui.Open(second);
+        Assert.Same(ui.Recorder(front), ui.manager.FrontWindow);
+        var behind = front == first ? second : first;
+
+        Input.ReportKeyTap(KeyCode.Escape);
+        ui.host.Step();
+        ui.host.Step();
+
+        Assert.False(ui.manager.GetUI(front)!.IsActive);
+        Assert.True(ui.manager.GetUI(behind)!.IsActive);
+        Assert.Same(ui.Recorder(behind), ui.manager.FrontWindow);
+
+        // One press, one window: the next press closes the one behind.
+        Input.ReportKeyTap(KeyCode.Escape);
+        ui.host.Step();
+        ui.host.Step();
+        Assert.False(ui.manager.GetUI(behind)!.IsActive);
+    }
+
     [Fact]
     public void A_show_while_the_template_loads_opens_the_window_once_with_the_latest_data()
     {
@@ -79,10 +108,14 @@ public sealed class UIManagerTests : IDisposable
         Assert.Equal(600, canvas.sortingOrder);
         Assert.NotNull(window.GetComponent<GraphicRaycaster>());
         Assert.Same(ui.manager.transform, window.transform.parent);
+        // The reference screen's width, the root's full height, centred.
         var rt = window.gameObject.rectTransform;
-        Assert.Equal(Vec2.Zero, rt.anchorMin);
-        Assert.Equal(Vec2.One, rt.anchorMax);
-        Assert.Equal(ui.manager.gameObject.rectTransform.rect, rt.rect);
+        var root = ui.manager.gameObject.rectTransform.rect;
+        Assert.Equal(new Rect(-Screen.ReferenceWidth / 2f, root.y, Screen.ReferenceWidth, root.height), rt.rect);
+        var w = rt.GetWorldCorners();
+        var r = ui.manager.gameObject.rectTransform.GetWorldCorners();
+        Assert.Equal((r[0].X + r[2].X) / 2f, (w[0].X + w[2].X) / 2f, 3);
+        Assert.Equal((r[0].Y, r[2].Y), (w[0].Y, w[2].Y));
     }
 
     [Fact]

@@ -44,14 +44,17 @@ public class MonsterTags : Component
             return null;
         }
         var root = main.gameObject.rectTransform;
+        // Under the battle panel, the screen's first child: the bars and numbers pass under every
+        // HUD element instead of striking through the clock and the counters.
+        var panel = main.mBattlePanel != null ? main.mBattlePanel.gameObject.rectTransform : root;
         var copy = template.Instantiate();
-        copy.transform.SetParent(root.transform, false);
+        copy.transform.SetParent(panel.transform, false);
         var tag = copy.GetComponent<monsterTag>()!;
         tag.mGoldLabel = UIManager.mainScreenGoldLabel?.Invoke() ?? root.transform;
         tag.mDollarLabel = main.mDollarLabel != null ? main.mDollarLabel.transform : tag.mGoldLabel;
         tag.worldCamera = SceneManager.HasInstance ? SceneManager.Instance.mMainCamera : null;
         tag.uiCamera = UIManager.HasInstance ? UIManager.Instance.mUICamera : null;
-        tag.Attach(root, monster);
+        tag.Attach(panel, monster);
         return tag;
     }
 

@@ -18,7 +18,7 @@ public static class MainUITemplate
     public const float FootY = 112f;
     public const float BoostDiameter = 92f;
     public const float SideDiameter = 84f;
-    public static readonly Vec2 SettingPanelSize = new(330f, 300f);
+    public static readonly Vec2 SettingPanelSize = new(390f, 300f);
 
     /// <summary>The drawing layer of the buy button's plane (the overlay camera draws it over the UI).</summary>
     public const int PreviewLayer = UIRootTemplate.OverlayLayer;
@@ -128,7 +128,10 @@ public static class MainUITemplate
     /// <summary>The settings panel: out of view to the right until the gear slides it in under itself.</summary>
     static void SettingPanel(Transform parent, MainUI ui, RectTransform column)
     {
-        var slide = UIBuilder.Rect("SettingPop", parent, SettingPanelSize);
+        // Out of view means out of the screen's column: on a wide window the field's backdrop lies beyond it.
+        var clip = UIBuilder.Stretched("SettingClip", parent);
+        clip.gameObject.AddComponent<RectMask2D>();
+        var slide = UIBuilder.Rect("SettingPop", clip.transform, SettingPanelSize);
         slide.Anchor(1f, 1f);
         slide.anchoredPosition = new Vec2(SettingPanelSize.X, column.anchoredPosition.Y - SideDiameter - 22f);
         ui.settingPop = slide;
@@ -147,7 +150,7 @@ public static class MainUITemplate
 
     static void SwitchRow(Transform panel, int index, string caption, Texture2D icon, GameObject?[] pair, Action click)
     {
-        var row = UIBuilder.Rect(caption + "Row", panel, new Vec2(290f, 70f));
+        var row = UIBuilder.Rect(caption + "Row", panel, new Vec2(SettingPanelSize.X - 40f, 70f));
         row.Anchor(0.5f, 1f).At(0f, -66f - index * 74f);
         var hit = row.gameObject.AddComponent<Image>();
         hit.color = UIStyle.SkyLight.WithAlpha(0.12f);
@@ -162,10 +165,14 @@ public static class MainUITemplate
         discImage.color = UIStyle.SkyMid;
         discImage.cornerRadius = 26f;
         discImage.raycastTarget = false;
-        ScreenParts.Picture("Icon", disc.transform, new Sprite(icon), new Vec2(38f, 38f));
+        // Placed on the disc's centre: a new rectangle keeps its local position, which is the disc's
+        // pivot on its left edge.
+        ScreenParts.Picture("Icon", disc.transform, new Sprite(icon), new Vec2(38f, 38f)).rectTransform.At(0f, 0f);
         var label = UIBuilder.Label("Caption", row.transform, caption, 28f, UIStyle.TextDark, TextAnchor.MiddleLeft);
         label.raycastTarget = false;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.rectTransform.offsetMin = new Vec2(74f, 0f);
+        label.rectTransform.offsetMax = new Vec2(-(8f + ScreenParts.SwitchSize.X + 6f), 0f);
         var on = ScreenParts.SwitchPill("On", row.transform, on: true);
         on.rectTransform.Anchor(1f, 0.5f).At(-8f, 0f);
         var off = ScreenParts.SwitchPill("Off", row.transform, on: false);

@@ -97,10 +97,12 @@ public static class ScreenParts
     /// <summary>The caption badge of a <see cref="RoundButton"/>.</summary>
     public static Text? BadgeOf(Button button) => button.transform.Find("Badge/Text")?.gameObject.GetComponent<Text>();
 
+    public static readonly Vec2 SwitchSize = new(112f, 54f);
+
     /// <summary>A switch pill, on (green, knob right) or off (grey, knob left).</summary>
     public static GameObject SwitchPill(string name, Transform parent, bool on)
     {
-        var size = new Vec2(112f, 54f);
+        var size = SwitchSize;
         var rt = UIBuilder.Rect(name, parent, size);
         var image = rt.gameObject.AddComponent<Image>();
         image.color = on ? SwitchOn : SwitchOff;

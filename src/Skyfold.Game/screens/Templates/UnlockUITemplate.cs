@@ -14,6 +14,9 @@ public static class UnlockUITemplate
 {
     public static readonly Vec2 CardSize = new(580f, 760f);
 
+    /// <summary>The "drag to turn" hint's height over the card's centre.</summary>
+    public const float HintY = 272f;
+
     public static readonly Prefab prefab = new(nameof(UIType.UnlockUI), Build);
 
     static GameObject Build()
@@ -65,12 +68,13 @@ public static class UnlockUITemplate
         holder.gameObject.layer = UnlockUI.ModelLayer;
         ui.planeTransform = holder.transform;
 
-        var hint = UIBuilder.Label("Hint", face, "drag to turn", 24f, UIStyle.SkyLight.WithAlpha(0.95f));
-        hint.raycastTarget = false;
+        // White with a dark copy under it: it stands on the glow's light edge.
+        var hint = ScreenParts.ShadowedLabel("Hint", face, "drag to turn", 26f, Palette.text);
         hint.rectTransform.anchorMin = new Vec2(0f, 0.5f);
         hint.rectTransform.anchorMax = new Vec2(1f, 0.5f);
         hint.rectTransform.sizeDelta = new Vec2(0f, 30f);
-        hint.rectTransform.anchoredPosition = new Vec2(0f, -150f);
+        // Between the ribbon and the model's ring: lower down, the level line covered it.
+        hint.rectTransform.anchoredPosition = new Vec2(0f, HintY);
 
         var level = ScreenParts.ShadowedLabel("LevelText", face, "LV1", 64f, UIStyle.Gold);
         level.rectTransform.anchorMin = new Vec2(0f, 0f);

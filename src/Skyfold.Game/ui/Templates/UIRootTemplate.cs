@@ -5,7 +5,7 @@ using Skyfold.Game.Content;
 namespace Skyfold.Game.UI;
 
 /// <summary>
-/// The UI of the scene: the UI root (a canvas scaled from the 750 × 1334 reference screen, with the
+/// The UI of the scene: the UI root (a canvas that fits the 750 × 1334 reference screen, with the
 /// window manager, the black mask, the notice widget, the flying-icon templates and the splash), the
 /// UI camera and the overlay camera for 3-D models shown over the UI.
 /// </summary>
@@ -13,6 +13,9 @@ public static class UIRootTemplate
 {
     public const int UILayer = 5;
     public const int OverlayLayer = 11;
+
+    /// <summary>The overlay camera's second layer, for the models of windows over the main screen.</summary>
+    public const int OverlayLayer2 = 12;
     public const int NoticeOrder = TopLayer.Order;
 
     /// <summary>Flying gems and coins: over every window, under the notices.</summary>
@@ -38,20 +41,23 @@ public static class UIRootTemplate
         var overlay = overlayObject.AddComponent<Camera>();
         overlay.depth = 2f;
         overlay.clearFlags = CameraClearFlags.Depth;
-        overlay.cullingMask = 1 << OverlayLayer;
-        overlay.enabled = false;
+        // Each model is drawn only while its window is in front (OverlayModel).
+        overlay.cullingMask = (1 << OverlayLayer) | (1 << OverlayLayer2);
 
         var rootRect = UIBuilder.Rect("UIRoot", top.transform, Vec2.Zero);
         var root = rootRect.gameObject;
         root.layer = UILayer;
         var canvas = root.AddComponent<Canvas>();
         canvas.worldCamera = uiCamera;
-        root.AddComponent<CanvasScaler>();
+        // The whole reference screen fits at every shape: a wider window gets a wider canvas and the
+        // windows keep to the reference-wide column in its middle (UIManager.NormalizeUI).
+        root.AddComponent<CanvasScaler>().expand = true;
         root.AddComponent<GraphicRaycaster>();
         var manager = root.AddComponent<UIManager>();
 
         var mask = UIBuilder.Mask("BlackMask", root.transform);
         mask.enabled = false;
+        mask.gameObject.AddComponent<RootWide>().root = rootRect;
 
         manager.mFlyLayer = TopLayer.Create("FlyingIcons", root.transform, FlyingIconOrder);
         var noticeRect = TopLayer.Create("Notice", root.transform, NoticeOrder);
@@ -92,6 +98,8 @@ public static class UIRootTemplate
         canvas.overrideSorting = true;
         canvas.sortingOrder = SplashOrder;
         rt.gameObject.AddComponent<GraphicRaycaster>();
+        // In front of every window while it is up: keys and the windows' models wait for it.
+        rt.gameObject.AddComponent<KeyboardScope>();
         var sky = rt.gameObject.AddComponent<Image>();
         sky.color = UIStyle.SkyDeep;
         var band = UIBuilder.Rect("Band", rt.transform, new Vec2(0f, 560f));
