@@ -301,7 +301,7 @@ public class AutoPlayer : Component
         return false;
     }
 
-    /// <summary>A screen point near the plane's middle where a press takes that plane.</summary>
+    /// <summary>A screen point near the plane's middle where a press takes that plane (and no button over it).</summary>
     static bool PressPoint(Camera camera, PlaneUnitData plane, out Vec2 at)
     {
         var middle = ScreenOf(camera, plane);
@@ -317,6 +317,11 @@ public class AutoPlayer : Component
                         continue;
                     }
                     at = middle + new Vec2(dx, dy) * PressSearchStep;
+                    if (UISystem.current.HitTest(at) != null)
+                    {
+                        // A button of the main screen over the grid takes a press there, not the plane.
+                        continue;
+                    }
                     var ray = camera.ScreenPointToRay(at);
                     if (Physics.Raycast(ray, out var hit, camera.farClipPlane - camera.nearClipPlane, camera.cullingMask)
                         && hit.collider.GetComponent<BattlePlaneUnit>() == unit)
