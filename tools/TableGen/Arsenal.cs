@@ -32,7 +32,7 @@ public static class Arsenal
         new("twin straight", 0, 0, false, new[] { (0, 1), (0, 1) }, 210, 0.08, 0.05),
         new("spread of three", 0, 0, false, new[] { (-1, 6), (0, 1), (1, 6) }, 220, 0, 0.1),
         new("twin homing", 1, 1.2, false, new[] { (0, 1), (0, 1) }, 230, 0.06, 0.05),
-        new("curving pair", 1, 0, false, new[] { (-2, 3), (2, 3) }, 240, 0, 0.1),
+        new("curving pair", 1, 0, false, new[] { (-1, 3), (1, 3) }, 240, 0, 0.1),
         new("spread of five", 0, 0, false, new[] { (-2, 5), (-1, 6), (0, 1), (1, 6), (2, 5) }, 250, 0, 0.15),
         new("triple homing", 1, 1.0, false, new[] { (-1, 8), (0, 1), (1, 8) }, 260, 0.05, 0.1),
         new("curving four", 1, 0, false, new[] { (-3, 4), (3, 4), (-1, 4), (1, 4) }, 270, 0.04, 0.15),

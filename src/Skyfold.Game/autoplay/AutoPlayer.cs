@@ -50,6 +50,12 @@ public class AutoPlayer : Component
     /// <summary>The share of the squad's firepower that lands, measured while the bot plays.</summary>
     public readonly FireAccount fire = new();
 
+    /// <summary>Lost levels by what the field held when their clock ran out.</summary>
+    public readonly LossCauses losses = new();
+
+    // What the field held at the last time-out, read before the loss clears it; taken by the result page.
+    LossCause? timedOut;
+
     float sinceLast;
     bool busy;
     // Set while a discard drag of the bot's own waits for its question, so that a question the bot did
@@ -60,7 +66,23 @@ public class AutoPlayer : Component
     readonly List<PlaneUnitData> ready = new(16);
     readonly Action countMerge;
 
-    public AutoPlayer() => countMerge = () => merges++;
+    readonly Action<int, int> clockTicked;
+    Combat.DungeonManager? clockSource;
+
+    public AutoPlayer()
+    {
+        countMerge = () => merges++;
+        clockTicked = OnClockTick;
+    }
+
+    // The tick that reaches zero comes just before the level is lost and its monsters are cleared.
+    void OnClockTick(int left, int limit)
+    {
+        if (left <= 0 && Combat.EnemyArea.Instance != null)
+        {
+            timedOut = LossCauses.Classify(Combat.EnemyArea.Instance.mMonsters);
+        }
+    }
 
     /// <summary>Starts a bot in the running world.</summary>
     public static AutoPlayer Start(float every)
@@ -76,6 +98,15 @@ public class AutoPlayer : Component
         {
             BattleManager.Instance.OnComposeAirPlane += countMerge;
             subscribed = true;
+        }
+        if (Combat.DungeonManager.HasInstance && !ReferenceEquals(clockSource, Combat.DungeonManager.Instance))
+        {
+            if (clockSource != null)
+            {
+                clockSource.OnCountTimeUpdate -= clockTicked;
+            }
+            clockSource = Combat.DungeonManager.Instance;
+            clockSource.OnCountTimeUpdate += clockTicked;
         }
         sinceLast += Time.deltaTime;
         fire.Frame(Time.deltaTime);
@@ -213,11 +244,14 @@ public class AutoPlayer : Component
             else
             {
                 levelsLost++;
+                losses.Count(timedOut ?? LossCause.EmptyField);
             }
             var level = Combat.DungeonManager.HasInstance ? Combat.DungeonManager.Instance : null;
             var result = new LevelResult(level?.curDungeonLevel ?? 0, page.win, level?.curDungeonMaxTime ?? 0, level?.MaxTime ?? 0, level?.curWaveIndex ?? 0, Time.time);
             results.Add(result);
-            UtilsLog.Log("autoplay: " + result + string.Format(CultureInfo.InvariantCulture, " (landed {0:0} of {1:0} fired)", fire.landed, fire.fired));
+            string cause = page.win ? "" : ", " + (timedOut ?? LossCause.EmptyField);
+            timedOut = null;
+            UtilsLog.Log("autoplay: " + result + string.Format(CultureInfo.InvariantCulture, " (landed {0:0} of {1:0} fired{2})", fire.landed, fire.fired, cause));
         }
         if (window is MessageUI && !discardMeant && FindButton(window.transform, DeclineChoice) is { } decline)
         {
@@ -305,7 +339,7 @@ public class AutoPlayer : Component
         return false;
     }
 
-    /// <summary>A screen point near the plane's middle where a press takes that plane.</summary>
+    /// <summary>A screen point near the plane's middle where a press takes that plane (and no button over it).</summary>
     static bool PressPoint(Camera camera, PlaneUnitData plane, out Vec2 at)
     {
         var middle = ScreenOf(camera, plane);
@@ -321,6 +355,11 @@ public class AutoPlayer : Component
                         continue;
                     }
                     at = middle + new Vec2(dx, dy) * PressSearchStep;
+                    if (UISystem.current.HitTest(at) != null)
+                    {
+                        // A button of the main screen over the grid takes a press there, not the plane.
+                        continue;
+                    }
                     var ray = camera.ScreenPointToRay(at);
                     if (Physics.Raycast(ray, out var hit, camera.farClipPlane - camera.nearClipPlane, camera.cullingMask)
                         && hit.collider.GetComponent<BattlePlaneUnit>() == unit)
@@ -382,8 +421,8 @@ public class AutoPlayer : Component
         }
         var role = BattleManager.Instance.Role;
         return string.Format(CultureInfo.InvariantCulture,
-            "autoplay: level {0}, won {1}, lost {2}, gold {3}, best plane {4}, merges {5}, actions {6} (purchases {7}, discards {8}, windows {9}), firepower landed {10:0} %",
-            role.mCurDungeonLevel, levelsWon, levelsLost, UIManager.GetItemNumShowStr(role.mGold), role.mCurUnlockLevel, merges, actions, purchases, discards, windowsAnswered, fire.Share * 100);
+            "autoplay: level {0}, won {1}, lost {2} ({11}), gold {3}, best plane {4}, merges {5}, actions {6} (purchases {7}, discards {8}, windows {9}), firepower landed {10:0} %",
+            role.mCurDungeonLevel, levelsWon, levelsLost, UIManager.GetItemNumShowStr(role.mGold), role.mCurUnlockLevel, merges, actions, purchases, discards, windowsAnswered, fire.Share * 100, losses);
     }
 
     protected override void OnDestroy()
@@ -391,6 +430,10 @@ public class AutoPlayer : Component
         if (subscribed && BattleManager.HasInstance)
         {
             BattleManager.Instance.OnComposeAirPlane -= countMerge;
+        }
+        if (clockSource != null)
+        {
+            clockSource.OnCountTimeUpdate -= clockTicked;
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Skyfold.Engine;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
+using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Combat;
 
@@ -182,9 +183,18 @@ public sealed class BattleMonsterUnit : BattleActor
         RefreshHpBar();
         if (row.effectType == BulletEffect.Critical && row.EffectEnable)
         {
-            mTag?.ShowDamage(row.damage);
+            mTag?.ShowDamage(DamageText(row.damage), true);
         }
     }
+
+    /// <summary>Largest damage a critical hit shows in plain digits; above it the number display's short form.</summary>
+    public const int PlainDamageLimit = 1000;
+
+    static readonly BigInt plainDamageLimit = PlainDamageLimit;
+
+    /// <summary>A critical hit's number: plain digits up to <see cref="PlainDamageLimit"/>, else the short form ("1.00k").</summary>
+    public static string DamageText(BigInt damage) =>
+        damage <= plainDamageLimit ? damage.ToString(CultureInfo.InvariantCulture) : UIManager.GetItemNumShowStr(damage);
 
     void RefreshHpBar()
     {

@@ -29,6 +29,7 @@ public sealed class BulletModel
     public bool EffectEnable;
 
     // The base and the rolled damage in 128 bits where they fit, so that a hit on a monster allocates nothing.
+    static readonly Int128 WideProductLimit = Int128.One << 100;
     Int128 baseWide;
     bool baseIsWide;
     Int128 hitWide;
@@ -73,10 +74,11 @@ public sealed class BulletModel
         EffectEnable = r < effRate;
         if (effectType == BulletEffect.Critical && EffectEnable)
         {
-            int k = (int)(effectMult * 1000f);
-            if (baseIsWide)
+            // A factor below zero would heal the monster it hits.
+            int k = Math.Max(0, (int)(effectMult * 1000f));
+            if (baseIsWide && (k == 0 || Int128.Abs(baseWide) < WideProductLimit / k))
             {
-                // Below 2^100 times a multiplier below 2^31: the product fits, and truncates as the big integer would.
+                // The product stays below 2^100, so it neither overflows nor leaves the hit points' 128-bit range.
                 SetHit(baseWide * k / 1000, true, BigInt.Zero);
             }
             else

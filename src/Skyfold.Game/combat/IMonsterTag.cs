@@ -14,8 +14,8 @@ public interface IMonsterTag
     /// <summary>The monster's size factor changed; the bar follows it.</summary>
     void SetSize(float opScale);
 
-    /// <summary>A critical hit's damage, shown above the monster.</summary>
-    void ShowDamage(BigInt damage);
+    /// <summary>A critical hit's damage as the monster writes it (<see cref="BattleMonsterUnit.DamageText"/>), shown above it.</summary>
+    void ShowDamage(string damage, bool Critical);
 
     /// <summary>The kill reward, shown when the monster dies (the coins fly from here).</summary>
     void ShowAddGold(double reward);

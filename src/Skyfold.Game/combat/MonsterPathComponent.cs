@@ -44,6 +44,9 @@ public sealed class MonsterPathComponent : Component
         }
     }
 
+    /// <summary>Standing at the end of a path that stops: the place a queued wave holds.</summary>
+    public bool AtRest => _init && path != null && end == EndOfPathMode.Stop && dstTravelled >= path.length;
+
     public void Stop() => speed = 0f;
 
     public void ContiPlay() => speed = originSpeed;

@@ -20,12 +20,6 @@ public static class MonsterPathPrefabs
 
     static Vec3 P(float x, float y) => new(x, y, 0f);
 
-    /// <summary>
-    /// How far from the middle a path that stops may hold its monsters: well inside the columns the
-    /// plane grid's straight shots cover (the grid spans about ±2.1 of the area's 6 units).
-    /// </summary>
-    public const float HoldReach = 1.8f;
-
     /// <summary>The designs by id (index 0 is path 1).</summary>
     public static readonly PathDesign[] Designs =
     {
@@ -58,14 +52,15 @@ public static class MonsterPathPrefabs
             P(-3.6f, 3.2f), P(-1.6f, 2.2f),
             P(0f, 0.4f), P(-2.2f, 1.4f), P(-1.6f, -0.8f), P(0f, 0.4f), P(1.6f, -0.8f), P(2.2f, 1.4f), P(0f, 0.4f), P(0f, 2.0f),
         }, 2, EndOfPathMode.Loop, 1.5f),
-        // 6: a serpentine that the wave walks to its end and holds, one anchor apart. Its anchors stay
-        // within HoldReach: a monster held beyond the squad's columns is never hit and the level runs out.
-        new("formation", new[]
+        // 6: a serpentine of four rows that the wave walks down and back up again. It never holds its
+        // monsters: one standing still is hit only by planes in its own column, so wherever the squad
+        // happened to stand decided the level, not its firepower.
+        new("serpentine", new[]
         {
-            P(-1.6f, -1.2f), P(-0.55f, -1.3f), P(0.55f, -1.3f), P(1.6f, -1.2f), P(1.6f, -0.2f), P(0.55f, -0.1f), P(-0.55f, -0.1f),
-            P(-1.6f, -0.2f), P(-1.6f, 0.8f), P(-0.55f, 0.9f), P(0.55f, 0.9f), P(1.6f, 0.8f), P(1.6f, 1.8f), P(0.55f, 1.9f),
-            P(-0.55f, 1.9f), P(-1.6f, 1.8f), P(-3.6f, 3.4f),
-        }.Reverse().ToArray(), 0, EndOfPathMode.Stop, 1.9f),
+            P(-2.0f, 2.6f), P(-1.6f, 1.8f), P(-0.55f, 1.9f), P(0.55f, 1.9f), P(1.6f, 1.8f), P(1.6f, 0.8f), P(0.55f, 0.9f),
+            P(-0.55f, 0.9f), P(-1.6f, 0.8f), P(-1.6f, -0.2f), P(-0.55f, -0.1f), P(0.55f, -0.1f), P(1.6f, -0.2f), P(1.6f, -1.2f),
+            P(0.55f, -1.3f), P(-0.55f, -1.3f), P(-1.6f, -1.2f),
+        }, 0, EndOfPathMode.Reverse, 1.9f),
         // 7: the boss comes down to the upper middle and hovers in a slow, small oval.
         new("boss_hover", new[]
         {

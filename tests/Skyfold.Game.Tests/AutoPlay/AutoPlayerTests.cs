@@ -1,6 +1,8 @@
 using Skyfold.Engine;
+using Skyfold.Engine.UI;
 using Skyfold.Game.AutoPlay;
 using Skyfold.Game.Core;
+using Skyfold.Game.Screens;
 using Skyfold.Game.Tests.Core;
 using Skyfold.Game.UI;
 using Skyfold.TableGen;
@@ -37,6 +39,49 @@ public sealed class AutoPlayerTests
         game.Run(3);
         Assert.False(ensured, bot.Summary());
         Assert.True(cancelled, bot.Summary());
+    }
+
+    /// <summary>
+    /// A pair of equal planes, the middle of the first one under a button of the main screen: a press
+    /// there takes the button, not the plane. A 3-hour run pressed the double-gold button over a
+    /// bottom-row plane every 3 s for two hours; the bot must press the plane beside the button.
+    /// </summary>
+    [Fact]
+    public void The_bot_presses_a_plane_beside_a_button_that_covers_its_middle()
+    {
+        using var game = BootedGame.Seeded(5);
+        Assert.True(game.RunUntil(() => SceneManager.HasInstance && SceneManager.Instance.mPlayerArea is { PlaneInited: true } && MainUI.Instance != null, 30));
+        var role = BattleManager.Instance.Role;
+        foreach (var plane in role.mOwnPlanes.ToList())
+        {
+            role.RemovePlane(plane);
+        }
+        const int Covered = 36, Open = 60;
+        role.AddPlaneByCompose(8, Covered);
+        role.AddPlaneByCompose(8, Open);
+        game.Run(3);
+        // The windows the start opened (the new plane, the reward plane's announcement) close first.
+        foreach (var window in UIBase.UIQueues.ToList())
+        {
+            if (window.type != UIType.MainUI)
+            {
+                UIManager.Instance.CloseUI(window.type);
+            }
+        }
+        var hidden = role.mOwnPlanes.Single(p => p.PosIndex == Covered).mBattleUnitData!;
+        var at = SceneManager.Instance.mMainCamera!.WorldToScreenPoint(hidden.transform.position);
+        var main = MainUI.Instance!.gameObject.rectTransform;
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(main, new Vec2(at.X, at.Y), UIManager.Instance.mUICamera, out var local));
+        var button = new GameObject("CoveringButton").AddComponent<Image>();
+        button.transform.SetParent(MainUI.Instance.transform, false);
+        button.rectTransform.anchoredPosition = local - main.rect.center;
+        button.rectTransform.sizeDelta = new Vec2(30f, 30f);
+        game.Frame();
+        Assert.Same(button, UISystem.current.HitTest(new Vec2(at.X, at.Y)));
+
+        var bot = AutoPlayer.Start(1f);
+        Assert.True(game.RunUntil(() => bot.merges > 0, 20), bot.Summary());
+        Assert.Equal(9, Assert.Single(role.mOwnPlanes, p => p.Id >= 8).Id);
     }
 
     [Theory]

@@ -96,6 +96,7 @@ public class BulletTableTests
     [InlineData("1*0.5", 10000, 0, true, 1000)]
     [InlineData("1*0.5", 10, 10, false, 1000)]
     [InlineData("2*0.5*2", 10000, 123, true, 1000)]
+    [InlineData("3*-2", 10000, 0, true, 0)]
     public void An_effect_roll(string effect, int rate, int drawn, bool enabled, int damage)
     {
         BulletModel m = Load(Row(1, "1000", effect, rate));
@@ -118,11 +119,15 @@ public class BulletTableTests
     [InlineData("5262900000000000000", "2.5")]
     [InlineData("7000000000000000001", "1.5")]
     [InlineData("2000000000000000000000000000000003", "1.7")]
+    [InlineData("1000000000000000000000000000000", "200000")]
+    [InlineData("\"1267650600228229401496703205375\"", "2000000")]
+    [InlineData("\"590295810358705651711\"", "2147483")]
     public void Critical_damage_of_huge_bullets_matches_big_integer_arithmetic(string damage, string mult)
     {
         BulletModel m = Load(Row(1, damage, "3*" + mult, 10000));
         int k = (int)(float.Parse(mult, CultureInfo.InvariantCulture) * 1000f);
         m.ApplyRoll(0);
+        Assert.True(m.damage.Sign > 0, "a critical hit of " + damage + " came out as " + m.damage);
         Assert.Equal(m._damage * k / 1000, m.damage);
         m.ApplyRoll(10000);
         Assert.Equal(m._damage, m.damage);

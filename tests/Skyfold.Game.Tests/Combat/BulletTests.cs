@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
+using Skyfold.Game.Framework;
 using static Skyfold.Game.Tests.Combat.CombatField;
 
 namespace Skyfold.Game.Tests.Combat;
@@ -85,6 +87,38 @@ public class BulletTests
         }
         Assert.InRange(drifting, 8, 11);
         Assert.True(bullet.transform.localPosition.X > 0.3f);
+    }
+
+    static string ShippedBullets => ConfigBundle.Load().mConfigs.Single(c => c.name == "Bullet").text;
+
+    /// <summary>Every bullet id of the shipped table, with a plane near its monster and one far below it.</summary>
+    public static TheoryData<int, float, float> ShippedRowsStraightAhead()
+    {
+        var data = new TheoryData<int, float, float>();
+        using var rows = JsonDocument.Parse(ShippedBullets);
+        foreach (var row in rows.RootElement.EnumerateArray())
+        {
+            int id = row.GetProperty("id").GetInt32();
+            // The grid's top row below the field's lowest holds, and its bottom row below the highest.
+            data.Add(id, -3.15f, -1.2f);
+            data.Add(id, -6.35f, 1.2f);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedRowsStraightAhead))]
+    public void Every_shipped_bullet_hits_a_monster_straight_ahead_of_its_plane(int id, float planeY, float monsterY)
+    {
+        const string Tough = "[{\"id\":1,\"model\":\"puffling\",\"modelScale\":\"0.8\",\"hp\":\"1000000000000000000000000000000000000000\"}]";
+        using var f = new CombatField(ShippedBullets, Tough);
+        const float X = 0.6f;
+        var monster = f.Monster(1, new Vec3(X, monsterY, 0f));
+        f.Step();
+        var full = monster.CurHp;
+        f.Plane(id, period: 1f, at: new Vec3(X, planeY, 0f));
+        // Two volleys, and time for the second to cross the field.
+        Assert.True(f.host.RunUntil(() => monster.CurHp < full, 90), $"bullet {id} from y = {planeY} never hit the monster at y = {monsterY}");
     }
 
     [Theory]

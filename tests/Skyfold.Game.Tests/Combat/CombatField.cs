@@ -89,14 +89,18 @@ public sealed class CombatField : IDisposable
         return muzzle;
     }
 
-    /// <summary>A monster of the table standing at <paramref name="at"/> (a path too short to walk).</summary>
-    public BattleMonsterUnit Monster(int id, Vec3 at, Action<BattleMonsterUnit>? onDead = null, MonsterType type = MonsterType.Soldier, bool tracked = true)
+    /// <summary>
+    /// A monster of the table standing at <paramref name="at"/> (a path too short to walk), or walking
+    /// from there to <paramref name="walkTo"/> at <paramref name="speed"/> units a second and staying.
+    /// </summary>
+    public BattleMonsterUnit Monster(int id, Vec3 at, Action<BattleMonsterUnit>? onDead = null, MonsterType type = MonsterType.Soldier, bool tracked = true,
+        Vec3? walkTo = null, float speed = 0f)
     {
         var pathObject = new GameObject("path");
         pathObject.transform.SetParent(area.transform, false);
-        pathObject.AddComponent<BezierPathComponent>().SetPath(new[] { at, at + new Vec3(0.001f, 0f, 0f) });
+        pathObject.AddComponent<BezierPathComponent>().SetPath(new[] { at, walkTo ?? at + new Vec3(0.001f, 0f, 0f) });
         var data = pathObject.AddComponent<MonsterPathData>();
-        data.speed = 0f;
+        data.speed = speed;
         data.EndInstruction = EndOfPathMode.Stop;
         var template = Resources.Load<Prefab>(MonsterLoader.MonsterRoot + MonsterLD.instance.GetModelById(id))!;
         var go = template.Instantiate(area.transform);

@@ -57,9 +57,12 @@ public sealed class KillRewardInGameTests
 
         int critical = lines.IndexOf("-4242");
         Assert.True(critical >= 0, "the critical number was not painted");
+        Assert.True(lines.IndexOf(main.mDungonCoutDownLabel.text) >= 0, "the level clock was not painted");
         foreach (var text in hud)
         {
-            Assert.True(lines.IndexOf(text) > critical, $"\"{text}\" of the HUD is painted under the monster's critical number");
+            // A text clipped out of view (the settings panel slid out of the screen's column) is not painted at all.
+            int at = lines.IndexOf(text);
+            Assert.True(at < 0 || at > critical, $"\"{text}\" of the HUD is painted under the monster's critical number");
         }
 
         // The kill's coins fly over the HUD to the gold counter.

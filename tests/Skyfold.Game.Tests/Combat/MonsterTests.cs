@@ -1,5 +1,8 @@
 using Skyfold.Engine;
+using Skyfold.Engine.UI;
 using Skyfold.Game.Combat;
+using Skyfold.Game.Combat.Rewards;
+using Skyfold.Game.Content;
 using static Skyfold.Game.Tests.Combat.CombatField;
 
 namespace Skyfold.Game.Tests.Combat;
@@ -132,6 +135,31 @@ public class MonsterTests
         f.Step();
         monster.beShoted(4);
         Assert.Equal(new BigInt(1000 - 25), monster.CurHp);
+    }
+
+    /// <summary>What a hit shows above the monster, through the main screen's own tag.</summary>
+    [Theory]
+    [InlineData("73", "3*2", 10000, "-146")]
+    [InlineData("999", "3*1", 10000, "-999")]
+    [InlineData("500", "3*2", 10000, "-1000")]
+    [InlineData("1001", "3*1", 10000, "-1.00k")]
+    [InlineData("1500", "3*1", 10000, "-1.50k")]
+    [InlineData("600000", "3*2.5", 10000, "-1.50m")]
+    [InlineData("73", "3*2", 0, null)]
+    [InlineData("73", "1*0.5", 10000, null)]
+    [InlineData("73", "0", 10000, null)]
+    public void A_critical_hit_shows_plain_digits_up_to_a_thousand_and_the_short_form_above(string damage, string effect, int rate, string? shown)
+    {
+        using var f = new CombatField("[" + BulletRow(1, "0*1*200*0;", damage: damage, effect: effect, effRate: rate) + "]");
+        RewardModels.Register(Resources.catalog);
+        var monster = f.Monster(401, new Vec3(0f, 1f, 0f));
+        var copy = Resources.Load<Prefab>(RewardModels.TagPath)!.Instantiate();
+        var tag = copy.GetComponent<monsterTag>()!;
+        tag.Attach(copy.rectTransform, monster);
+        f.Step();
+
+        monster.beShoted(1);
+        Assert.Equal(shown == null ? Array.Empty<string>() : new[] { shown }, tag.mCriticalLabels.Where(l => l.gameObject.activeSelf).Select(l => l.text));
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Content;
+using Skyfold.Game.Core;
+using Skyfold.Game.Tests.Core;
 
 namespace Skyfold.Game.Tests.Combat;
 
@@ -139,27 +141,99 @@ public class PathTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A monster that stands still is hit only by planes whose shots pass its place, and the grid's
+    /// cells are drawn at random: every place a wave of the levels comes to rest must be within the
+    /// straight shot of every cell, or where the squad happens to stand decides the level.
+    /// </summary>
     [Fact]
-    public void A_path_that_stops_holds_its_monsters_where_the_squad_shoots()
+    public void Every_path_the_levels_use_rests_only_where_the_shots_of_every_cell_reach()
     {
-        foreach (var design in MonsterPathPrefabs.Designs)
+        var (columns, halfWidth, paths, places) = ShippedField();
+        var catalog = new ResourceCatalog();
+        MonsterPathPrefabs.Register(catalog);
+        var faults = new List<string>();
+        foreach (int id in paths)
         {
-            if (design.end != EndOfPathMode.Stop)
+            var template = Assert.IsType<Prefab>(catalog.Load(MonsterPathPrefabs.PathOf(id)));
+            // Every place of the largest wave walks its own copy, as a wave's monsters do.
+            MonsterPathComponent.MonsterSortId = 0;
+            for (int place = 0; place < places; place++)
             {
-                continue;
-            }
-            // The wave walks to the end and holds one anchor apart, so any anchor past the entry may be a hold.
-            for (int i = design.entryAnchors; i < design.anchors.Length; i++)
-            {
-                var anchor = design.anchors[i];
-                if (anchor.Y >= 2.4f)
+                var walker = Walker(template.Instantiate().GetComponent<MonsterPathData>()!);
+                foreach (var rest in Rests(walker, LongestLevelSeconds))
                 {
-                    // The way in, above the screen: a wave shorter than the path never holds there.
-                    continue;
+                    var missing = columns.Where(x => MathF.Abs(x - rest.X) >= halfWidth).ToList();
+                    if (missing.Count > 0)
+                    {
+                        faults.Add($"path {id}, place {place}: rests at ({rest.X:0.00}, {rest.Y:0.00}), out of the shots of the cells at x = {string.Join(", ", missing.Select(x => x.ToString("0.00")))}");
+                    }
                 }
-                Assert.True(MathF.Abs(anchor.X) <= MonsterPathPrefabs.HoldReach,
-                    $"{design.name} anchor {i} holds at x = {anchor.X}, out of the squad's columns");
             }
         }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    const float LongestLevelSeconds = 160f;
+
+    /// <summary>Every point where the walker stands still for a second or more within <paramref name="seconds"/>.</summary>
+    static List<Vec3> Rests(MonsterPathComponent walker, float seconds)
+    {
+        const float Frame = 1f / 30f;
+        var rests = new List<Vec3>();
+        var last = walker.transform.position;
+        float still = 0f;
+        for (float t = 0f; t < seconds; t += Frame)
+        {
+            walker.Step(Frame);
+            var p = walker.transform.position;
+            still = Vec3.Distance(p, last) < 1e-4f ? still + Frame : 0f;
+            if (still >= 1f && (rests.Count == 0 || Vec3.Distance(rests[^1], p) > 1e-3f))
+            {
+                rests.Add(p);
+            }
+            last = p;
+        }
+        return rests;
+    }
+
+    /// <summary>
+    /// From the booted game: the x of every grid cell in the enemy area's frame, half the width of the
+    /// narrowest soldier there, the path ids the level table names, and the most monsters of one wave.
+    /// </summary>
+    static (List<float> columns, float halfWidth, SortedSet<int> paths, int places) ShippedField()
+    {
+        using var game = BootedGame.Seeded(3);
+        Assert.True(game.RunUntil(() => EnemyArea.Instance != null && EnemyArea.Instance.mMonsters.Count > 0, 30));
+        var area = EnemyArea.Instance!;
+        var grid = SceneManager.Instance.mPlayerArea!;
+        var columns = grid.mMap.Keys
+            .Select(cell => MathF.Round(area.transform.InverseTransformPoint(grid.transform.TransformPoint(grid.CellLocalPos(cell))).X, 3))
+            .Distinct()
+            .ToList();
+
+        float narrowest = float.MaxValue;
+        var paths = new SortedSet<int>();
+        int places = 1;
+        foreach (var row in DungeonLD.instance.Data!)
+        {
+            int soldier = row.GetInt("soldier");
+            var template = Resources.Load<Prefab>(MonsterLoader.MonsterRoot + MonsterLD.instance.GetModelById(soldier))!.Instantiate();
+            var monster = template.GetComponent<BattleMonsterUnit>()!;
+            float scale = float.Parse(MonsterLD.instance.GetModelScaleById(soldier), System.Globalization.CultureInfo.InvariantCulture);
+            narrowest = MathF.Min(narrowest, template.GetComponent<BoxCollider>()!.size.X * monster.bornScale.X * scale);
+            for (int n = 1; ; n++)
+            {
+                string wave = DungeonLD.WaveOf(row, n, out bool boss);
+                if (wave.Length == 0)
+                {
+                    break;
+                }
+                EnemyArea.ParseWave(wave, out int pathId, out _);
+                paths.Add(pathId);
+                places = Math.Max(places, boss ? 1 : DungeonLD.SoldiersOfWave(n) + 1);
+            }
+        }
+        return (columns, narrowest / 2f, paths, places);
     }
 }

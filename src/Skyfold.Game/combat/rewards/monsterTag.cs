@@ -1,7 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Framework;
-using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Combat.Rewards;
 
@@ -57,8 +56,6 @@ public class monsterTag : Component, IMonsterTag
     public void UpdateScale(float value) => mHpBar.fillAmount = value;
 
     public void SetHpFill(float fill) => UpdateScale(fill);
-
-    public void ShowDamage(BigInt damage) => ShowDamage(UIManager.GetItemNumShowStr(damage), true);
 
     /// <summary>The bar grows with its monster.</summary>
     public void SetSize(float opScale) => mHpBg.rectTransform.sizeDelta = barSize * opScale;
