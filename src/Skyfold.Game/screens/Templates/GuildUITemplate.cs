@@ -25,7 +25,7 @@ public static class GuildUITemplate
         // The spot left open; the dimmed layer follows it wherever it is put.
         var focus = UIBuilder.Rect("Focus", root.transform, new Vec2(200f, 120f));
         var dim = UIBuilder.Stretched("Dim", root.transform).gameObject.AddComponent<CutoutMask>();
-        dim.color = Palette.night.WithAlpha(0.62f);
+        dim.color = Palette.night.WithAlpha(0.85f);
         dim.opening = focus;
         dim.padding = 6f;
 
