@@ -367,6 +367,7 @@ public class MainUI : UIBase
             to = 0f;
         }
         settingPop.TweenAnchorPosX(to, SettingSlideTime);
+        UtilsLog.Log(setOpen ? "settings panel out" : "settings panel in");
     }
 
     public override void OnShow(bool show)
