@@ -32,6 +32,9 @@ public class BattlePlaneUnit : BattleActor
     public PlaneUnitData? mUnitData;
     public event Action<BattlePlaneUnit>? OnStartDrag;
     public event Action<BattlePlaneUnit>? OnEndDrag;
+
+    /// <summary>A drag that a window ended: the plane goes back to its cell.</summary>
+    public event Action<BattlePlaneUnit>? OnCancelDrag;
     public Vec2 PointDownPos;
     public PlayerArea? mRoot;
 
@@ -52,6 +55,7 @@ public class BattlePlaneUnit : BattleActor
     readonly Action bornAction;
     readonly Action press;
     readonly Action release;
+    readonly Action cancel;
     static readonly List<Renderer> Renderers = new();
 
     public BattlePlaneUnit()
@@ -59,6 +63,7 @@ public class BattlePlaneUnit : BattleActor
         bornAction = born;
         press = OnPress;
         release = OnRelease;
+        cancel = OnCancel;
     }
 
     public PlaneUnitData? UnitData => mUnitData;
@@ -76,6 +81,7 @@ public class BattlePlaneUnit : BattleActor
         {
             mDragComponent.OnTouchDown = press;
             mDragComponent.OnTouchUp = release;
+            mDragComponent.OnTouchCancel = cancel;
         }
     }
 
@@ -239,6 +245,8 @@ public class BattlePlaneUnit : BattleActor
         }
         OnEndDrag?.Invoke(this);
     }
+
+    void OnCancel() => OnCancelDrag?.Invoke(this);
 
     /// <summary>Whether the plane is still in its box.</summary>
     public bool InBox => mUnitData != null && mUnitData.BornState;
