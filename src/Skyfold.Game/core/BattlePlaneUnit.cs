@@ -189,18 +189,14 @@ public class BattlePlaneUnit : BattleActor
         }
     }
 
-    /// <summary>Sets the drawing size; the collider keeps its width and height and takes the depth (1 / size)².</summary>
+    /// <summary>
+    /// Sets the drawing size. The collider is scaled with the picture and keeps its own shape: a deeper
+    /// box would reach out towards the perspective camera and catch presses aimed at the planes beside it.
+    /// </summary>
     public void SetSize(float size)
     {
         _size = size;
         transform.localScale = bornScale * size;
-        var box = GetComponent<BoxCollider>();
-        if (box != null && size > 0)
-        {
-            Vec3 s = box.size;
-            float depth = 1f / size;
-            box.size = new Vec3(s.X, s.Y, depth * depth);
-        }
     }
 
     /// <summary>Shows or hides the merge highlight under the plane.</summary>

@@ -19,22 +19,23 @@ public class BattlePlaneUnitTests
         Assert.Equal(1.5f, unit.AttDistance);
     }
 
+    // A box made deeper for a smaller plane reached out towards the camera and caught presses aimed at
+    // the planes beside it: the box keeps its shape and grows and shrinks with the picture.
     [Theory]
-    [InlineData(0.5f, 4f)]
-    [InlineData(1f, 1f)]
-    [InlineData(0.8f, 1.5625f)]
-    public void The_collider_keeps_its_face_and_takes_the_depth_of_the_size(float size, float depth)
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(0.8f)]
+    public void The_collider_keeps_its_shape_and_is_scaled_with_the_picture(float size)
     {
         using var f = new BattleFixture();
         f.Wake();
         var unit = f.Place(2, 40).mBattleUnitData!;
         var box = unit.GetComponent<BoxCollider>()!;
-        var face = (box.size.X, box.size.Y);
+        var shape = box.size;
 
         unit.SetSize(size);
 
-        Assert.Equal(face, (box.size.X, box.size.Y));
-        Assert.Equal(depth, box.size.Z, 4);
+        Assert.Equal(shape, box.size);
         Assert.Equal(new Vec3(size), unit.transform.localScale);
         Assert.Equal(new Vec3(size), unit.CurSize);
     }
