@@ -220,6 +220,38 @@ public class BattlePlaneUnit : BattleActor
         }
     }
 
+    int layerBeforeDrag = -1;
+
+    /// <summary>While dragged (true) the plane is drawn over the interface, so that the discard area does not hide it.</summary>
+    public void DrawOverInterface(bool over)
+    {
+        if (over == layerBeforeDrag >= 0)
+        {
+            return;
+        }
+        int layer;
+        if (over)
+        {
+            layerBeforeDrag = gameObject.layer;
+            layer = BattleScene.DragLayer;
+        }
+        else
+        {
+            layer = layerBeforeDrag;
+            layerBeforeDrag = -1;
+        }
+        SetLayer(transform, layer);
+    }
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            SetLayer(t.GetChild(i), layer);
+        }
+    }
+
     void OnPress()
     {
         // Kept for a boxed plane too, so that releasing the tap that opened it is not taken for a drop.
@@ -229,11 +261,13 @@ public class BattlePlaneUnit : BattleActor
             born();
             return;
         }
+        DrawOverInterface(true);
         OnStartDrag?.Invoke(this);
     }
 
     void OnRelease()
     {
+        DrawOverInterface(false);
         if (Vec2.Distance(Input.mousePosition, PointDownPos) < 1f)
         {
             mRoot?.RaiseDragItem(false);
@@ -242,7 +276,11 @@ public class BattlePlaneUnit : BattleActor
         OnEndDrag?.Invoke(this);
     }
 
-    void OnCancel() => OnCancelDrag?.Invoke(this);
+    void OnCancel()
+    {
+        DrawOverInterface(false);
+        OnCancelDrag?.Invoke(this);
+    }
 
     /// <summary>Whether the plane is still in its box.</summary>
     public bool InBox => mUnitData != null && mUnitData.BornState;

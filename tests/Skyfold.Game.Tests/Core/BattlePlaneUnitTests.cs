@@ -41,6 +41,29 @@ public class BattlePlaneUnitTests
     }
 
     [Fact]
+    public void A_dragged_plane_is_seen_only_by_the_camera_drawn_over_the_interface_until_it_is_let_go()
+    {
+        using var f = new BattleFixture();
+        f.Wake();
+        var unit = f.Place(2, 40).mBattleUnitData!;
+        var renderers = unit.gameObject.GetComponentsInChildren<Renderer>();
+        var drag = f.camera.transform.Find("DragCamera")!.gameObject.GetComponent<Camera>()!;
+        Assert.NotEmpty(renderers);
+        Vec2 from = f.ScreenOf(unit.transform.position);
+
+        Input.ReportPointer(from);
+        Input.ReportButton(0, true);
+        f.Step();
+        Input.ReportPointer(from + new Vec2(40f, 30f));
+        f.Step(2);
+        Assert.All(renderers, r => Assert.True(drag.ShowsLayer(r.gameObject.layer) && !f.camera.ShowsLayer(r.gameObject.layer), r.gameObject.name));
+
+        Input.ReportButton(0, false);
+        f.Step(2);
+        Assert.All(renderers, r => Assert.True(f.camera.ShowsLayer(r.gameObject.layer) && !drag.ShowsLayer(r.gameObject.layer), r.gameObject.name));
+    }
+
+    [Fact]
     public void A_tap_opens_a_boxed_plane_at_once_and_the_later_timer_does_nothing()
     {
         using var f = new BattleFixture();
