@@ -63,8 +63,10 @@ public class BattlePlaneUnitTests
         Assert.All(renderers, r => Assert.True(f.camera.ShowsLayer(r.gameObject.layer) && !drag.ShowsLayer(r.gameObject.layer), r.gameObject.name));
     }
 
-    [Fact]
-    public void A_tap_opens_a_boxed_plane_at_once_and_the_later_timer_does_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_opens_a_boxed_plane_at_once_and_the_later_timer_does_nothing(bool shorterThanAFrame)
     {
         using var f = new BattleFixture();
         f.Wake();
@@ -78,9 +80,12 @@ public class BattlePlaneUnitTests
 
         Input.ReportPointer(at);
         Input.ReportButton(0, true);
-        f.Step();
+        if (!shorterThanAFrame)
+        {
+            f.Step();
+        }
         Input.ReportButton(0, false);
-        f.Step();
+        f.Step(2);
 
         Assert.Equal(0, plane.BornStateIndex);
         Assert.True(unit.mModel.activeSelf);
