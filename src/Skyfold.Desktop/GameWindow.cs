@@ -237,6 +237,7 @@ public sealed class GameWindow : IDisposable
             Remember();
             (windowed with { fullscreen = fullscreen }).Save(dataFolder);
         }
+        WindowEvents.Stop();
         Raylib.CloseWindow();
     }
 }

@@ -91,6 +91,13 @@ public static unsafe class WindowEvents
         return null;
     }
 
+    /// <summary>Before the window closes: a window opened later is listened to afresh.</summary>
+    public static void Stop()
+    {
+        listening = false;
+        events.Clear();
+    }
+
     /// <summary>The file mapped at <paramref name="address"/> in this process.</summary>
     static string? MappedFile(IntPtr address)
     {
