@@ -58,6 +58,7 @@ public sealed class PlayerArea : Component
 
     readonly Action<BattlePlaneUnit> startDrag;
     readonly Action<BattlePlaneUnit> endDrag;
+    readonly Action<BattlePlaneUnit> cancelDrag;
     readonly Action<Combat.BulletBornPoint, int, BattlePlaneUnit> shot;
     readonly Action<int, object?, object?> modelArrived;
     readonly Action<int, object?, object?> boxArrived;
@@ -66,6 +67,7 @@ public sealed class PlayerArea : Component
     {
         startDrag = startDragItem;
         endDrag = endDragItem;
+        cancelDrag = cancelDragItem;
         shot = OnShot;
         modelArrived = OnModelArrived;
         boxArrived = OnBoxArrived;
@@ -196,6 +198,7 @@ public sealed class PlayerArea : Component
         Occupy(plane.PosIndex, true);
         unit.OnStartDrag += startDrag;
         unit.OnEndDrag += endDrag;
+        unit.OnCancelDrag += cancelDrag;
         unit.OnShot += shot;
         plane.mBattleUnitData = unit;
         int unlock = mBattleManger.mRole.mCurUnlockLevel;
@@ -354,6 +357,20 @@ public sealed class PlayerArea : Component
         {
             PlayerGuildManager.GuildGetMorePlane?.Invoke();
         }
+    }
+
+    /// <summary>A drag a window ended: the plane stands in its own cell again, nothing merged, moved or stored.</summary>
+    void cancelDragItem(BattlePlaneUnit plane)
+    {
+        if (plane.mUnitData != null)
+        {
+            plane.transform.localPosition = CellLocalPos(plane.mUnitData.PosIndex);
+        }
+        foreach (var other in mPlanes)
+        {
+            other.mBattleUnitData?.ShowComposeEffect(false);
+        }
+        OnDragItem?.Invoke(false);
     }
 
     /// <summary>Moves a released plane to the free cell nearest to it on screen, and its record with it.</summary>

@@ -367,6 +367,7 @@ public class MainUI : UIBase
             to = 0f;
         }
         settingPop.TweenAnchorPosX(to, SettingSlideTime);
+        UtilsLog.Log(setOpen ? "settings panel out" : "settings panel in");
     }
 
     /// <summary>Escape on the main screen slides the settings panel away when it is out.</summary>
