@@ -1,0 +1,176 @@
+using Skyfold.Engine;
+using Skyfold.Game.Combat;
+using Skyfold.Game.Core;
+using Skyfold.Game.UI;
+
+namespace Skyfold.Game.Tests.Combat;
+
+/// <summary>
+/// Races of the level flow in the booted game: what a kill, a bomb or the clock's last second does
+/// when it falls on a wave's start or end.
+/// </summary>
+public class LevelFlowTests
+{
+    // Level 5 of the shipped table: soldiers of 103, leaders of 621 and a boss of 2,480 hit points, 75 s.
+    const int Level = 5;
+
+    static BigInt Hp(int monsterId) => MonsterLD.instance.GetHp(monsterId);
+
+    static int IdOf(string key) => DungeonLD.IdOf(DungeonLD.instance.GetRow(Level), key);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Once_a_level_is_lost_no_wave_of_it_starts_and_a_retry_starts_from_an_empty_field(int framesBeforeTheLastTick)
+    {
+        using var g = new LevelFlowGame(Level);
+        Assert.True(g.RunUntil(() => g.WaveAllOut, 30));
+        g.dungeon.curDungeonMaxTime = 1;
+        g.RunToFramesBeforeTick(framesBeforeTheLastTick);
+        // The wave's last monsters are shot down just before the clock runs out.
+        foreach (var m in g.area.mMonsters.ToList())
+        {
+            m.FouceDead();
+        }
+        Assert.True(g.RunUntil(() => g.results.Count > 0, 5));
+        Assert.Equal(false, g.results[0][3]);
+        int createdAtLoss = g.created.Count;
+
+        g.Run(4);
+        Assert.Equal(createdAtLoss, g.created.Count);
+        Assert.Empty(g.area.mMonsters);
+        Assert.Null(g.area.mMonsterLoader);
+
+        var retry = Assert.IsType<List<Action>>(g.results[0][1]);
+        UIManager.Instance.CloseUI(UIType.WinPage);
+        retry[0]();
+        Assert.True(g.RunUntil(() => g.created.Count >= createdAtLoss + 3, 20));
+        Assert.Equal(1, g.dungeon.curWaveIndex);
+        Assert.Equal(0, g.UntrackedLiving);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_boss_shot_below_zero_before_the_clock_ran_out_is_a_kill_with_its_pay_and_the_won_page(int framesBeforeTheLastTick)
+    {
+        using var g = new LevelFlowGame(Level);
+        g.BeatWave();
+        g.BeatWave();
+        Assert.True(g.RunUntil(() => g.WaveAllOut, 30));
+        var boss = Assert.Single(g.area.mMonsters);
+        Assert.Equal(MonsterType.Boss, boss.MonsterType);
+        g.dungeon.curDungeonMaxTime = 1;
+        g.RunToFramesBeforeTick(framesBeforeTheLastTick);
+        var gold = g.role.mGold;
+        boss.FouceDead();
+
+        Assert.True(g.RunUntil(() => g.results.Count > 0, 10));
+        var result = Assert.Single(g.results);
+        Assert.Equal(true, result[3]);
+        var pay = g.role.mGold - gold;
+        Assert.InRange(pay, Hp(IdOf("boss")) * 80 / 100, Hp(IdOf("boss")) * 119 / 100);
+        Assert.Equal(pay, result[2]);
+    }
+
+    /// <summary>How a lost attempt went: which waves were shot down, how much one living soldier lost, and when the clock ran out.</summary>
+    public enum LossMoment
+    {
+        FirstSoldierOut,
+        SecondWaveBegun,
+    }
+
+    [Theory]
+    [InlineData(LossMoment.FirstSoldierOut, 0)]
+    [InlineData(LossMoment.FirstSoldierOut, 30)]
+    [InlineData(LossMoment.SecondWaveBegun, 0)]
+    [InlineData(LossMoment.SecondWaveBegun, 30)]
+    public void A_lost_level_pays_for_the_hit_points_destroyed_not_for_monsters_that_never_came(LossMoment moment, int damage)
+    {
+        using var g = new LevelFlowGame(Level);
+        var expected = BigInt.Zero;
+        if (moment == LossMoment.SecondWaveBegun)
+        {
+            g.BeatWave();
+            expected = Hp(IdOf("soldier")) * 5 + Hp(IdOf("leader"));
+        }
+        Assert.True(g.RunUntil(() => g.area.mMonsters.Count > 0, 10));
+        var hurt = g.area.mMonsters[0];
+        hurt.mCurHp = hurt.MaxHp - damage;
+        expected += damage;
+        g.dungeon.curDungeonMaxTime = 1;
+        var gold = g.role.mGold;
+
+        Assert.True(g.RunUntil(() => g.results.Count > 0, 3));
+        Assert.Equal(expected, g.results[0][2]);
+        Assert.Equal(expected, g.role.mGold - gold);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_bomb_at_the_start_of_a_wave_that_kills_nothing_leaves_the_wave_coming(int framesAfterTheStart)
+    {
+        using var g = new LevelFlowGame(Level);
+        g.BeatWave();
+        Assert.True(g.RunUntil(() => g.area.curWaveSoldierNum == 7, 1));
+        int atStart = g.created.Count;
+        g.Frames(framesAfterTheStart);
+        Assert.Empty(g.area.mMonsters);
+        g.area.FouceDeadMonster();
+
+        Assert.True(g.RunUntil(() => g.WaveAllOut, 30), "the wave stopped coming after the bomb");
+        Assert.Equal(7 + 1, g.created.Count - atStart);
+        g.BeatWave();
+        Assert.Equal(3, g.dungeon.curWaveIndex);
+    }
+
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(0, 0)]
+    public void The_bonus_plane_is_announced_when_it_comes_and_not_for_a_wave_that_ends_before_it(int slot, int planes)
+    {
+        using var g = new LevelFlowGame(Level);
+        g.BeatWave();
+        // Wave 2, of seven soldiers, brings a reward plane in this slot (the highest comes first); from
+        // its second monster on every monster is shot down the moment it appears, so that it ends early.
+        g.area.chosenSlots = (slot, -1);
+        int from = g.created.Count;
+        Assert.True(g.RunUntil(() =>
+        {
+            if (g.created.Count - from >= 2)
+            {
+                foreach (var m in g.area.mMonsters.ToList())
+                {
+                    m.FouceDead();
+                }
+            }
+            return g.dungeon.curWaveIndex == 3;
+        }, 30));
+
+        int announced = g.windowsOpened.Count(t => t == UIType.SelecetRollingView);
+        int came = g.created.Skip(from).Count(m => m.MonsterType == MonsterType.rewaerd);
+        Assert.Equal((planes, planes), (came, announced));
+    }
+
+    [Fact]
+    public void The_wave_s_progress_counts_its_leader_and_reaches_its_total_when_the_wave_is_beaten()
+    {
+        using var g = new LevelFlowGame(Level);
+        var progress = new List<(int beaten, int total)>();
+        g.area.OnMonsterNumUpdate += (beaten, total) => progress.Add((beaten, total));
+        g.BeatWave();
+        Assert.Equal((6, 6), progress[^1]);
+        Assert.All(progress, p => Assert.Equal(6, p.total));
+        progress.Clear();
+        g.BeatWave();
+        Assert.Equal((8, 8), progress[^1]);
+        progress.Clear();
+        g.BeatWave();
+        Assert.Equal(new[] { (1, 1) }, progress);
+    }
+}
