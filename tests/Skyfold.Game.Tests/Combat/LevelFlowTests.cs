@@ -157,6 +157,33 @@ public class LevelFlowTests
         Assert.Equal((planes, planes), (came, announced));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_shown_gold_never_runs_ahead_of_the_stored_gold_when_a_wave_ends_with_coins_in_the_air(int wavesBeaten)
+    {
+        using var g = new LevelFlowGame(Level);
+        var ahead = new List<string>();
+        void Watch(Role r, RoleUpdateType _)
+        {
+            if (r.temporaryGold > r.mGold)
+            {
+                ahead.Add(r.temporaryGold + " shown, " + r.mGold + " stored");
+            }
+        }
+        g.battle.OnRoleUpdate += Watch;
+        for (int i = 0; i < wavesBeaten; i++)
+        {
+            g.BeatWave();
+        }
+        // Every coin of the last kills lands (a leader's six take under three seconds).
+        g.Run(4);
+
+        Assert.Empty(ahead);
+        Assert.True(g.role.mGold > BigInt.Zero);
+        Assert.Equal(g.role.mGold, g.role.temporaryGold);
+    }
+
     [Fact]
     public void The_wave_s_progress_counts_its_leader_and_reaches_its_total_when_the_wave_is_beaten()
     {
