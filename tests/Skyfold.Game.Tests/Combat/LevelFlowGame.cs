@@ -35,6 +35,7 @@ public sealed class LevelFlowGame : IDisposable
 
     readonly HashSet<UIType> open = new();
     bool hooked;
+    bool messagePending;
 
     public LevelFlowGame(int level = 1, int seed = 11, int[]? planes = null)
     {
@@ -60,6 +61,16 @@ public sealed class LevelFlowGame : IDisposable
     public BattleManager battle => BattleManager.Instance;
 
     public Role role => battle.Role;
+
+    /// <summary>The result page, once it is on the screen.</summary>
+    public Skyfold.Game.Screens.WinPage ResultPage
+    {
+        get
+        {
+            Assert.True(RunUntil(() => UIManager.Instance.GetUI(UIType.WinPage) is { IsActive: true, UI: not null }, 5), "no result page");
+            return Assert.IsType<Skyfold.Game.Screens.WinPage>(UIManager.Instance.GetUI(UIType.WinPage)!.UI);
+        }
+    }
 
     public int frameCount => Time.frameCount;
 
@@ -104,16 +115,22 @@ public sealed class LevelFlowGame : IDisposable
             if (active && open.Add(type))
             {
                 windowsOpened.Add(type);
-                if (cache!.UI is MessageUI message)
+                if (type == UIType.MessageUI)
                 {
-                    messages.Add(message.mLabel.text);
+                    messagePending = true;
                 }
             }
             else if (!active)
             {
                 open.Remove(type);
             }
-            if (active && closeWindows && type != UIType.WinPage)
+            // A message's text is there once its window is built (its template may take frames to arrive).
+            if (type == UIType.MessageUI && messagePending && cache?.UI is MessageUI message && message.mLabel.text.Length > 0)
+            {
+                messages.Add(message.mLabel.text);
+                messagePending = false;
+            }
+            if (active && closeWindows && type != UIType.WinPage && !(type == UIType.MessageUI && messagePending))
             {
                 UIManager.Instance.CloseUI(type);
             }

@@ -43,9 +43,8 @@ public class LevelFlowTests
         Assert.Empty(g.area.mMonsters);
         Assert.Null(g.area.mMonsterLoader);
 
-        var retry = Assert.IsType<List<Action>>(g.results[0][1]);
-        UIManager.Instance.CloseUI(UIType.WinPage);
-        retry[0]();
+        // The lost page's plain way on is the retry.
+        g.ResultPage.Close();
         Assert.True(g.RunUntil(() => g.created.Count >= createdAtLoss + 3, 20));
         Assert.Equal(1, g.dungeon.curWaveIndex);
         Assert.Equal(0, g.UntrackedLiving);
@@ -182,6 +181,52 @@ public class LevelFlowTests
         Assert.Empty(ahead);
         Assert.True(g.role.mGold > BigInt.Zero);
         Assert.Equal(g.role.mGold, g.role.temporaryGold);
+    }
+
+    [Fact]
+    public void After_the_last_level_is_won_the_field_returns_and_the_last_level_is_fought_again_with_everything_paid()
+    {
+        using var g = new LevelFlowGame(80, planes: new[] { 1 });
+        int last = DungeonLD.instance.LastLevel;
+        Assert.Equal(80, last);
+        while (!g.dungeon.isInSucPassState)
+        {
+            g.BeatWave();
+        }
+        Assert.True(g.RunUntil(() => g.results.Count > 0, 10));
+        Assert.Equal(true, g.results[0][3]);
+        var reward = (BigInt)g.results[0][2]!;
+        // The boss's own coins have landed long before the page opens.
+        Assert.Equal(g.role.mGold, g.role.temporaryGold);
+        var gold = g.role.mGold;
+
+        g.ResultPage.Close();
+        Assert.True(g.RunUntil(() => g.messages.Count > 0, 2));
+        Assert.Equal(new[] { DungeonManager.AllDoneMessage }, g.messages);
+        Assert.Equal(gold + reward, g.role.mGold);
+        Assert.Equal(g.role.mGold, g.role.temporaryGold);
+        Assert.Equal(last, g.role.mCurDungeonLevel);
+
+        var scene = SceneManager.Instance;
+        Assert.True(g.RunUntil(() => !scene.IsShowCamera && g.area.mMonsters.Count > 0, 10), "the field did not come back");
+        Assert.Equal(scene.mainCameraDefaultPos, scene.mMainCamera!.transform.localPosition);
+        Assert.Equal((last, 1), (g.dungeon.curDungeonLevel, g.dungeon.curWaveIndex));
+        int clock = g.dungeon.curDungeonMaxTime;
+        int planes = g.role.mOwnPlanes.Count;
+        g.role.AddPlaneByAirDrop();
+        g.Run(3);
+        Assert.Equal(clock - 3, g.dungeon.curDungeonMaxTime);
+        // Every plane, the air drop's four too, stands on its cell as the resting camera sees it.
+        Assert.True(g.role.mOwnPlanes.Count >= planes + 4);
+        var camera = scene.mMainCamera;
+        var grid = g.battle.mPlayerArea!;
+        foreach (var plane in g.role.mOwnPlanes)
+        {
+            var seen = camera.WorldToViewportPoint(plane.mBattleUnitData!.transform.position);
+            var cell = grid.GetLocalPosByPosIndex(plane.PosIndex);
+            Assert.True(MathF.Abs(seen.X - cell.X) < 0.01f && MathF.Abs(seen.Y - cell.Y) < 0.01f,
+                "plane in cell " + plane.PosIndex + " is drawn at " + seen + ", the cell is at " + cell);
+        }
     }
 
     [Fact]
