@@ -9,9 +9,9 @@ namespace Skyfold.Game.AutoPlay;
 
 /// <summary>
 /// What a player would see is wrong with the field, looked at every <see cref="Every"/> seconds of
-/// game time while the bot plays: a camera left away from its resting place, a level clock that does
-/// not move while the level is fought, planes drawn away from their cells, and shown gold above the
-/// stored gold. It reads the game and changes nothing; each look is one log line.
+/// game time while the bot plays: with no window over the field, a camera away from its resting place,
+/// a level clock that has not moved since the last look, planes drawn away from their cells; and at
+/// any time shown gold above the stored gold. It reads the game and changes nothing; each look is one log line.
 /// </summary>
 public sealed class FieldCheck
 {
@@ -50,8 +50,9 @@ public sealed class FieldCheck
 
         // A big kill's shake moves the camera by 0.05; a level's camera move by units.
         bool away = Vec3.Distance(camera.transform.localPosition, scene.mainCameraDefaultPos) > 0.1f;
-        // A result page may stand over the field after the win move; only a fought level must have its camera home.
-        bool fought = !dungeon.isInSucPassState && !OtherWindowOpen();
+        // With no window over it the field is the player's: its camera is home and its clock runs (a
+        // result page stands over the field after the win move, and windows hold the clock).
+        bool fought = !OtherWindowOpen();
         away &= fought;
         bool stuck = fought && lastFought && dungeon.curDungeonLevel == lastLevel && dungeon.curDungeonMaxTime == lastClock;
         int off = fought ? PlanesOffCell(camera, role) : 0;
