@@ -11,22 +11,23 @@ namespace Skyfold.Game.AutoPlay;
 /// What a player would see is wrong with the field, looked at every <see cref="Every"/> seconds of
 /// game time while the bot plays: with no window over the field, a camera away from its resting place,
 /// a level clock that has not moved since the last look, planes drawn away from their cells; and at
-/// any time shown gold above the stored gold. It reads the game and changes nothing; each look is one log line.
+/// any time shown gold above the stored gold, or below it without moving between two looks. It reads the game and changes nothing; each look is one log line.
 /// </summary>
 public sealed class FieldCheck
 {
     public const float Every = 10f;
 
     /// <summary>Looks at which each fault was seen.</summary>
-    public int looks, cameraAway, clockStuck, planesOffCell, goldAhead;
+    public int looks, cameraAway, clockStuck, planesOffCell, goldAhead, goldUnshown;
 
     float since;
     int lastLevel = -1;
     int lastClock = -1;
     bool lastFought;
+    BigInt lastShown;
 
     /// <summary>Faults seen, of every kind.</summary>
-    public int Faults => cameraAway + clockStuck + planesOffCell + goldAhead;
+    public int Faults => cameraAway + clockStuck + planesOffCell + goldAhead + goldUnshown;
 
     /// <param name="dragging">The bot is in the middle of a gesture (a dragged plane is off its cell by design).</param>
     public void Frame(float dt, bool dragging)
@@ -57,10 +58,14 @@ public sealed class FieldCheck
         bool stuck = fought && lastFought && dungeon.curDungeonLevel == lastLevel && dungeon.curDungeonMaxTime == lastClock;
         int off = fought ? PlanesOffCell(camera, role) : 0;
         bool ahead = role.temporaryGold > role.mGold;
+        // Below the stored gold and not moving between two looks at the field: paid gold that never reaches the counter.
+        bool unshown = fought && lastFought && role.temporaryGold < role.mGold && role.temporaryGold == lastShown;
         cameraAway += away ? 1 : 0;
         clockStuck += stuck ? 1 : 0;
         planesOffCell += off > 0 ? 1 : 0;
         goldAhead += ahead ? 1 : 0;
+        goldUnshown += unshown ? 1 : 0;
+        lastShown = role.temporaryGold;
         lastLevel = dungeon.curDungeonLevel;
         lastClock = dungeon.curDungeonMaxTime;
         lastFought = fought;
@@ -69,7 +74,7 @@ public sealed class FieldCheck
             "autoplay: check at {0:0} s: level {1} wave {2}, clock {3} of {4}{5}, camera {6}, {7} of {8} planes off their cells, gold shown {9} stored {10}{11}",
             Time.time, dungeon.curDungeonLevel, dungeon.curWaveIndex, dungeon.curDungeonMaxTime, dungeon.MaxTime,
             stuck ? " (stuck)" : fought ? "" : " (level held)", away ? "away from rest" : "at rest", off, role.mOwnPlanes.Count,
-            UIManager.GetItemNumShowStr(role.temporaryGold), UIManager.GetItemNumShowStr(role.mGold), ahead ? " (ahead)" : ""));
+            UIManager.GetItemNumShowStr(role.temporaryGold), UIManager.GetItemNumShowStr(role.mGold), ahead ? " (ahead)" : unshown ? " (not reaching the counter)" : ""));
     }
 
     static bool OtherWindowOpen()
@@ -111,6 +116,6 @@ public sealed class FieldCheck
     }
 
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "field checks {0}: camera away {1}, clock stuck {2}, planes off their cells {3}, gold ahead {4}",
-        looks, cameraAway, clockStuck, planesOffCell, goldAhead);
+        "field checks {0}: camera away {1}, clock stuck {2}, planes off their cells {3}, gold ahead {4}, gold not reaching the counter {5}",
+        looks, cameraAway, clockStuck, planesOffCell, goldAhead, goldUnshown);
 }
