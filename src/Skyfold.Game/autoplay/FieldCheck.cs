@@ -77,11 +77,18 @@ public sealed class FieldCheck
             UIManager.GetItemNumShowStr(role.temporaryGold), UIManager.GetItemNumShowStr(role.mGold), ahead ? " (ahead)" : unshown ? " (not reaching the counter)" : ""));
     }
 
+    // Through the window manager's caches: a window whose template is still on its way counts as open.
+    static readonly UIType[] windowTypes = Enum.GetValues<UIType>();
+
     static bool OtherWindowOpen()
     {
-        foreach (var window in UIBase.UIQueues)
+        if (!UIManager.HasInstance)
         {
-            if (window.type != UIType.MainUI)
+            return false;
+        }
+        foreach (var type in windowTypes)
+        {
+            if (type != UIType.MainUI && UIManager.Instance.GetUI(type)?.IsActive == true)
             {
                 return true;
             }
@@ -110,6 +117,8 @@ public sealed class FieldCheck
             if (MathF.Abs(seen.X - cell.X) > 0.01f || MathF.Abs(seen.Y - cell.Y) > 0.01f)
             {
                 off++;
+                UtilsLog.Log(string.Format(CultureInfo.InvariantCulture, "autoplay: plane of level {0} in cell {1} (born {2}) is drawn at {3:0.000},{4:0.000}, its cell is at {5:0.000},{6:0.000}",
+                    plane.Id, plane.PosIndex, plane.BornStateIndex, seen.X, seen.Y, cell.X, cell.Y));
             }
         }
         return off;
