@@ -92,7 +92,7 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
     void EnterDungeon()
     {
         CancelWaveStart();
-        // Past the last level the player goes on fighting the last one for its rewards (docs/combat.md).
+        // Past the last level the player goes on fighting the last one for its rewards (docs/levels.md).
         int last = DungeonLD.instance.LastLevel;
         bool pastLast = last >= 1 && curDungeonLevel > last;
         if (pastLast)
@@ -156,7 +156,11 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         judgedComplete = false;
         levelWon = false;
         CreateWave();
-        StartCountdown();
+        if (!isInSucPassState)
+        {
+            // A level without waves is won at once and has no clock to run.
+            StartCountdown();
+        }
     }
 
     void CreateWave()
@@ -241,7 +245,7 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         }
         if (countdownRunning && curDungeonMaxTime <= 0)
         {
-            // Hits taken before the clock ran out count: a monster already spent dies now, not a frame late.
+            // Hits taken before the clock ran out count: a monster already below zero dies now, not a frame late.
             mEnemyArea?.SettleDeaths();
             if (!countdownRunning)
             {
