@@ -75,7 +75,7 @@ public class LevelFlowTests
         Assert.Equal(pay, result[2]);
     }
 
-    /// <summary>How a lost attempt went: which waves were shot down, how much one living soldier lost, and when the clock ran out.</summary>
+    /// <summary>When the clock runs out in a lost attempt: with wave 1 just begun, or with it shot down and wave 2 just begun.</summary>
     public enum LossMoment
     {
         FirstSoldierOut,
