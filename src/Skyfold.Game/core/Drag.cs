@@ -88,10 +88,8 @@ public sealed class Drag : Component
             StopCoroutine(following);
             following = null;
         }
-        if (Forbidden)
-        {
-            return;
-        }
+        // Released as a level's camera move begins: the drop is still taken (as when the move stops a
+        // drag), so that the plane is not left where the pointer let it go.
         OnTouchUp?.Invoke();
         transform.localEulerAngles = Vec3.Zero;
     }

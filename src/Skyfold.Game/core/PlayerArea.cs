@@ -275,7 +275,11 @@ public sealed class PlayerArea : Component
     /// <summary>Where a cell lies in this area's local space: its column point at the area's depth, z set to 0.</summary>
     public Vec3 CellLocalPos(int posIndex) => ViewportToLocal(GetLocalPosByPosIndex(posIndex));
 
-    /// <summary>A point in the screen column's units, at this area's depth, in its local space with z set to 0.</summary>
+    /// <summary>
+    /// A point in the screen column's units at the area's depth in its local space, z set to 0, as the
+    /// camera sees it from its resting place: a plane placed during a level's camera move (a drop, a
+    /// released drag) stands on its cell once the camera is home.
+    /// </summary>
     public Vec3 ViewportToLocal(Vec3 viewport)
     {
         var camera = MainCamera;
@@ -283,11 +287,28 @@ public sealed class PlayerArea : Component
         {
             return Vec3.Zero;
         }
-        float depth = camera.WorldToScreenPoint(transform.position).Z;
-        Vec2 at = Screen.ColumnToScreen(viewport.X, viewport.Y);
-        var screen = new Vec3(at.X, at.Y, depth);
-        Vec3 local = transform.InverseTransformPoint(camera.ScreenToWorldPoint(screen));
-        return new Vec3(local.X, local.Y, 0f);
+        var cameraTransform = camera.transform;
+        var placed = cameraTransform.localPosition;
+        bool fromRest = SceneManager.HasInstance && ReferenceEquals(SceneManager.Instance.mMainCamera, camera);
+        if (fromRest)
+        {
+            cameraTransform.localPosition = SceneManager.Instance.mainCameraDefaultPos;
+        }
+        try
+        {
+            float depth = camera.WorldToScreenPoint(transform.position).Z;
+            Vec2 at = Screen.ColumnToScreen(viewport.X, viewport.Y);
+            var screen = new Vec3(at.X, at.Y, depth);
+            Vec3 local = transform.InverseTransformPoint(camera.ScreenToWorldPoint(screen));
+            return new Vec3(local.X, local.Y, 0f);
+        }
+        finally
+        {
+            if (fromRest)
+            {
+                cameraTransform.localPosition = placed;
+            }
+        }
     }
 
     /// <summary>Before a level's camera move: bullets end and every boxed plane comes out.</summary>

@@ -245,7 +245,12 @@ public class MainUI : UIBase
             UIManager.Instance.ShowNotice(NoCoinsText, NoticeTime, null);
             return;
         }
-        BattleManager.Instance.AddPlaneByBtn();
+        if (!BattleManager.Instance.AddPlaneByBtn())
+        {
+            // Refused after all (the grid or the purse changed under the button): say so, and no purchase sound.
+            UIManager.Instance.ShowNotice(r.isFull ? NoSpaceText : NoCoinsText, NoticeTime, null);
+            return;
+        }
         PlaySound(AudioSourceType.Coin_Purchased_Sound);
     }
 
