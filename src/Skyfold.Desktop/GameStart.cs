@@ -43,6 +43,8 @@ public sealed class GameStart : IDisposable
             world.AddSystem(FramePhase.EndOfFrame, new SettleAds(ads));
         }
         var main = GameBoot.Start(world, ads);
+        // The grid markers and the bullet count after every volley are for whoever asked for a verbose run.
+        main.debugMode = options.verbose;
         var bot = options.autoplay ? AutoPlayer.Start(options.autoplayEvery) : null;
         if (options.rest.Contains(AdTestFlag))
         {

@@ -75,6 +75,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         // Escape belongs to the game (back buttons), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowEvents.Listen();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Screen.SetResolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         EngineLog.Log($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on monitor {Raylib.GetCurrentMonitor()}, titled \"{title}\"");
@@ -245,6 +246,7 @@ public sealed class GameWindow : IDisposable
             Remember();
             (windowed with { fullscreen = fullscreen }).Save(dataFolder);
         }
+        WindowEvents.Stop();
         Raylib.CloseWindow();
     }
 }

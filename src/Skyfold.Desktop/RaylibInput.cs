@@ -5,9 +5,9 @@ using Skyfold.Engine;
 namespace Skyfold.Desktop;
 
 /// <summary>
-/// Reports what raylib saw since the last frame to the engine's input, before the world steps: the
-/// pointer (mouse, or the first touch) in engine screen pixels from the bottom-left, buttons, wheel,
-/// typed characters and the keys the game reads.
+/// Reports what the window saw since the last frame to the engine's input, before the world steps:
+/// every button and key event in the order it came (see <see cref="WindowEvents"/>), the pointer in
+/// engine screen pixels from the bottom-left, wheel and typed characters.
 /// </summary>
 public static class RaylibInput
 {
@@ -50,12 +50,35 @@ public static class RaylibInput
 
     static bool touching;
 
+    // The window library's key numbers (raylib's) to the engine's keys; None where the game reads none.
+    static readonly KeyCode[] EngineKeys = BuildEngineKeys();
+
+    static KeyCode[] BuildEngineKeys()
+    {
+        int top = 0;
+        foreach (var (_, raylib) in Keys)
+        {
+            top = Math.Max(top, (int)raylib);
+        }
+        var map = new KeyCode[top + 1];
+        foreach (var (engine, raylib) in Keys)
+        {
+            map[(int)raylib] = engine;
+        }
+        return map;
+    }
+
     /// <summary>
     /// Hands the engine this frame's input. Without <paramref name="pointer"/> only the keyboard is
     /// read: the bot plays with the engine's pointer, and the real mouse would take it away from it.
     /// </summary>
     public static void Report(bool pointer = true)
     {
+        if (WindowEvents.listening)
+        {
+            ReportEvents(WindowEvents.pending, pointer, Raylib.GetScreenHeight());
+            WindowEvents.Clear();
+        }
         if (pointer)
         {
             ReportPointer();
@@ -63,10 +86,43 @@ public static class RaylibInput
         ReportKeyboard();
     }
 
+    /// <summary>
+    /// The window's button and key events in the order they came, each button event where the pointer
+    /// was then, so that a click or tap between two frames is a press and a release all the same.
+    /// </summary>
+    public static void ReportEvents(ReadOnlySpan<WindowEvents.Event> events, bool pointer, int screenHeight)
+    {
+        foreach (ref readonly var e in events)
+        {
+            if (e.isKey)
+            {
+                var key = e.code >= 0 && e.code < EngineKeys.Length ? EngineKeys[e.code] : KeyCode.None;
+                if (key == KeyCode.None)
+                {
+                    continue;
+                }
+                if (e.action == WindowEvents.Repeat)
+                {
+                    Input.ReportKeyTap(key);
+                }
+                else
+                {
+                    Input.ReportKey(key, e.action == WindowEvents.Press);
+                }
+            }
+            else if (pointer && e.code >= 0 && e.code < Buttons.Length)
+            {
+                Input.ReportPointer(new Vec2(e.pointer.X, GlSpace.ToEngineY(e.pointer.Y, screenHeight)));
+                Input.ReportButton(Buttons[e.code].engine, e.action == WindowEvents.Press);
+            }
+        }
+    }
+
     static void ReportPointer()
     {
         int height = Raylib.GetScreenHeight();
-        if (Raylib.GetTouchPointCount() > 0)
+        // The window's events carry a touch as the primary button too.
+        if (!WindowEvents.listening && Raylib.GetTouchPointCount() > 0)
         {
             // A touch screen: the first finger is the pointer and its contact the primary button.
             var t = Raylib.GetTouchPosition(0);
@@ -86,17 +142,9 @@ public static class RaylibInput
             }
             var m = Raylib.GetMousePosition();
             Input.ReportPointer(new Vec2(m.X, GlSpace.ToEngineY(m.Y, height)));
-            foreach (var (engine, raylib) in Buttons)
+            if (!WindowEvents.listening)
             {
-                // A press and a release between two frames are both reported, in that order.
-                if (Raylib.IsMouseButtonPressed(raylib))
-                {
-                    Input.ReportButton(engine, true);
-                }
-                if (Raylib.IsMouseButtonReleased(raylib))
-                {
-                    Input.ReportButton(engine, false);
-                }
+                ReportButtonStates();
             }
         }
         var wheel = Raylib.GetMouseWheelMoveV();
@@ -106,11 +154,31 @@ public static class RaylibInput
         }
     }
 
+    // Without the window's events: only the state once a frame, so a press and release between two frames are not seen.
+    static void ReportButtonStates()
+    {
+        foreach (var (engine, raylib) in Buttons)
+        {
+            if (Raylib.IsMouseButtonPressed(raylib))
+            {
+                Input.ReportButton(engine, true);
+            }
+            if (Raylib.IsMouseButtonReleased(raylib))
+            {
+                Input.ReportButton(engine, false);
+            }
+        }
+    }
+
     static void ReportKeyboard()
     {
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             ReportCodepoint(cp);
+        }
+        if (WindowEvents.listening)
+        {
+            return;
         }
         foreach (var (engine, raylib) in Keys)
         {

@@ -36,6 +36,12 @@ public sealed class FieldBench : Component
 
     protected override void Update()
     {
+        // The set-up runs fast and, on a loaded machine, long: the fight waits for it, so that the level
+        // cannot be won (and the camera fly off) before the timed frames.
+        if (phase < 2 && Skyfold.Game.Combat.DungeonManager.HasInstance)
+        {
+            Skyfold.Game.Combat.DungeonManager.Instance.ControlGame(true);
+        }
         switch (phase)
         {
             case 0:
@@ -51,6 +57,10 @@ public sealed class FieldBench : Component
                 if (AllStanding() && Skyfold.Game.UI.UIBase.UIQueues.Count <= 1)
                 {
                     Time.timeScale = 1f;
+                    if (Skyfold.Game.Combat.DungeonManager.HasInstance)
+                    {
+                        Skyfold.Game.Combat.DungeonManager.Instance.ControlGame(false);
+                    }
                     Press();
                     phase = 2;
                 }

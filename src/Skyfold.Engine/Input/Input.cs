@@ -3,7 +3,10 @@ namespace Skyfold.Engine;
 /// <summary>
 /// The pointer and keyboard as the game sees them in the current frame. The host reports what
 /// happened (<see cref="ReportPointer"/>, <see cref="ReportButton"/>, …) before it steps the world;
-/// the reports belong to the frame stepped next, so nothing has to be cleared by hand. The pointer
+/// the reports belong to the frame stepped next, so nothing has to be cleared by hand. Reports keep
+/// their order: a frame shows a button or key going down and then up (a tap), but a report that
+/// would show out of order in the same frame (up then down, a second press, the pointer moving
+/// after a press or release) waits for the next frame, with everything reported after it. The pointer
 /// position is in screen pixels from the bottom-left corner, y up. Button 0 is the primary (left)
 /// button, 1 the secondary, 2 the middle one.
 /// </summary>
@@ -28,6 +31,7 @@ public static class Input
         public readonly List<char> chars = new();
         public string charsText = "";
         public int charsTextFrame = -1;
+        public readonly Queue<Report> waiting = new();
 
         public State()
         {
@@ -37,6 +41,16 @@ public static class Input
             Array.Fill(keyUpFrame, -1);
         }
     }
+
+    enum ReportKind
+    {
+        Pointer,
+        Button,
+        Key,
+        KeyTap,
+    }
+
+    readonly record struct Report(ReportKind kind, int code, bool down, Vec2 pointer);
 
     // Each world starts with untouched input.
     static readonly WorldSlot<State> state = new(static () => new State(), carriedIntoNewWorlds: false);
@@ -102,30 +116,14 @@ public static class Input
     // Host side.
 
     /// <summary>The pointer is at <paramref name="screenPixels"/> (bottom-left origin, y up).</summary>
-    public static void ReportPointer(Vec2 screenPixels)
-    {
-        var s = Current;
-        s.pointer = screenPixels;
-        s.pointerKnown = true;
-    }
+    public static void ReportPointer(Vec2 screenPixels) => Take(new Report(ReportKind.Pointer, 0, false, screenPixels));
 
     /// <summary>A button went down (<paramref name="down"/>) or up. A press and a release in one frame both count.</summary>
     public static void ReportButton(int button, bool down)
     {
-        if (!Valid(button))
+        if (Valid(button))
         {
-            return;
-        }
-        var s = Current;
-        if (down)
-        {
-            s.held[button] = true;
-            s.downFrame[button] = NextFrame;
-        }
-        else if (s.held[button])
-        {
-            s.held[button] = false;
-            s.upFrame[button] = NextFrame;
+            Take(new Report(ReportKind.Button, button, down, default));
         }
     }
 
@@ -158,37 +156,114 @@ public static class Input
 
     public static void ReportKey(KeyCode key, bool down)
     {
-        if (!Valid(key))
+        if (Valid(key))
         {
-            return;
-        }
-        var s = Current;
-        int k = (int)key;
-        if (down)
-        {
-            if (!s.keyHeld[k])
-            {
-                s.keyDownFrame[k] = NextFrame;
-            }
-            s.keyHeld[k] = true;
-        }
-        else if (s.keyHeld[k])
-        {
-            s.keyHeld[k] = false;
-            s.keyUpFrame[k] = NextFrame;
+            Take(new Report(ReportKind.Key, (int)key, down, default));
         }
     }
 
     /// <summary>A key press and release within one frame (a key repeat or a scripted tap).</summary>
     public static void ReportKeyTap(KeyCode key)
     {
-        if (!Valid(key))
+        if (Valid(key))
         {
-            return;
+            Take(new Report(ReportKind.KeyTap, (int)key, false, default));
         }
+    }
+
+    /// <summary>Before a frame runs: the reports that waited join it, as far as their order allows.</summary>
+    internal static void TakeWaitingReports()
+    {
         var s = Current;
-        s.keyDownFrame[(int)key] = NextFrame;
-        s.keyUpFrame[(int)key] = NextFrame;
+        while (s.waiting.Count > 0 && Fits(s, s.waiting.Peek()))
+        {
+            Apply(s, s.waiting.Dequeue());
+        }
+    }
+
+    static void Take(Report report)
+    {
+        var s = Current;
+        if (s.waiting.Count == 0 && Fits(s, report))
+        {
+            Apply(s, report);
+        }
+        else
+        {
+            s.waiting.Enqueue(report);
+        }
+    }
+
+    /// <summary>Whether <paramref name="r"/> can join what the next frame already shows without changing their order.</summary>
+    static bool Fits(State s, Report r)
+    {
+        int next = NextFrame;
+        switch (r.kind)
+        {
+            case ReportKind.Pointer:
+                // A press or release is seen where it happened; a move after it shows a frame later.
+                if (r.pointer == s.pointer || !s.pointerKnown)
+                {
+                    return true;
+                }
+                for (int b = 0; b < ButtonCount; b++)
+                {
+                    if (s.downFrame[b] == next || s.upFrame[b] == next)
+                    {
+                        return false;
+                    }
+                }
+                return true;
+            case ReportKind.Button:
+                return r.down ? s.downFrame[r.code] != next && s.upFrame[r.code] != next : s.upFrame[r.code] != next;
+            case ReportKind.Key:
+                return r.down ? s.keyDownFrame[r.code] != next && s.keyUpFrame[r.code] != next : s.keyUpFrame[r.code] != next;
+            default:
+                return s.keyDownFrame[r.code] != next && s.keyUpFrame[r.code] != next;
+        }
+    }
+
+    static void Apply(State s, Report r)
+    {
+        int next = NextFrame;
+        switch (r.kind)
+        {
+            case ReportKind.Pointer:
+                s.pointer = r.pointer;
+                s.pointerKnown = true;
+                break;
+            case ReportKind.Button:
+                if (r.down)
+                {
+                    s.held[r.code] = true;
+                    s.downFrame[r.code] = next;
+                }
+                else if (s.held[r.code])
+                {
+                    s.held[r.code] = false;
+                    s.upFrame[r.code] = next;
+                }
+                break;
+            case ReportKind.Key:
+                if (r.down)
+                {
+                    if (!s.keyHeld[r.code])
+                    {
+                        s.keyDownFrame[r.code] = next;
+                    }
+                    s.keyHeld[r.code] = true;
+                }
+                else if (s.keyHeld[r.code])
+                {
+                    s.keyHeld[r.code] = false;
+                    s.keyUpFrame[r.code] = next;
+                }
+                break;
+            default:
+                s.keyDownFrame[r.code] = next;
+                s.keyUpFrame[r.code] = next;
+                break;
+        }
     }
 
     static bool Valid(int button) => button >= 0 && button < ButtonCount;

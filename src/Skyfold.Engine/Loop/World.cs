@@ -111,6 +111,7 @@ public sealed class World
     public void Step(float realDeltaSeconds)
     {
         active = this;
+        Input.TakeWaitingReports();
         clock.BeginFrame(realDeltaSeconds);
 
         RunInputStage();

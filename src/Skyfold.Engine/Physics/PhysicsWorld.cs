@@ -149,6 +149,20 @@ internal sealed class PhysicsWorld : IFrameSystem
         return found;
     }
 
+    /// <summary>Every collider on <paramref name="layerMask"/> that <paramref name="ray"/> meets within <paramref name="maxDistance"/>, in no order.</summary>
+    internal void RaycastEach(in Ray ray, float maxDistance, int layerMask, List<RaycastHit> hits)
+    {
+        hits.Clear();
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            if ((layerMask & (1 << c.gameObject.layer)) != 0 && c.Raycast(ray, out var hit, maxDistance))
+            {
+                hits.Add(hit);
+            }
+        }
+    }
+
     void SortByMinX()
     {
         // Insertion sort: between steps things move a little, so the list is nearly sorted already.

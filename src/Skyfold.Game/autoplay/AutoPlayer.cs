@@ -56,6 +56,9 @@ public class AutoPlayer : Component
     // What the field held at the last time-out, read before the loss clears it; taken by the result page.
     LossCause? timedOut;
 
+    /// <summary>What is wrong with the field, looked at while the bot plays.</summary>
+    public readonly FieldCheck field = new();
+
     float sinceLast;
     bool busy;
     // Set while a discard drag of the bot's own waits for its question, so that a question the bot did
@@ -110,6 +113,7 @@ public class AutoPlayer : Component
         }
         sinceLast += Time.deltaTime;
         fire.Frame(Time.deltaTime);
+        field.Frame(Time.deltaTime, busy);
         if (busy || sinceLast < actEvery)
         {
             return;
@@ -421,8 +425,8 @@ public class AutoPlayer : Component
         }
         var role = BattleManager.Instance.Role;
         return string.Format(CultureInfo.InvariantCulture,
-            "autoplay: level {0}, won {1}, lost {2} ({11}), gold {3}, best plane {4}, merges {5}, actions {6} (purchases {7}, discards {8}, windows {9}), firepower landed {10:0} %",
-            role.mCurDungeonLevel, levelsWon, levelsLost, UIManager.GetItemNumShowStr(role.mGold), role.mCurUnlockLevel, merges, actions, purchases, discards, windowsAnswered, fire.Share * 100, losses);
+            "autoplay: level {0}, won {1}, lost {2} ({11}), gold {3}, best plane {4}, merges {5}, actions {6} (purchases {7}, discards {8}, windows {9}), firepower landed {10:0} %, {12}",
+            role.mCurDungeonLevel, levelsWon, levelsLost, UIManager.GetItemNumShowStr(role.mGold), role.mCurUnlockLevel, merges, actions, purchases, discards, windowsAnswered, fire.Share * 100, losses, field.Summary());
     }
 
     protected override void OnDestroy()

@@ -263,6 +263,13 @@ public sealed class BattleMonsterUnit : BattleActor
         }
     }
 
+    /// <summary>Dies at once when its hit points are below zero, without waiting for the next frame's check.</summary>
+    public void DieIfSpent()
+    {
+        deathCheckFrame = -1;
+        DeathCheck();
+    }
+
     void DeathCheck()
     {
         if (!Active || !curHp.IsNegative)

@@ -26,6 +26,27 @@ public sealed class DungeonLD : ConfigItemBase<DungeonLD>
         return null;
     }
 
+    /// <summary>The highest level id of the table, 0 when it has no rows.</summary>
+    public int LastLevel
+    {
+        get
+        {
+            int last = 0;
+            if (_data != null)
+            {
+                foreach (ConfigRow row in _data)
+                {
+                    int id = row.GetInt("id");
+                    if (id > last)
+                    {
+                        last = id;
+                    }
+                }
+            }
+            return last;
+        }
+    }
+
     /// <summary>Time limit in seconds, or −1 when the level does not exist.</summary>
     public static int TimeOf(ConfigRow? row) => row != null && row.ContainsKey("time") ? row.GetInt("time") : NoDungeon;
 

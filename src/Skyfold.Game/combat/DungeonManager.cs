@@ -53,6 +53,9 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
     float nextTick;
     BigInt winReward;
 
+    // The wave that starts a frame after the last one was beaten; a level decided in between cancels it.
+    Coroutine? waveStart;
+
     // Won, not lost: a big kill that reports after a lost level's end must not open the won page.
     bool levelWon;
     ConfigRow? row;
@@ -88,22 +91,28 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
 
     void EnterDungeon()
     {
+        CancelWaveStart();
+        // Past the last level the player goes on fighting the last one for its rewards (docs/levels.md).
+        int last = DungeonLD.instance.LastLevel;
+        bool pastLast = last >= 1 && curDungeonLevel > last;
+        if (pastLast)
+        {
+            curDungeonLevel = last;
+            mBtMgr?.UpdateDungeonLevel(last);
+            ShowAllDone();
+        }
         row = DungeonLD.instance.GetRow(curDungeonLevel);
         int limit = DungeonLD.TimeOf(row);
         if (limit == DungeonLD.NoDungeon)
         {
             allDungeonsWon = true;
-            if (UIManager.HasInstance)
+            if (!pastLast)
             {
-                MessageMgr.instance.ShowMessage(AllDoneMessage, MessageShowType.Ensure, () => { }, null);
-            }
-            else
-            {
-                EngineLog.Log(AllDoneMessage);
+                ShowAllDone();
             }
             return;
         }
-        allDungeonsWon = false;
+        allDungeonsWon = pastLast;
         SetBackground(DungeonLD.MapOf(row));
         curDungeonMaxTime = MaxTime = limit;
         if (SceneManager.HasInstance)
@@ -113,6 +122,19 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         else
         {
             BeginDungeon();
+        }
+    }
+
+    /// <summary>The message of a player who has won every level; while it is open it holds the level's clock.</summary>
+    static void ShowAllDone()
+    {
+        if (UIManager.HasInstance)
+        {
+            MessageMgr.instance.ShowMessage(AllDoneMessage, MessageShowType.Ensure, () => { }, null);
+        }
+        else
+        {
+            EngineLog.Log(AllDoneMessage);
         }
     }
 
@@ -129,11 +151,16 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         OnCountTimeUpdate?.Invoke(curDungeonMaxTime, MaxTime);
         curWaveIndex = 1;
         OnWaveUpdate?.Invoke(1);
-        CreateWave();
+        mEnemyArea?.StartAttempt();
         isInSucPassState = false;
         judgedComplete = false;
         levelWon = false;
-        StartCountdown();
+        CreateWave();
+        if (!isInSucPassState)
+        {
+            // A level without waves is won at once and has no clock to run.
+            StartCountdown();
+        }
     }
 
     void CreateWave()
@@ -153,12 +180,27 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
             return;
         }
         OnWaveUpdate?.Invoke(curWaveIndex);
-        StartCoroutine(StartWaveNextFrame(wave, curWaveIndex));
+        CancelWaveStart();
+        waveStart = StartCoroutine(StartWaveNextFrame(wave, curWaveIndex));
+    }
+
+    void CancelWaveStart()
+    {
+        if (waveStart != null)
+        {
+            StopCoroutine(waveStart);
+            waveStart = null;
+        }
     }
 
     IEnumerator StartWaveNextFrame(string wave, int index)
     {
         yield return null;
+        waveStart = null;
+        if (isInSucPassState)
+        {
+            yield break;
+        }
         if (mBtMgr != null)
         {
             mBtMgr.UpdateTemporaryGlod();
@@ -203,21 +245,32 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         }
         if (countdownRunning && curDungeonMaxTime <= 0)
         {
+            // Hits taken before the clock ran out count: a monster already below zero dies now, not a frame late.
+            mEnemyArea?.SettleDeaths();
+            if (!countdownRunning)
+            {
+                // That death won the level.
+                return;
+            }
             countdownRunning = false;
             Lose();
         }
     }
 
+    /// <summary>Seconds of game time at which the countdown takes its next second off.</summary>
+    internal float NextTickTime => nextTick;
+
     void Lose()
     {
+        CancelWaveStart();
         var reward = calcuRewardWhenDungeonFaild();
         mEnemyArea?.ClearMonster();
         if (SoundsManger.HasInstance)
         {
             SoundsManger.Instance.PlaySound(AudioSourceType.Failed_Sound, true, 1f);
         }
-        mBtMgr?.AddGold(reward);
         isInSucPassState = true;
+        PayAndShow(reward);
         var callbacks = new List<Action> { RestartDungeon };
         ShowResult(new List<object?> { WinPageBoxKind, callbacks, reward, false });
         var role = mBtMgr?.Role;
@@ -241,20 +294,21 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         }
     }
 
-    /// <summary>Hit points destroyed in this attempt: the finished waves, the current one, less what still lives.</summary>
-    public BigInt calcuRewardWhenDungeonFaild()
+    /// <summary>
+    /// Hit points destroyed in this attempt: every monster shot down, and what the living ones have lost.
+    /// Monsters that never came are not counted.
+    /// </summary>
+    public BigInt calcuRewardWhenDungeonFaild() => mEnemyArea?.DestroyedHpThisAttempt() ?? BigInt.Zero;
+
+    /// <summary>A result page's reward: stored at once and shown at once, since no coins carry it.</summary>
+    void PayAndShow(BigInt reward)
     {
-        var monsters = MonsterLD.instance;
-        var soldierHp = monsters.GetHp(soldierId);
-        var leaderHp = monsters.GetHp(leardId);
-        BigInt sum = BigInt.Zero;
-        for (int i = 1; i < curWaveIndex; i++)
+        if (mBtMgr == null)
         {
-            sum += soldierHp * DungeonLD.SoldiersOfWave(i) + leaderHp;
+            return;
         }
-        sum += isBossWave ? monsters.GetHp(bossId) : soldierHp * DungeonLD.SoldiersOfWave(curWaveIndex) + leaderHp;
-        sum -= mEnemyArea?.GetCurWaveMonsterCurHp() ?? BigInt.Zero;
-        return sum;
+        mBtMgr.AddGold(reward);
+        mBtMgr.AddTemporaryGlod(reward);
     }
 
     void OnShowPassDungeon(BigInt _)
@@ -287,9 +341,12 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
 
     public void NextDungeon(BigInt reward)
     {
-        mBtMgr?.AddGold(reward);
+        PayAndShow(reward);
         curDungeonLevel += 1;
-        mBtMgr?.UpdateDungeonLevel(curDungeonLevel);
+        if (curDungeonLevel <= DungeonLD.instance.LastLevel)
+        {
+            mBtMgr?.UpdateDungeonLevel(curDungeonLevel);
+        }
         EnterDungeon();
     }
 
@@ -312,5 +369,10 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
         Main.Instance?.Statistics(watched ? StatisticEvents.succ_Watch_AD_in_lv_succed : StatisticEvents.failed_Watch_AD_lv_succed, Array.Empty<object?>());
     }
 
-    public void RestartDungeon() => EnterDungeon();
+    /// <summary>Enters the same level again, on an empty field.</summary>
+    public void RestartDungeon()
+    {
+        mEnemyArea?.ClearMonster();
+        EnterDungeon();
+    }
 }

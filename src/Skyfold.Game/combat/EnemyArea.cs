@@ -69,6 +69,8 @@ public sealed class EnemyArea : Component
     public bool fitToCamera = true;
 
     HitSparks? hitSparks;
+    // Hit points of the monsters shot down since the level was entered, for the reward of a lost level.
+    BigInt destroyedHp;
     int rewardSlot = -1;
     int dollarSlot = -1;
     int pathId;
@@ -237,11 +239,6 @@ public sealed class EnemyArea : Component
         loader.onLeaderLoaded = () => leaderLoaded = createdAll = true;
         loader.onBossLoaded = CreateBoss;
         loader.StartLoad();
-
-        if (isHaveRewardPlane && UIManager.HasInstance)
-        {
-            UIManager.Instance.ShowUI(UIType.SelecetRollingView, null);
-        }
     }
 
     /// <summary>Whether a wave carries a reward plane and a dollar plane: never in a boss wave, no dollar plane from 19.8 on.</summary>
@@ -404,6 +401,11 @@ public sealed class EnemyArea : Component
         monster.AttachMonseterId(monsterId, data, onMonsterDead, type);
         monster.gameObject.SetActive(true);
         mMonsters.Add(monster);
+        // Announced as it comes: a wave that ends early never brings a plane it had promised.
+        if (type == MonsterType.rewaerd && UIManager.HasInstance)
+        {
+            UIManager.Instance.ShowUI(UIType.SelecetRollingView, null);
+        }
         return monster;
     }
 
@@ -424,6 +426,7 @@ public sealed class EnemyArea : Component
         }
         BeatMonsterReward = reward;
         target.DieOfReard = (double)reward;
+        destroyedHp += target.MaxHp;
         if (manager != null)
         {
             if (target.MonsterType == MonsterType.Dollar)
@@ -482,14 +485,45 @@ public sealed class EnemyArea : Component
         mMonsters.Clear();
     }
 
+    /// <summary>
+    /// The bomb: every monster on the field dies (each a frame later, with its reward). The wave goes
+    /// on: what it has not sent yet still comes, so a bomb that finds the field empty takes nothing away.
+    /// </summary>
     public void FouceDeadMonster()
     {
         for (int i = 0; i < mMonsters.Count; i++)
         {
             mMonsters[i].FouceDead();
         }
-        StopWave();
         mMonsters.Clear();
+    }
+
+    /// <summary>Monsters whose hit points are below zero die now rather than at their check a frame later.</summary>
+    public void SettleDeaths()
+    {
+        for (int i = mMonsters.Count - 1; i >= 0; i--)
+        {
+            if (i < mMonsters.Count)
+            {
+                mMonsters[i].DieIfSpent();
+            }
+        }
+    }
+
+    /// <summary>A new attempt at a level: nothing destroyed yet.</summary>
+    public void StartAttempt() => destroyedHp = BigInt.Zero;
+
+    /// <summary>Hit points destroyed since <see cref="StartAttempt"/>: the monsters shot down and what the living ones lost.</summary>
+    public BigInt DestroyedHpThisAttempt()
+    {
+        var sum = destroyedHp;
+        for (int i = 0; i < mMonsters.Count; i++)
+        {
+            var monster = mMonsters[i];
+            var left = monster.CurHp;
+            sum += left > BigInt.Zero ? monster.MaxHp - left : monster.MaxHp;
+        }
+        return sum;
     }
 
     /// <summary>A crash effect playing under <paramref name="model"/>: an idle one when there is one, else a new copy.</summary>

@@ -225,9 +225,14 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
         RaiseRoleUpdate(RoleUpdateType.GoldAdd);
     }
 
+    /// <summary>
+    /// A landing coin advances the shown gold, never past the stored gold: coins still in the air when
+    /// the counter was brought level (a wave's start) have nothing left to add.
+    /// </summary>
     public void AddTemporaryGlod(BigInt add)
     {
-        mRole.temporaryGold += add;
+        var shown = mRole.temporaryGold + add;
+        mRole.temporaryGold = shown > mRole.mGold ? mRole.mGold : shown;
         RaiseRoleUpdate(RoleUpdateType.GoldAdd);
     }
 
@@ -245,11 +250,12 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
 
     public void DispatchPlaneAdd() => RaiseRoleUpdate(RoleUpdateType.GetAirPlane);
 
-    /// <summary>Buys the buy-button plane; the caller has checked room and gold.</summary>
-    public void AddPlaneByBtn()
+    /// <summary>Buys the buy-button plane; false when there was no room or gold for it (nothing changed).</summary>
+    public bool AddPlaneByBtn()
     {
-        mRole.AddPlaneByBtn();
+        bool bought = mRole.AddPlaneByBtn();
         DispatchPlaneAdd();
+        return bought;
     }
 
     public void AddPlaneWithAirDrop() => mRole.AddPlaneByAirDrop();

@@ -32,6 +32,9 @@ public class BattlePlaneUnit : BattleActor
     public PlaneUnitData? mUnitData;
     public event Action<BattlePlaneUnit>? OnStartDrag;
     public event Action<BattlePlaneUnit>? OnEndDrag;
+
+    /// <summary>A drag that a window ended: the plane goes back to its cell.</summary>
+    public event Action<BattlePlaneUnit>? OnCancelDrag;
     public Vec2 PointDownPos;
     public PlayerArea? mRoot;
 
@@ -52,6 +55,7 @@ public class BattlePlaneUnit : BattleActor
     readonly Action bornAction;
     readonly Action press;
     readonly Action release;
+    readonly Action cancel;
     static readonly List<Renderer> Renderers = new();
 
     public BattlePlaneUnit()
@@ -59,6 +63,7 @@ public class BattlePlaneUnit : BattleActor
         bornAction = born;
         press = OnPress;
         release = OnRelease;
+        cancel = OnCancel;
     }
 
     public PlaneUnitData? UnitData => mUnitData;
@@ -76,6 +81,7 @@ public class BattlePlaneUnit : BattleActor
         {
             mDragComponent.OnTouchDown = press;
             mDragComponent.OnTouchUp = release;
+            mDragComponent.OnTouchCancel = cancel;
         }
     }
 
@@ -183,18 +189,14 @@ public class BattlePlaneUnit : BattleActor
         }
     }
 
-    /// <summary>Sets the drawing size; the collider keeps its width and height and takes the depth (1 / size)².</summary>
+    /// <summary>
+    /// Sets the drawing size. The collider is scaled with the picture and keeps its own shape: a deeper
+    /// box would reach out towards the perspective camera and catch presses aimed at the planes beside it.
+    /// </summary>
     public void SetSize(float size)
     {
         _size = size;
         transform.localScale = bornScale * size;
-        var box = GetComponent<BoxCollider>();
-        if (box != null && size > 0)
-        {
-            Vec3 s = box.size;
-            float depth = 1f / size;
-            box.size = new Vec3(s.X, s.Y, depth * depth);
-        }
     }
 
     /// <summary>Shows or hides the merge highlight under the plane.</summary>
@@ -218,6 +220,38 @@ public class BattlePlaneUnit : BattleActor
         }
     }
 
+    int layerBeforeDrag = -1;
+
+    /// <summary>While dragged (true) the plane is drawn over the interface, so that the discard area does not hide it.</summary>
+    public void DrawOverInterface(bool over)
+    {
+        if (over == layerBeforeDrag >= 0)
+        {
+            return;
+        }
+        int layer;
+        if (over)
+        {
+            layerBeforeDrag = gameObject.layer;
+            layer = BattleScene.DragLayer;
+        }
+        else
+        {
+            layer = layerBeforeDrag;
+            layerBeforeDrag = -1;
+        }
+        SetLayer(transform, layer);
+    }
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            SetLayer(t.GetChild(i), layer);
+        }
+    }
+
     void OnPress()
     {
         // Kept for a boxed plane too, so that releasing the tap that opened it is not taken for a drop.
@@ -227,17 +261,25 @@ public class BattlePlaneUnit : BattleActor
             born();
             return;
         }
+        DrawOverInterface(true);
         OnStartDrag?.Invoke(this);
     }
 
     void OnRelease()
     {
+        DrawOverInterface(false);
         if (Vec2.Distance(Input.mousePosition, PointDownPos) < 1f)
         {
             mRoot?.RaiseDragItem(false);
             return;
         }
         OnEndDrag?.Invoke(this);
+    }
+
+    void OnCancel()
+    {
+        DrawOverInterface(false);
+        OnCancelDrag?.Invoke(this);
     }
 
     /// <summary>Whether the plane is still in its box.</summary>

@@ -25,7 +25,13 @@ public static class BattleScene
     public const float PlayerAreaScale = 4f;
 
     /// <summary>Layers the battle camera draws: everything but the UI (5) and the overlay models (11, 12).</summary>
-    public const int BattleCullingMask = ~((1 << 5) | (1 << 11) | (1 << 12));
+    /// <summary>The layer of the plane being dragged, drawn over the interface (the discard area) by a camera of its own.</summary>
+    public const int DragLayer = 13;
+
+    public const int BattleCullingMask = ~((1 << 5) | (1 << 11) | (1 << 12) | (1 << DragLayer));
+
+    /// <summary>After the interface (depth 1), before the models shown in windows (depth 2).</summary>
+    public const float DragCameraDepth = 1.5f;
 
     public static SceneManager Compose()
     {
@@ -48,6 +54,17 @@ public static class BattleScene
         scene.mainCameraDefaultPos = new Vec3(0f, 0f, -CameraDistance);
         cameraObject.transform.localPosition = scene.mainCameraDefaultPos;
         scene.mMainCamera = camera;
+
+        // The dragged plane seen by the battle camera's twin, drawn after the interface so that the
+        // discard area does not hide it.
+        var dragObject = new GameObject("DragCamera");
+        dragObject.transform.SetParent(cameraObject.transform, false);
+        var drag = dragObject.AddComponent<Camera>();
+        drag.fieldOfView = FieldOfView;
+        drag.depth = DragCameraDepth;
+        drag.cullingMask = 1 << DragLayer;
+        drag.clearFlags = CameraClearFlags.Depth;
+        dragObject.AddComponent<CameraViewCopy>().source = camera;
 
         // Measures the screen in the field's plane for the walls; it draws nothing.
         var highObject = new GameObject("HighCamera");

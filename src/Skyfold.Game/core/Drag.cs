@@ -1,11 +1,13 @@
 using System.Collections;
 using Skyfold.Engine;
+using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Core;
 
 /// <summary>
 /// Lets the player move a plane with the pointer: it follows the pointer inside the drag area, leans
-/// into sideways moves and reports press and release. Dragging waits while a level's camera moves run.
+/// into sideways moves and reports press and release. Dragging waits while a level's camera moves run,
+/// and a window opening over the field ends a drag without a drop (<see cref="OnTouchCancel"/>).
 /// </summary>
 public sealed class Drag : Component
 {
@@ -20,6 +22,9 @@ public sealed class Drag : Component
     public Camera? mSceneCamera;
     public Action? OnTouchDown;
     public Action? OnTouchUp;
+
+    /// <summary>A drag ended by a window opening over the field: the plane is not dropped where it is.</summary>
+    public Action? OnTouchCancel;
     public bool isPoint;
     public bool lastFrameDirToLeft;
 
@@ -29,9 +34,27 @@ public sealed class Drag : Component
 
     Camera? SceneCamera => mSceneCamera ??= SceneManager.HasInstance ? SceneManager.Instance.mMainCamera : Camera.main;
 
+    /// <summary>
+    /// Whether a window stands over the field. The main screen is the field's own and the tutorial's
+    /// layer guides drags, so neither counts.
+    /// </summary>
+    public static bool WindowOverField()
+    {
+        var windows = UIBase.UIQueues;
+        for (int i = 0; i < windows.Count; i++)
+        {
+            var type = windows[i].type;
+            if (type != UIType.MainUI && type != UIType.GuildUI)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     protected override void OnMouseDown()
     {
-        if (Forbidden || SceneCamera == null)
+        if (Forbidden || SceneCamera == null || WindowOverField())
         {
             return;
         }
@@ -54,16 +77,19 @@ public sealed class Drag : Component
         {
             return;
         }
+        if (WindowOverField())
+        {
+            Cancel();
+            return;
+        }
         isPoint = false;
         if (following != null)
         {
             StopCoroutine(following);
             following = null;
         }
-        if (Forbidden)
-        {
-            return;
-        }
+        // Released as a level's camera move begins: the drop is still taken (as when the move stops a
+        // drag), so that the plane is not left where the pointer let it go.
         OnTouchUp?.Invoke();
         transform.localEulerAngles = Vec3.Zero;
     }
@@ -72,6 +98,12 @@ public sealed class Drag : Component
     {
         while (Input.GetMouseButton(0) && isPoint)
         {
+            if (WindowOverField())
+            {
+                following = null;
+                Cancel();
+                yield break;
+            }
             var camera = SceneCamera;
             if (Forbidden || camera == null)
             {
@@ -88,6 +120,23 @@ public sealed class Drag : Component
             yield return WaitForFixedUpdate.Instance;
         }
         following = null;
+    }
+
+    /// <summary>Ends the drag without a drop; whoever listens puts the plane back.</summary>
+    public void Cancel()
+    {
+        if (!isPoint)
+        {
+            return;
+        }
+        isPoint = false;
+        if (following != null)
+        {
+            StopCoroutine(following);
+            following = null;
+        }
+        transform.localEulerAngles = Vec3.Zero;
+        OnTouchCancel?.Invoke();
     }
 
     void Follow(Camera camera, Vec3 last)

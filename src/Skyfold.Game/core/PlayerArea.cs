@@ -58,6 +58,7 @@ public sealed class PlayerArea : Component
 
     readonly Action<BattlePlaneUnit> startDrag;
     readonly Action<BattlePlaneUnit> endDrag;
+    readonly Action<BattlePlaneUnit> cancelDrag;
     readonly Action<Combat.BulletBornPoint, int, BattlePlaneUnit> shot;
     readonly Action<int, object?, object?> modelArrived;
     readonly Action<int, object?, object?> boxArrived;
@@ -66,6 +67,7 @@ public sealed class PlayerArea : Component
     {
         startDrag = startDragItem;
         endDrag = endDragItem;
+        cancelDrag = cancelDragItem;
         shot = OnShot;
         modelArrived = OnModelArrived;
         boxArrived = OnBoxArrived;
@@ -196,6 +198,7 @@ public sealed class PlayerArea : Component
         Occupy(plane.PosIndex, true);
         unit.OnStartDrag += startDrag;
         unit.OnEndDrag += endDrag;
+        unit.OnCancelDrag += cancelDrag;
         unit.OnShot += shot;
         plane.mBattleUnitData = unit;
         int unlock = mBattleManger.mRole.mCurUnlockLevel;
@@ -272,7 +275,11 @@ public sealed class PlayerArea : Component
     /// <summary>Where a cell lies in this area's local space: its column point at the area's depth, z set to 0.</summary>
     public Vec3 CellLocalPos(int posIndex) => ViewportToLocal(GetLocalPosByPosIndex(posIndex));
 
-    /// <summary>A point in the screen column's units, at this area's depth, in its local space with z set to 0.</summary>
+    /// <summary>
+    /// A point in the screen column's units at the area's depth in its local space, z set to 0, as the
+    /// camera sees it from its resting place: a plane placed during a level's camera move (a drop, a
+    /// released drag) stands on its cell once the camera is home.
+    /// </summary>
     public Vec3 ViewportToLocal(Vec3 viewport)
     {
         var camera = MainCamera;
@@ -280,11 +287,28 @@ public sealed class PlayerArea : Component
         {
             return Vec3.Zero;
         }
-        float depth = camera.WorldToScreenPoint(transform.position).Z;
-        Vec2 at = Screen.ColumnToScreen(viewport.X, viewport.Y);
-        var screen = new Vec3(at.X, at.Y, depth);
-        Vec3 local = transform.InverseTransformPoint(camera.ScreenToWorldPoint(screen));
-        return new Vec3(local.X, local.Y, 0f);
+        var cameraTransform = camera.transform;
+        var placed = cameraTransform.localPosition;
+        bool fromRest = SceneManager.HasInstance && ReferenceEquals(SceneManager.Instance.mMainCamera, camera);
+        if (fromRest)
+        {
+            cameraTransform.localPosition = SceneManager.Instance.mainCameraDefaultPos;
+        }
+        try
+        {
+            float depth = camera.WorldToScreenPoint(transform.position).Z;
+            Vec2 at = Screen.ColumnToScreen(viewport.X, viewport.Y);
+            var screen = new Vec3(at.X, at.Y, depth);
+            Vec3 local = transform.InverseTransformPoint(camera.ScreenToWorldPoint(screen));
+            return new Vec3(local.X, local.Y, 0f);
+        }
+        finally
+        {
+            if (fromRest)
+            {
+                cameraTransform.localPosition = placed;
+            }
+        }
     }
 
     /// <summary>Before a level's camera move: bullets end and every boxed plane comes out.</summary>
@@ -354,6 +378,20 @@ public sealed class PlayerArea : Component
         {
             PlayerGuildManager.GuildGetMorePlane();
         }
+    }
+
+    /// <summary>A drag a window ended: the plane stands in its own cell again, nothing merged, moved or stored.</summary>
+    void cancelDragItem(BattlePlaneUnit plane)
+    {
+        if (plane.mUnitData != null)
+        {
+            plane.transform.localPosition = CellLocalPos(plane.mUnitData.PosIndex);
+        }
+        foreach (var other in mPlanes)
+        {
+            other.mBattleUnitData?.ShowComposeEffect(false);
+        }
+        OnDragItem?.Invoke(false);
     }
 
     /// <summary>Moves a released plane to the free cell nearest to it on screen, and its record with it.</summary>

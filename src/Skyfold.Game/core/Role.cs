@@ -177,7 +177,19 @@ public sealed partial class Role
         return model == null ? BigInt.Zero : Utils.GetBigIntegerWithDouble(model.RealGoldPrice());
     }
 
-    public bool EnoughToBuy => GetXJBModel() != null && temporaryGold >= XJBPrice();
+    /// <summary>Whether the buy button's plane can be paid: by the gold shown and by the gold stored.</summary>
+    public bool EnoughToBuy
+    {
+        get
+        {
+            if (GetXJBModel() == null)
+            {
+                return false;
+            }
+            var price = XJBPrice();
+            return temporaryGold >= price && _Gold >= price;
+        }
+    }
 
     public void AddGem(float value) => mGem = _Gem + value;
 
@@ -204,14 +216,14 @@ public sealed partial class Role
         return true;
     }
 
-    /// <summary>Buys the buy-button plane; the caller has checked room and gold.</summary>
-    public void AddPlaneByBtn()
+    /// <summary>Buys the buy-button plane; false (nothing changed) without a plane for sale, a free slot or the gold.</summary>
+    public bool AddPlaneByBtn()
     {
         AirPlaneModel? model = GetXJBModel();
         if (model == null || isFull)
         {
             UtilsLog.LogError("AddPlaneByBtn without a plane for sale or a free slot");
-            return;
+            return false;
         }
         int level = model.id;
         BigInt price = Utils.GetBigIntegerWithDouble(model.RealGoldPrice());
@@ -219,7 +231,7 @@ public sealed partial class Role
         {
             // The button checks the shown gold, which never runs ahead of the stored gold; this keeps gold from going below zero all the same.
             UtilsLog.LogError("AddPlaneByBtn with too little gold");
-            return;
+            return false;
         }
         var plane = new PlaneUnitData(level, EmptyCell(), null, BornRestored, true);
         _ownPlanes.Add(plane);
@@ -227,6 +239,7 @@ public sealed partial class Role
         temporaryGold -= price;
         OnPlaneAdded?.Invoke(plane);
         AirPlaneLD.instance.AddAirBuyCount(level);
+        return true;
     }
 
     /// <summary>Queues one shop plane of <paramref name="targetLevel"/>; paying is the shop's task.</summary>

@@ -109,6 +109,7 @@ public sealed class SceneManager : SingleBehaviour<SceneManager>
         onComplete?.Invoke();
         SetMainScreenScale(1f);
         _isShowCamera = false;
+        UtilsLog.Log("camera move done");
     }
 
     static void SetMainScreenScale(float scale)

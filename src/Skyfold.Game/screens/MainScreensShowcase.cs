@@ -39,7 +39,7 @@ public static class MainScreensShowcase
     /// <summary>The plane the field scene holds up, and where (viewport units): over the discard area.</summary>
     public const int HeldCell = 39;
 
-    public static readonly Vec3 HeldAt = new(0.56f, 0.165f, 0f);
+    public static readonly Vec3 HeldAt = new(0.56f, 0.11f, 0f);
 
     public const int NewPlaneLevel = 6;
 
@@ -172,6 +172,7 @@ public static class MainScreensShowcase
                 }
             }
             area.RaiseDragItem(true);
+            held.DrawOverInterface(true);
             Hold(held);
         }
 

@@ -263,7 +263,12 @@ public class MainUI : UIBase
             UIManager.Instance.ShowNotice(NoCoinsText, NoticeTime, null);
             return;
         }
-        BattleManager.Instance.AddPlaneByBtn();
+        if (!BattleManager.Instance.AddPlaneByBtn())
+        {
+            // Refused after all (the grid or the purse changed under the button): say so, and no purchase sound.
+            UIManager.Instance.ShowNotice(r.isFull ? NoSpaceText : NoCoinsText, NoticeTime, null);
+            return;
+        }
         PlaySound(AudioSourceType.Coin_Purchased_Sound);
     }
 
@@ -385,6 +390,7 @@ public class MainUI : UIBase
             to = 0f;
         }
         settingPop.TweenAnchorPosX(to, SettingSlideTime);
+        UtilsLog.Log(setOpen ? "settings panel out" : "settings panel in");
     }
 
     /// <summary>Escape on the main screen slides the settings panel away when it is out.</summary>

@@ -402,7 +402,12 @@ public class UIManager : SingleBehaviour<UIManager>
         foreach (var button in ui.gameObject.GetComponentsInChildren<Button>())
         {
             // A closure on purpose: a copy of the button (a list cell) does not take it along.
-            button.onClick.AddListener(() => PlaySound(AudioSourceType.Clicked_Sound, standAlone: false));
+            var pressed = button;
+            button.onClick.AddListener(() =>
+            {
+                PlaySound(AudioSourceType.Clicked_Sound, standAlone: false);
+                UtilsLog.Log("clicked " + pressed.gameObject.name);
+            });
         }
     }
 }

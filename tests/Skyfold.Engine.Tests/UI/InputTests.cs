@@ -55,6 +55,44 @@ public class InputTests
         Assert.False(Input.GetMouseButton(1));
     }
 
+    /// <summary>
+    /// Reports made between frames (<c>d</c>/<c>u</c> primary button down/up, <c>k</c>/<c>K</c> space
+    /// down/up, <c>m5</c> pointer to x = 5, <c>|</c> a frame), and what each frame shows: <c>D</c>/<c>U</c>
+    /// button down/up, <c>k</c>/<c>K</c> key down/up, <c>@x</c> the pointer.
+    /// </summary>
+    [Theory]
+    [InlineData("m5 d u | |", "DU@5 | @5")]
+    [InlineData("d | u d | |", "D@0 | U@0 | D@0")]
+    [InlineData("d u d u | | |", "DU@0 | DU@0 | @0")]
+    [InlineData("m5 d m40 | |", "D@5 | @40")]
+    [InlineData("m5 d m40 u | | |", "D@5 | U@40 | @40")]
+    [InlineData("k | K k | |", "k@0 | K@0 | k@0")]
+    [InlineData("k K k K | | |", "kK@0 | kK@0 | @0")]
+    [InlineData("d u d k | |", "DU@0 | Dk@0")]
+    public void Every_report_reaches_the_frames_in_the_order_it_was_made(string script, string expected)
+    {
+        using var host = new HeadlessHost();
+        var seen = new List<string>();
+        foreach (var token in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (token[0])
+            {
+                case 'd': Input.ReportButton(0, true); break;
+                case 'u': Input.ReportButton(0, false); break;
+                case 'k': Input.ReportKey(KeyCode.Space, true); break;
+                case 'K': Input.ReportKey(KeyCode.Space, false); break;
+                case 'm': Input.ReportPointer(new Vec2(float.Parse(token[1..], System.Globalization.CultureInfo.InvariantCulture), 0f)); break;
+                default:
+                    host.Step();
+                    seen.Add((Input.GetMouseButtonDown(0) ? "D" : "") + (Input.GetMouseButtonUp(0) ? "U" : "")
+                        + (Input.GetKeyDown(KeyCode.Space) ? "k" : "") + (Input.GetKeyUp(KeyCode.Space) ? "K" : "")
+                        + "@" + Input.mousePosition.X.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+            }
+        }
+        Assert.Equal(expected, string.Join(" | ", seen));
+    }
+
     [Fact]
     public void A_new_world_starts_with_untouched_input()
     {

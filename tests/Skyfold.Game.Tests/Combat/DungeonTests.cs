@@ -54,7 +54,7 @@ public class DungeonTests
         Assert.False(level.f.battle.IsFigting);
         level.f.Seconds(pause);
         d.ControlGame(false);
-        Assert.True(level.f.battle.IsFigting || !level.f.battle.isFighting);
+        Assert.True(level.f.battle.IsFigting);
 
         level.f.Seconds(lostAt - 10 - pause - 0.5f);
         Assert.False(d.isInSucPassState);
@@ -170,14 +170,37 @@ public class DungeonTests
     }
 
     [Fact]
-    public void The_level_after_the_last_row_shows_the_final_message_and_starts_no_wave()
+    public void A_level_past_the_last_row_shows_the_final_message_and_the_last_level_is_fought_again()
     {
         using var level = new Level(start: 2);
         level.f.Seconds(3f);
         Assert.True(level.dungeon.allDungeonsWon);
-        Assert.Null(level.f.area.mMonsterLoader);
-        Assert.Empty(level.f.area.mMonsters);
-        Assert.Contains(level.f.log.Lines, l => l.Message.Contains("cant find Dungeon data !!!id:2", StringComparison.Ordinal));
+        Assert.Equal(1, level.dungeon.curDungeonLevel);
+        Assert.Equal(1, level.f.battle.mRole.mCurDungeonLevel);
+        Assert.Contains(level.f.log.Lines, l => l.Message == DungeonManager.AllDoneMessage);
+        Assert.NotNull(level.f.area.mMonsterLoader);
+        Assert.NotEmpty(level.f.area.mMonsters);
+        Assert.Equal(57, level.dungeon.curDungeonMaxTime);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_pays_its_reward_and_fights_it_again()
+    {
+        using var level = new Level();
+        level.f.Seconds(2f);
+        var gold = level.f.battle.mRole.mGold;
+        level.dungeon.NextDungeon(new BigInt(700));
+        Assert.Equal(new BigInt(700), level.f.battle.mRole.mGold - gold);
+        Assert.Equal(level.f.battle.mRole.mGold, level.f.battle.mRole.temporaryGold);
+        Assert.Equal(1, level.dungeon.curDungeonLevel);
+        Assert.Equal(1, level.f.battle.mRole.mCurDungeonLevel);
+        Assert.Contains(level.f.log.Lines, l => l.Message == DungeonManager.AllDoneMessage);
+        // Going past the end is the design now, not a missing row.
+        Assert.DoesNotContain(level.f.log.Lines, l => l.Message.Contains("cant find Dungeon data", StringComparison.Ordinal));
+        level.f.Seconds(2f);
+        Assert.Equal(1, level.dungeon.curWaveIndex);
+        Assert.NotEmpty(level.f.area.mMonsters);
+        Assert.Equal(58, level.dungeon.curDungeonMaxTime);
     }
 
     static string Row(int id) =>

@@ -141,18 +141,25 @@ public class EnemyAreaTests
     static int PathIdOf(BattleMonsterUnit m) => int.Parse(m.mPathTweener!.mPathData!.gameObject.name.Replace("path_", "").Split(' ', '(')[0]);
 
     [Fact]
-    public void The_boom_kills_every_monster_with_its_pay_and_stops_the_wave()
+    public void The_boom_kills_every_monster_with_its_pay_and_what_the_wave_has_not_sent_still_comes()
     {
         using var f = new CombatField(Bullets);
         f.area.chosenSlots = (-1, -1);
-        f.area.CreateMonster(1, 5, 201, 401, false, "1*0.3", () => { });
-        Assert.True(f.host.RunUntil(() => f.area.mMonsters.Count == 3, 100));
+        int beaten = 0;
+        f.area.CreateMonster(1, 5, 201, 401, false, "1*0.3", () => beaten++);
+        // Before the leader's template is in, so that the emptied field does not end the wave.
+        Assert.True(f.host.RunUntil(() => f.area.mMonsters.Count == 1, 100));
+        f.area.leaderLoaded = f.area.createdAll = false;
+        var first = f.area.mMonsters.ToList();
         var gold = f.battle.mRole.mGold;
         f.area.FouceDeadMonster();
-        f.Seconds(2f);
-        Assert.InRange(f.battle.mRole.mGold - gold, new BigInt(240), new BigInt(357));
-        Assert.Empty(f.area.mMonsters);
-        Assert.Null(f.area.mMonsterLoader);
+        f.Step(2);
+        Assert.InRange(f.battle.mRole.mGold - gold, new BigInt(80), new BigInt(119));
+        Assert.All(first, m => Assert.False(m.Active));
+
+        Assert.True(f.host.RunUntil(() => f.area.mMonsters.Exists(m => m.MonsterType == MonsterType.Leader), 100));
+        Assert.Equal(0, beaten);
+        Assert.NotNull(f.area.mMonsterLoader);
     }
 
     [Fact]

@@ -87,4 +87,33 @@ public sealed class KillRewardInGameTests
         Assert.True(coinAt >= 0 && goldAt >= 0, $"coin painted at {coinAt}, gold at {goldAt}");
         Assert.True(coinAt > goldAt, "the flying coin is painted under the gold counter");
     }
+
+    [Fact]
+    public void Coins_fly_to_the_gold_counter_dollars_to_the_dollar_counter_and_a_shot_reward_plane_opens_the_wheel()
+    {
+        using var g = new LevelFlowGame(5);
+        g.BeatWave();
+        // Wave 2 brings a soldier, the reward plane, then the dollar plane; the three are shot down together.
+        g.area.chosenSlots = (5, 4);
+        int from = g.created.Count;
+        Assert.True(g.RunUntil(() => g.created.Count - from >= 3, 30));
+        foreach (var m in g.area.mMonsters.ToList())
+        {
+            m.FouceDead();
+        }
+        g.Run(4);
+
+        var kinds = g.created.Skip(from).Select(m => m.MonsterType).ToList();
+        Assert.Contains(MonsterType.rewaerd, kinds);
+        Assert.Contains(MonsterType.Dollar, kinds);
+        Assert.Contains(MonsterType.Soldier, kinds);
+        var flying = MonsterDieFlyingCoin.Instance;
+        var main = MainUI.Instance!;
+        Assert.NotEmpty(flying.CanUseCoins);
+        Assert.All(flying.CanUseCoins, c => Assert.Equal(main.mGoldLabel!.transform.position, c._endPostion));
+        Assert.Equal(2, flying.CanUseDollars.Count);
+        Assert.All(flying.CanUseDollars, d => Assert.Equal(main.mDollarLabel!.transform.position, d._endPostion));
+        Assert.NotEqual(main.mGoldLabel!.transform.position, main.mDollarLabel!.transform.position);
+        Assert.Equal(1, g.windowsOpened.Count(t => t == Skyfold.Game.UI.UIType.LuckyPage));
+    }
 }

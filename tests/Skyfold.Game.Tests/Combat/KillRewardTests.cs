@@ -63,6 +63,9 @@ public sealed class KillRewardTests : IDisposable
     public void A_kill_launches_its_coins_and_each_landing_adds_its_whole_share(MonsterType kind, int reward, int coins, int each)
     {
         var start = Shown;
+        // The enemy area pays the kill before the tag launches its coins.
+        battle.AddGold(reward);
+        shownAfterEachLanding.Clear();
         var stored = battle.Role.mGold;
         var tag = Tag(kind);
         tag.ShowAddGold(reward);
@@ -71,7 +74,7 @@ public sealed class KillRewardTests : IDisposable
 
         var expected = Enumerable.Range(1, coins).Select(i => start + each * i);
         Assert.Equal(expected, shownAfterEachLanding);
-        // The coins only animate: the stored gold was paid at the kill, by the enemy area.
+        // The coins only animate: the stored gold was paid at the kill.
         Assert.Equal(stored, battle.Role.mGold);
         Assert.True(tag.gameObject.destroyed);
         Assert.Equal(coins, flying.CanUseCoins.Count);

@@ -19,28 +19,54 @@ public class BattlePlaneUnitTests
         Assert.Equal(1.5f, unit.AttDistance);
     }
 
+    // A box made deeper for a smaller plane reached out towards the camera and caught presses aimed at
+    // the planes beside it: the box keeps its shape and grows and shrinks with the picture.
     [Theory]
-    [InlineData(0.5f, 4f)]
-    [InlineData(1f, 1f)]
-    [InlineData(0.8f, 1.5625f)]
-    public void The_collider_keeps_its_face_and_takes_the_depth_of_the_size(float size, float depth)
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(0.8f)]
+    public void The_collider_keeps_its_shape_and_is_scaled_with_the_picture(float size)
     {
         using var f = new BattleFixture();
         f.Wake();
         var unit = f.Place(2, 40).mBattleUnitData!;
         var box = unit.GetComponent<BoxCollider>()!;
-        var face = (box.size.X, box.size.Y);
+        var shape = box.size;
 
         unit.SetSize(size);
 
-        Assert.Equal(face, (box.size.X, box.size.Y));
-        Assert.Equal(depth, box.size.Z, 4);
+        Assert.Equal(shape, box.size);
         Assert.Equal(new Vec3(size), unit.transform.localScale);
         Assert.Equal(new Vec3(size), unit.CurSize);
     }
 
     [Fact]
-    public void A_tap_opens_a_boxed_plane_at_once_and_the_later_timer_does_nothing()
+    public void A_dragged_plane_is_seen_only_by_the_camera_drawn_over_the_interface_until_it_is_let_go()
+    {
+        using var f = new BattleFixture();
+        f.Wake();
+        var unit = f.Place(2, 40).mBattleUnitData!;
+        var renderers = unit.gameObject.GetComponentsInChildren<Renderer>();
+        var drag = f.camera.transform.Find("DragCamera")!.gameObject.GetComponent<Camera>()!;
+        Assert.NotEmpty(renderers);
+        Vec2 from = f.ScreenOf(unit.transform.position);
+
+        Input.ReportPointer(from);
+        Input.ReportButton(0, true);
+        f.Step();
+        Input.ReportPointer(from + new Vec2(40f, 30f));
+        f.Step(2);
+        Assert.All(renderers, r => Assert.True(drag.ShowsLayer(r.gameObject.layer) && !f.camera.ShowsLayer(r.gameObject.layer), r.gameObject.name));
+
+        Input.ReportButton(0, false);
+        f.Step(2);
+        Assert.All(renderers, r => Assert.True(f.camera.ShowsLayer(r.gameObject.layer) && !drag.ShowsLayer(r.gameObject.layer), r.gameObject.name));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_opens_a_boxed_plane_at_once_and_the_later_timer_does_nothing(bool shorterThanAFrame)
     {
         using var f = new BattleFixture();
         f.Wake();
@@ -54,9 +80,12 @@ public class BattlePlaneUnitTests
 
         Input.ReportPointer(at);
         Input.ReportButton(0, true);
-        f.Step();
+        if (!shorterThanAFrame)
+        {
+            f.Step();
+        }
         Input.ReportButton(0, false);
-        f.Step();
+        f.Step(2);
 
         Assert.Equal(0, plane.BornStateIndex);
         Assert.True(unit.mModel.activeSelf);

@@ -39,6 +39,25 @@ public class GameStartTests : IDisposable
         Assert.DoesNotContain("[AD]:GameAdTest open", log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_a_verbose_run_counts_the_bullets_after_every_volley(bool verbose)
+    {
+        var args = new List<string> { "--headless", "--frames", "900", "--data-dir", folder };
+        if (verbose)
+        {
+            args.Add("--verbose");
+        }
+        var run = WindowRun.RunHeadless(args, TimeSpan.FromSeconds(60));
+        Assert.True(run.exitCode == 0, run.error);
+
+        Assert.Contains("headless run of 900 frames done", run.error);
+        int countLines = run.error.Split('\n').Count(l => l.Contains("logiccount-->", StringComparison.Ordinal));
+        // 900 frames are half a minute of play: the new player's planes fire many volleys in it.
+        Assert.True(verbose == countLines > 0, countLines + " bullet count lines\n" + run.error);
+    }
+
     [Fact]
     public void The_ad_test_flag_opens_the_ad_test_page_over_the_game()
     {

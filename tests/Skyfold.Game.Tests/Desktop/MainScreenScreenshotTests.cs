@@ -135,6 +135,18 @@ public class FieldDragScreenshotTests : IClassFixture<FieldDragShot>
     }
 
     [DisplayFact]
+    public void The_held_plane_is_drawn_over_the_discard_area()
+    {
+        Assert.True(shot.run.exitCode == 0, "exit code " + shot.run.exitCode + ":\n" + shot.run.error);
+        var panel = CanvasProbe.At(shot.image, -MainUITemplate.BuyButtonSize.X / 2f + 7f, CanvasProbe.FromBottom(MainUITemplate.FootY - 50f), 2);
+        var held = MainScreensShowcase.HeldAt;
+        var middle = shot.image.Mean((int)(held.X * WindowShot.Width), (int)((1f - held.Y) * WindowShot.Height), 1);
+        // Under the panel the plane shows only as a tint of the panel's red.
+        float apart = MathF.Max(MathF.Abs(middle.r - panel.r), MathF.Max(MathF.Abs(middle.g - panel.g), MathF.Abs(middle.b - panel.b)));
+        Assert.True(apart > 0.3f, $"the held plane's middle ({middle.r:F2}, {middle.g:F2}, {middle.b:F2}) is nearly the panel's ({panel.r:F2}, {panel.g:F2}, {panel.b:F2})");
+    }
+
+    [DisplayFact]
     public void The_counters_show_the_stored_players_money()
     {
         float half = WindowShot.Width / 2f / CanvasProbe.Scale;

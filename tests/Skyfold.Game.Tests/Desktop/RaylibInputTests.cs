@@ -26,4 +26,16 @@ public class RaylibInputTests
         host.Step();
         Assert.Equal(expected, Input.inputString);
     }
+
+    [Fact]
+    public void The_shipped_linux_library_names_the_functions_that_reach_every_window_event()
+    {
+        // Without them a click or key tap between two frames is lost again (the game says so in its log).
+        string library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        var symbols = ElfSymbols.Read(library, "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "NoSuchFunction");
+
+        Assert.NotNull(symbols);
+        Assert.Equal(new[] { "GetWindowHandle", "glfwSetKeyCallback", "glfwSetMouseButtonCallback" }, symbols.Keys.Order());
+        Assert.Null(ElfSymbols.Read(typeof(RaylibInputTests).Assembly.Location, "GetWindowHandle"));
+    }
 }

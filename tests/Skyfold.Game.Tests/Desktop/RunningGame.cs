@@ -45,6 +45,14 @@ public sealed partial class RunningGame : IDisposable
         return new RunningGame(start);
     }
 
+    /// <summary>Starts Skyfold with <paramref name="args"/> in a window on <paramref name="display"/>.</summary>
+    public static RunningGame StartOn(string display, IEnumerable<string> args)
+    {
+        var start = WindowRun.StartInfo(args, window: false);
+        start.Environment["DISPLAY"] = display;
+        return new RunningGame(start);
+    }
+
     public string error
     {
         get
@@ -57,17 +65,20 @@ public sealed partial class RunningGame : IDisposable
     }
 
     /// <summary>Waits until a line holding <paramref name="text"/> was written; false if none came in time.</summary>
-    public bool WaitFor(string text, TimeSpan timeout)
+    public bool WaitFor(string text, TimeSpan timeout) => WaitFor(text, 1, timeout);
+
+    /// <summary>Waits until <paramref name="times"/> lines holding <paramref name="text"/> were written; false if they did not come in time.</summary>
+    public bool WaitFor(string text, int times, TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
         lock (lines)
         {
-            while (!lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
+            while (lines.Count(l => l.Contains(text, StringComparison.Ordinal)) < times)
             {
                 var left = until - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero || process.HasExited && !Monitor.Wait(lines, 200))
                 {
-                    return lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+                    return lines.Count(l => l.Contains(text, StringComparison.Ordinal)) >= times;
                 }
                 Monitor.Wait(lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
             }

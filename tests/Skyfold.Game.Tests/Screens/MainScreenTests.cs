@@ -76,6 +76,31 @@ public sealed class MainScreenTests : IDisposable
         Assert.DoesNotContain(nameof(AudioSourceType.Coin_Purchased_Sound), g.sounds);
     }
 
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(5, 5, true)]
+    [InlineData(-1, 0, false)]
+    [InlineData(-1, 5, false)]
+    [InlineData(0, -1, false)]
+    public void The_price_colour_and_the_buy_button_follow_the_gold_that_can_pay(int storedOverPrice, int shownOverPrice, bool buys)
+    {
+        // The fight held, so that no kill changes the purse between the setting and the click.
+        Skyfold.Game.Combat.DungeonManager.Instance.ControlGame(true);
+        var price = g.role.XJBPrice();
+        g.role.mGold = price + storedOverPrice;
+        g.role.temporaryGold = price + shownOverPrice;
+        BattleManager.Instance.RaiseRoleUpdate(RoleUpdateType.GoldAdd);
+        Assert.Equal(buys ? new Color(0f, 1f, 0f, 1f) : new Color(1f, 0f, 0f, 1f), g.ui.mBuyCostLabel!.color);
+        int before = g.role.OwnPlanes.Count;
+        g.sounds.Clear();
+
+        g.Click(g.ui.buyPlaneBtn!);
+
+        Assert.Equal(before + (buys ? 1 : 0), g.role.OwnPlanes.Count);
+        Assert.Equal(buys, g.sounds.Contains(nameof(AudioSourceType.Coin_Purchased_Sound)));
+        Assert.Equal(buys ? Array.Empty<string>() : new[] { MainUI.NoCoinsText }, g.notices.Select(g.NoticeText));
+    }
+
     [Fact]
     public void A_gold_change_recolours_the_price_without_building_the_preview_again()
     {
