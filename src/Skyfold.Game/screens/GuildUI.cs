@@ -1,5 +1,6 @@
 using Skyfold.Engine.UI;
 using Skyfold.Game.Core;
+using Skyfold.Game.Framework;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Screens;
@@ -65,6 +66,7 @@ public class GuildUI : UIBase, IGuildWindow
 
     public override void OnClose()
     {
+        UtilsLog.Log("tutorial: ended");
         // Closed from outside (the window manager's clean-up): the battle must not wait on it any longer.
         if (ReferenceEquals(PlayerGuildManager.mUI, this))
         {
@@ -128,12 +130,14 @@ public class GuildUI : UIBase, IGuildWindow
     void guildBuyPlane(GuildStep step)
     {
         StepIndex = step;
+        LogStep();
         var target = mainui?.buyPlaneBtn?.gameObject.rectTransform;
         FrameButton(target, target?.sizeDelta * 1.1f ?? Vec2.Zero);
     }
 
     void GuildGetUnlockReward()
     {
+        LogStep();
         FrameButton(unlockui?.mGetBtn?.gameObject.rectTransform, RewardButtonSize);
     }
 
@@ -166,8 +170,12 @@ public class GuildUI : UIBase, IGuildWindow
         }
     }
 
+    /// <summary>One line per step (with --verbose), for whoever watches a run.</summary>
+    void LogStep() => UtilsLog.Log("tutorial: " + StepIndex);
+
     void GuildCompose()
     {
+        LogStep();
         var planes = OwnPlanes();
         if (planes == null || planes.Count == 0)
         {
@@ -192,6 +200,7 @@ public class GuildUI : UIBase, IGuildWindow
 
     void dragPlaneToshot()
     {
+        LogStep();
         var planes = OwnPlanes();
         if (planes == null || planes.Count == 0)
         {
