@@ -29,6 +29,8 @@ public static class VisualScenes
         new("field-drag", "the main screen over a full field, one plane held over the discard area", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("field-drag")),
         new("new-plane", "the new-plane window over a new player's field", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("new-plane")),
         new("shop", "the plane shop over a player's full field", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("shop")),
+        new("tutorial", "a new player's tutorial at its first step, the buy button framed", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("tutorial")),
+        new("tutorial-merge", "a new player's tutorial at its merge step, the two planes circled", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("tutorial-merge")),
         new("settings", "the main screen with its settings panel slid in", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("settings")),
         new("rewarded-video", "a rewarded video of the local ad network playing over the field", static () =>
         {

@@ -149,6 +149,10 @@ public class AutoPlayer : Component
         {
             resultSeen = false;
         }
+        if (front is GuildUI guild)
+        {
+            return FollowGuild(guild);
+        }
         if (front != null && front.type != UIType.MainUI)
         {
             return AnswerWindow(front);
@@ -196,6 +200,40 @@ public class AutoPlayer : Component
             }
         }
         return top;
+    }
+
+    /// <summary>
+    /// Does what the tutorial points at, as a new player would: taps what it frames, drags the first
+    /// circled plane onto the second, or moves the circled plane a little.
+    /// </summary>
+    IEnumerator? FollowGuild(GuildUI guild)
+    {
+        if (guild.mBtn != null && guild.mBtn.gameObject.activeInHierarchy)
+        {
+            var at = ScreenOfUI(guild.mBtn.transform);
+            UtilsLog.Log("autoplay: tutorial " + guild.Step + ", tap at " + at);
+            return Tap(at);
+        }
+        if (guild.circleRect_1 == null || !guild.circleRect_1.gameObject.activeInHierarchy || !SceneManager.HasInstance || SceneManager.Instance.mMainCamera == null)
+        {
+            return null;
+        }
+        var role = BattleManager.Instance.Role;
+        var camera = SceneManager.Instance.mMainCamera;
+        // Boxed planes are opened first: the tutorial's planes must be out to be dragged.
+        foreach (var plane in role.mOwnPlanes)
+        {
+            if (plane.mBattleUnitData != null && plane.BornState)
+            {
+                return Tap(ScreenOf(camera, plane));
+            }
+        }
+        var from = ScreenOfUI(guild.circleRect_1.transform);
+        var to = guild.circleRect_2 != null && guild.circleRect_2.gameObject.activeInHierarchy
+            ? ScreenOfUI(guild.circleRect_2.transform)
+            : from + new Vec2(Screen.width * 0.15f, 0f);
+        UtilsLog.Log("autoplay: tutorial " + guild.Step + ", drag from " + from + " to " + to);
+        return Drag(from, to);
     }
 
     IEnumerator? AnswerWindow(UIBase window)

@@ -376,7 +376,7 @@ public sealed class PlayerArea : Component
         OnDragItem?.Invoke(false);
         if (PlayerGuildManager.IsGuildDragToShotEnemy)
         {
-            PlayerGuildManager.GuildGetMorePlane?.Invoke();
+            PlayerGuildManager.GuildGetMorePlane();
         }
     }
 

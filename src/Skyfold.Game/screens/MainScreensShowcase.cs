@@ -21,11 +21,13 @@ public static class MainScreensShowcase
     public const string FieldDrag = "field-drag";
     public const string NewPlane = "new-plane";
     public const string Shop = "shop";
+    public const string Tutorial = "tutorial";
+    public const string TutorialMerge = "tutorial-merge";
     public const string Settings = "settings";
     public const string BonusOverNewPlane = "bonus-over-new-plane";
     public const string RewardedVideo = "rewarded-video";
 
-    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane, Shop, Settings, BonusOverNewPlane, RewardedVideo };
+    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane, Shop, Settings, BonusOverNewPlane, RewardedVideo, Tutorial, TutorialMerge };
 
     /// <summary>The twelve planes of the full field: cell and level, with pairs to merge.</summary>
     public static readonly (int cell, int level)[] FullField =
@@ -90,6 +92,11 @@ public static class MainScreensShowcase
             {
                 announcement.UI.Close();
             }
+            // A new player's tutorial opens over the field; only the tutorial's own scenes keep it.
+            if (scene is not (Tutorial or TutorialMerge) && PlayerGuildManager.mUI is UIBase guild)
+            {
+                guild.Close();
+            }
             if (held != null)
             {
                 Hold(held);
@@ -102,9 +109,19 @@ public static class MainScreensShowcase
             {
                 return;
             }
-            done = true;
-            if (scene == NewPlayer)
+            if (scene is Tutorial or TutorialMerge && PlayerGuildManager.mUI is not GuildUI)
             {
+                return;
+            }
+            done = true;
+            if (scene is NewPlayer or Tutorial)
+            {
+                return;
+            }
+            if (scene == TutorialMerge)
+            {
+                // The first purchase, tapped through the tutorial's frame.
+                ((GuildUI)PlayerGuildManager.mUI!).ClickBtnByGuild();
                 return;
             }
             if (scene == Shop)

@@ -141,6 +141,24 @@ public class MainUI : UIBase
         var battle = BattleManager.Instance;
         battle.OnRoleUpdate -= roleUpdated;
         battle.OnRoleUpdate += roleUpdated;
+        // The tutorial waits for the opening camera move, so that the field it points at stands still.
+        if (SceneManager.HasInstance)
+        {
+            SceneManager.Instance.OnInitShowInDungon += TryTriggerGuild;
+        }
+    }
+
+    /// <summary>Starts the tutorial for a new player (the only way it starts); once the opening move has ended.</summary>
+    public void TryTriggerGuild()
+    {
+        if (SceneManager.HasInstance)
+        {
+            SceneManager.Instance.OnInitShowInDungon -= TryTriggerGuild;
+        }
+        if (role is { isFirstLogin: true } && !PlayerGuildManager.IsInGuild)
+        {
+            PlayerGuildManager.StartGuild(this);
+        }
     }
 
     void OnRoleUpdate(Role changed, RoleUpdateType kind)

@@ -11,7 +11,7 @@ namespace Skyfold.Game.Screens;
 /// The new-plane window, opened when a merge reaches a plane level never owned before: the plane's
 /// model, turned by dragging, its level, and a small gem reward while the player has few gems.
 /// </summary>
-public class UnlockUI : UIBase
+public class UnlockUI : UIBase, IGuildReward
 {
     /// <summary>The model's drawing layer, one of the two the overlay camera draws over the UI.</summary>
     public const int ModelLayer = UIRootTemplate.OverlayLayer2;
@@ -28,6 +28,13 @@ public class UnlockUI : UIBase
     public Text? MoneyText;
 
     public GameObject? mplane;
+
+    /// <summary>The button that takes the reward and closes the window.</summary>
+    public Button? closeButton;
+
+    public Button? mGetBtn => closeButton;
+
+    public void ClickClaimpBtn() => Close();
 
     readonly Action<int, object?, object?> modelArrived;
     readonly Action<PointerEventData> turn;
@@ -71,6 +78,11 @@ public class UnlockUI : UIBase
             ResourceManager.Instance.Load(MainUI.PlaneModelPath(level), ResType.AirPlane, level, null, modelArrived);
         }
         GrantGem(MoneyText?.transform.parent?.gameObject);
+        // The merge the tutorial asked for brought this window: it points at the collect button next.
+        if (PlayerGuildManager.IsGuildCompose)
+        {
+            PlayerGuildManager.OnPlaneCompose(this);
+        }
     }
 
     /// <summary>

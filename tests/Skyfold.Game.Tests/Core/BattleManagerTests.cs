@@ -123,8 +123,24 @@ public class BattleManagerTests
     {
         using var f = new BattleFixture();
         var battle = f.Wake();
-        PlayerGuildManager.IsInGuild = true;
+        PlayerGuildManager.mUI = new WaitingGuild();
         Assert.False(battle.IsTriggerDiscard(Vec3.Zero));
+    }
+
+    /// <summary>A tutorial window that stays at one step.</summary>
+    sealed class WaitingGuild : IGuildWindow
+    {
+        public bool isComposeStep => false;
+
+        public bool isDragStep => false;
+
+        public void OnPlaneCompose(Skyfold.Game.UI.UIBase page)
+        {
+        }
+
+        public void GuildBuyMorePlane()
+        {
+        }
     }
 
     [Fact]

@@ -4,7 +4,8 @@ namespace Skyfold.Game.Tests.Desktop;
 public sealed class NewPlayerFieldShot : WindowShot
 {
     public NewPlayerFieldShot()
-        : base("--frames", "200", "--seed", "5")
+        // The new player's field with the tutorial closed, as the new-player scene has it.
+        : base("--scene", "new-player", "--frames", "200", "--seed", "5")
     {
     }
 }

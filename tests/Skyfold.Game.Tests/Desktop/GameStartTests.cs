@@ -44,6 +44,9 @@ public class GameStartTests : IDisposable
     [InlineData(true)]
     public void Only_a_verbose_run_counts_the_bullets_after_every_volley(bool verbose)
     {
+        // A first start makes the player; the second is a returning one, whose fight no tutorial holds.
+        var first = WindowRun.RunHeadless(new[] { "--headless", "--frames", "150", "--data-dir", folder }, WindowRun.Patience);
+        Assert.True(first.exitCode == 0, first.error);
         var args = new List<string> { "--headless", "--frames", "900", "--data-dir", folder };
         if (verbose)
         {
@@ -54,7 +57,7 @@ public class GameStartTests : IDisposable
 
         Assert.Contains("headless run of 900 frames done", run.error);
         int countLines = run.error.Split('\n').Count(l => l.Contains("logiccount-->", StringComparison.Ordinal));
-        // 900 frames are half a minute of play: the new player's planes fire many volleys in it.
+        // 900 frames are half a minute of play: the player's planes fire many volleys in it.
         Assert.True(verbose == countLines > 0, countLines + " bullet count lines\n" + run.error);
     }
 

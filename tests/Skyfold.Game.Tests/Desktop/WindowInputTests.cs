@@ -29,6 +29,10 @@ public sealed class WindowInputTests : IDisposable
         using var game = RunningGame.StartOn(display.name, new[] { "--size", Width + "x" + Height, "--verbose", "--data-dir", folder.path });
         Assert.True(game.WaitFor("camera move done", Wait), "the field did not come up:\n" + game.error);
         string window = display.Xdotool("search", "--name", "^Skyfold$").Split('\n')[0].Trim();
+        // The new player's tutorial comes first; a key tap skips it.
+        Assert.True(game.WaitFor("tutorial: BuyPlane", Wait), "the tutorial did not open:\n" + game.error);
+        display.Xdotool("key", "--window", window, "Escape");
+        Assert.True(game.WaitFor("tutorial: ended", Wait), "the Escape tap on the tutorial was lost:\n" + game.error);
 
         Click(display, window, buy);
         Assert.True(game.WaitFor("clicked BuyPlaneBtn", 1, Wait), "the click on BUY was lost:\n" + game.error);

@@ -51,6 +51,30 @@ public sealed class MainScreenGame : IDisposable
             && SceneManager.HasInstance && !SceneManager.Instance.IsShowCamera && ui.transform.localScale == Vec3.One, 10),
             "the main screen did not come up: " + string.Join("\n", game.log.Lines.Select(l => l.Message)));
         Run(0.2);
+        // A new player's tutorial opens over the field; tests that are not about it skip it, as Escape does.
+        if (role.isFirstLogin && !keepTutorial)
+        {
+            Assert.True(RunUntil(() => PlayerGuildManager.mUI != null, 2), "the new player's tutorial did not open");
+            Key(KeyCode.Escape);
+            Assert.Null(PlayerGuildManager.mUI);
+        }
+    }
+
+    [ThreadStatic]
+    static bool keepTutorial;
+
+    /// <summary>The game with the new player's tutorial left open over the field.</summary>
+    public static MainScreenGame WithTutorial(LocalAdNetworkOptions? ads = null)
+    {
+        keepTutorial = true;
+        try
+        {
+            return new MainScreenGame(ads);
+        }
+        finally
+        {
+            keepTutorial = false;
+        }
     }
 
     public MainUI ui => MainUI.Instance!;

@@ -43,6 +43,16 @@ public sealed class NewPlayerEndToEndTests : IDisposable
             && BattleManager.Instance.mPlayerArea!.PlaneInited && !SceneManager.Instance.IsShowCamera
             && MainUI.Instance.transform.localScale == Vec3.One, 600), "the field did not come up");
         Frames(5);
+        // A new player's first start opens the tutorial; this test skips it with Escape, as a player may.
+        if (BattleManager.Instance.Role.isFirstLogin)
+        {
+            Assert.True(host.RunUntil(() => PlayerGuildManager.IsInGuild, 60), "the tutorial did not open");
+            Input.ReportKey(KeyCode.Escape, true);
+            host.Step();
+            Input.ReportKey(KeyCode.Escape, false);
+            Frames(2);
+            Assert.False(PlayerGuildManager.IsInGuild);
+        }
     }
 
     /// <summary>Ends the run the way the window does: the store is written and closed.</summary>

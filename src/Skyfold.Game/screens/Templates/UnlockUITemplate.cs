@@ -99,6 +99,7 @@ public static class UnlockUITemplate
         var ok = UIBuilder.Button("CloseBtn", face, "GREAT!", new Vec2(300f, 96f), UIStyle.ButtonPrimary, UIStyle.TextDark);
         ok.gameObject.rectTransform.Anchor(0.5f, 0f).At(0f, 26f);
         ok.onClick.AddListener(ui.Close);
+        ui.closeButton = ok;
         return root.gameObject;
     }
 }
