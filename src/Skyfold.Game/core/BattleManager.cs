@@ -141,6 +141,7 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
         {
             EngineLog.LogError("BattleManager: SupplyTime is not above 0; no free planes");
         }
+        Achievements.AchivementManager.instance.OnbattleMgrInited(this);
         firstFrameDone = true;
     }
 
