@@ -30,6 +30,7 @@ public static class VisualScenes
         new("new-plane", "the new-plane window over a new player's field", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("new-plane")),
         new("offline-page", "the time-away earnings offered to a player back after two hours", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("offline-page")),
         new("air-drop-page", "the air-drop offer over a field of planes", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("air-drop-page")),
+        new("air-drop-crate", "an air-drop crate floating over the fight", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("air-drop-crate")),
         new("angry-page", "the angry boost's offer with a minute of the boost left", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("angry-page")),
     };
 

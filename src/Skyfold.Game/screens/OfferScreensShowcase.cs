@@ -16,8 +16,9 @@ public static class OfferScreensShowcase
     public const string OfflinePage = "offline-page";
     public const string AirDropPage = "air-drop-page";
     public const string AngryPage = "angry-page";
+    public const string CrateInFlight = "air-drop-crate";
 
-    public static readonly string[] Scenes = { OfflinePage, AirDropPage, AngryPage };
+    public static readonly string[] Scenes = { OfflinePage, AirDropPage, AngryPage, CrateInFlight };
 
     public static readonly string[] Texts = { "WELCOME BACK!", "COLLECT x2", "COLLECT x3", "COLLECT", "AIR DROP", "FREE", "OPEN", "FURY MODE", "BOOST" };
 
@@ -77,6 +78,12 @@ public static class OfferScreensShowcase
             {
                 case AirDropPage:
                     AdBoxMgr.instance.ShowAdBox(new List<object?> { AdBoxType.AirDrop, new List<Action>() });
+                    break;
+                case CrateInFlight:
+                    if (SceneManager.Instance.mAirDrop is AirDrop crate)
+                    {
+                        crate.StartAction();
+                    }
                     break;
                 case AngryPage:
                     BattleManager.Instance.DoubleSpeed();
