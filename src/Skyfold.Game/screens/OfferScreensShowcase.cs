@@ -17,10 +17,11 @@ public static class OfferScreensShowcase
     public const string AirDropPage = "air-drop-page";
     public const string AngryPage = "angry-page";
     public const string CrateInFlight = "air-drop-crate";
+    public const string UnlockReward = "unlock-page";
 
-    public static readonly string[] Scenes = { OfflinePage, AirDropPage, AngryPage, CrateInFlight };
+    public static readonly string[] Scenes = { OfflinePage, AirDropPage, AngryPage, CrateInFlight, UnlockReward };
 
-    public static readonly string[] Texts = { "WELCOME BACK!", "COLLECT x2", "COLLECT x3", "COLLECT", "AIR DROP", "FREE", "OPEN", "FURY MODE", "BOOST" };
+    public static readonly string[] Texts = { "WELCOME BACK!", "COLLECT x2", "COLLECT x3", "COLLECT", "AIR DROP", "FREE", "OPEN", "FURY MODE", "BOOST", "REWARD", "LEVEL.6", "CLAIM", "CLAIM x3" };
 
     static readonly (int cell, int level)[] Field =
     {
@@ -78,6 +79,9 @@ public static class OfferScreensShowcase
             {
                 case AirDropPage:
                     AdBoxMgr.instance.ShowAdBox(new List<object?> { AdBoxType.AirDrop, new List<Action>() });
+                    break;
+                case UnlockReward:
+                    UIManager.Instance.ShowUI(UIType.UnlockPage, new List<object> { 6, BattleManager.Instance.Role.XJBPrice() });
                     break;
                 case CrateInFlight:
                     if (SceneManager.Instance.mAirDrop is AirDrop crate)

@@ -32,6 +32,9 @@ public class UnlockUI : UIBase
 
     public GameObject? mplane;
 
+    /// <summary>The data of this opening, handed on to the unlock reward page.</summary>
+    object? openedWith;
+
     readonly Action<int, object?, object?> modelArrived;
     readonly Action<PointerEventData> turn;
 
@@ -64,6 +67,7 @@ public class UnlockUI : UIBase
     public override void OnOpen(UIType type, object? userData)
     {
         base.OnOpen(type, userData);
+        openedWith = userData;
         int level = ReadLevel(userData);
         if (LevelText != null)
         {
@@ -120,6 +124,18 @@ public class UnlockUI : UIBase
         mplane = model;
         var p = planeTransform.localPosition;
         PlanePreview.Place(model, planeTransform, new Vec3(p.X, p.Y, -p.Z), ModelLayer, null);
+    }
+
+    /// <summary>The new plane has been seen: its level's reward page follows.</summary>
+    public override void Close()
+    {
+        var data = openedWith;
+        openedWith = null;
+        base.Close();
+        if (data != null && UIManager.HasInstance)
+        {
+            UIManager.Instance.ShowUI(UIType.UnlockPage, data);
+        }
     }
 
     public override void OnShow(bool show)
