@@ -259,9 +259,11 @@ public sealed class LocalAdNetwork : IMediationSdk, IDisposable
         {
             var now = WallClock.UtcNow;
             var due = now.AddSeconds(options.minReportDelaySeconds + random.NextDouble() * (options.maxReportDelaySeconds - options.minReportDelaySeconds));
-            if (due < lastReportDue)
+            // A little after the previous one: the worker keeps delays to the millisecond, and equal or
+            // rounded-down times could let a later report overtake an earlier one.
+            if (due < lastReportDue.AddMilliseconds(2))
             {
-                due = lastReportDue;
+                due = lastReportDue.AddMilliseconds(2);
             }
             lastReportDue = due;
             return (due - now).TotalSeconds;
