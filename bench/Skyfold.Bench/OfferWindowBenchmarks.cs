@@ -11,7 +11,8 @@ namespace Skyfold.Bench;
 
 /// <summary>
 /// The offer windows over the running game (the fight goes on behind): opening one and stepping frames
-/// until its card has grown into place, then closing it; and one frame with the window open. Expected:
+/// until its card has grown into place, then closing it and stepping until it has shrunk away; and one
+/// frame with the window open. Expected:
 /// shown within its open tween (0.22 s, 7 frames at 30 per second), no frame over 4 ms of main-thread
 /// work, no bytes per frame once open. After its runs it prints, per window, the frames until shown and the
 /// longest frame of twenty openings.
@@ -93,7 +94,9 @@ public class OfferWindowBenchmarks
         ui.Paint(painter);
     }
 
-    /// <summary>Opens the window, steps until its card is in place, closes it; answers the frames it took to show.</summary>
+    bool Hidden => UIManager.Instance.GetUI(Type)?.UI?.gameObject.activeSelf != true;
+
+    /// <summary>Opens the window, steps until its card is in place, closes it and steps until it is hidden; answers the frames.</summary>
     [Benchmark]
     public int OpenUntilShownAndClose()
     {
@@ -106,7 +109,12 @@ public class OfferWindowBenchmarks
         }
         while (!Shown && frames < 300);
         Close();
-        Frame();
+        do
+        {
+            Frame();
+            frames++;
+        }
+        while (!Hidden && frames < 600);
         return frames;
     }
 
@@ -121,7 +129,14 @@ public class OfferWindowBenchmarks
     }
 
     [IterationCleanup(Target = nameof(FrameWhileOpen))]
-    public void CloseAfterFrames() => Close();
+    public void CloseAfterFrames()
+    {
+        Close();
+        for (int i = 0; i < 10; i++)
+        {
+            Frame();
+        }
+    }
 
     [Benchmark]
     public int FrameWhileOpen()
@@ -136,6 +151,7 @@ public class OfferWindowBenchmarks
         var clock = new Stopwatch();
         double longest = 0;
         int shownAfter = 0;
+        int hiddenAfter = 0;
         for (int i = 0; i < 20; i++)
         {
             Open();
@@ -149,13 +165,20 @@ public class OfferWindowBenchmarks
             }
             while (!Shown && frames < 300);
             shownAfter = Math.Max(shownAfter, frames);
-            clock.Restart();
             Close();
-            Frame();
-            longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
+            frames = 0;
+            do
+            {
+                clock.Restart();
+                Frame();
+                longest = Math.Max(longest, clock.Elapsed.TotalMilliseconds);
+                frames++;
+            }
+            while (!Hidden && frames < 300);
+            hiddenAfter = Math.Max(hiddenAfter, frames);
         }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "// {0}: shown after {1} frames ({2:0.00} s), longest frame of 20 openings {3:0.00} ms",
-            window, shownAfter, shownAfter / 30.0, longest));
+            "// {0}: shown after {1} frames ({2:0.00} s), hidden {3} frames after closing, longest frame of 20 openings and closings {4:0.00} ms",
+            window, shownAfter, shownAfter / 30.0, hiddenAfter, longest));
     }
 }
