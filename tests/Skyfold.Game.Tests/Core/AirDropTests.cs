@@ -65,12 +65,15 @@ public sealed class AirDropTests
     {
         using var g = new MainScreenGame();
         Assert.False(Crate.IsLive);
+        Assert.True(g.RunUntil(() => BattleManager.Instance.IsFigting, 20));
         Crate.fightingSince = AirDrop.LaunchSeconds - 5;
         Skyfold.Game.UI.UIManager.Instance.ShowUI(Skyfold.Game.UI.UIType.CommentUI, null);
         g.Run(10);
         Assert.False(Crate.IsLive);
+        Assert.Equal(AirDrop.LaunchSeconds - 5, Crate.fightingSince);
         Skyfold.Game.UI.UIManager.Instance.CloseUI(Skyfold.Game.UI.UIType.CommentUI);
-        Assert.True(g.RunUntil(() => Crate.IsLive, 7));
+        // Five more seconds of fighting (waves may pause it between them).
+        Assert.True(g.RunUntil(() => Crate.IsLive, 30));
         g.Run(AirDrop.FlightSeconds - 1);
         Assert.True(Crate.IsLive);
         g.Run(1.5);
