@@ -54,7 +54,7 @@ public sealed class FieldBench : Component
             case 1:
                 // The new-plane windows the filling brought are closed, as a player would.
                 CloseWindows();
-                if (AllStanding() && Skyfold.Game.UI.UIBase.UIQueues.Count <= 1)
+                if (AllStanding() && Skyfold.Game.UI.UIBase.UIQueues.Count <= 1 && !WindowOpening())
                 {
                     Time.timeScale = 1f;
                     if (Skyfold.Game.Combat.DungeonManager.HasInstance)
@@ -99,6 +99,19 @@ public sealed class FieldBench : Component
         {
             queue[^1].Close();
         }
+    }
+
+    /// <summary>A window was asked for and is still on its way (the new-plane window's reward page follows it).</summary>
+    static bool WindowOpening()
+    {
+        foreach (var cache in Skyfold.Game.UI.UIManager.Instance.mUIDic.Values)
+        {
+            if (cache.mType != Skyfold.Game.UI.UIType.MainUI && cache.isActive)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     static bool AllStanding()

@@ -39,6 +39,11 @@ public static class VisualScenes
             return Skyfold.Game.Screens.MainScreensShowcase.Build("rewarded-video");
         }),
         new("bonus-over-new-plane", "the bonus-plane announcement in front of a new-plane window opened after it", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("bonus-over-new-plane")),
+        new("offline-page", "the time-away earnings offered to a player back after two hours", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("offline-page")),
+        new("air-drop-page", "the air-drop offer over a field of planes", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("air-drop-page")),
+        new("air-drop-crate", "an air-drop crate floating over the fight", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("air-drop-crate")),
+        new("unlock-page", "the reward page of a new plane level, a third level with its gems", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("unlock-page")),
+        new("angry-page", "the angry boost's offer with a minute of the boost left", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("angry-page")),
     };
 
     /// <summary>The scene of that name, or null.</summary>

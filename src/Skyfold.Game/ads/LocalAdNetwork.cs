@@ -243,7 +243,31 @@ public sealed class LocalAdNetwork : IMediationSdk, IDisposable
         {
             Raise(RewardedVideoShown, ad.adUnitId);
             RaiseImpression(ad, AdImpressionData.FormatRewardedVideo, options.rewardedRevenue);
-        });
+        }, ReportDelay());
+    }
+
+    DateTime lastReportDue;
+
+    /// <summary>The delay of the next report of an ad on screen: drawn in the options' range, never before the previous report.</summary>
+    double ReportDelay()
+    {
+        if (options.maxReportDelaySeconds <= 0)
+        {
+            return 0;
+        }
+        lock (gate)
+        {
+            var now = WallClock.UtcNow;
+            var due = now.AddSeconds(options.minReportDelaySeconds + random.NextDouble() * (options.maxReportDelaySeconds - options.minReportDelaySeconds));
+            // A little after the previous one: the worker keeps delays to the millisecond, and equal or
+            // rounded-down times could let a later report overtake an earlier one.
+            if (due < lastReportDue.AddMilliseconds(2))
+            {
+                due = lastReportDue.AddMilliseconds(2);
+            }
+            lastReportDue = due;
+            return (due - now).TotalSeconds;
+        }
     }
 
     // The overlay's reports, from the main thread.
@@ -251,7 +275,7 @@ public sealed class LocalAdNetwork : IMediationSdk, IDisposable
     internal void OnRewardEarned(LocalAdCard card)
     {
         string unit = card.adUnitId;
-        worker.Post(() => Raise(RewardedVideoReceivedReward, unit, RewardLabel, 1f));
+        worker.Post(() => Raise(RewardedVideoReceivedReward, unit, RewardLabel, 1f), ReportDelay());
     }
 
     internal void OnCardClosed(LocalAdCard card)
@@ -259,7 +283,7 @@ public sealed class LocalAdNetwork : IMediationSdk, IDisposable
         string unit = card.adUnitId;
         if (card.kind == LocalAdKind.RewardedVideo)
         {
-            worker.Post(() => Raise(RewardedVideoClosed, unit));
+            worker.Post(() => Raise(RewardedVideoClosed, unit), ReportDelay());
         }
         else
         {

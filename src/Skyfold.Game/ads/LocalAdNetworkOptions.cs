@@ -18,6 +18,14 @@ public sealed class LocalAdNetworkOptions
     /// <summary>Share of the remaining loads (0 … 1) that find an ad; the others report no fill.</summary>
     public double fillRate = 0.9;
 
+    /// <summary>
+    /// Seconds the network takes to report what happens to an ad on screen (shown, reward, closed, clicked),
+    /// drawn for each report between these two; the reports keep their order. A slow network reports
+    /// after the game's show time-out.
+    /// </summary>
+    public double minReportDelaySeconds;
+    public double maxReportDelaySeconds;
+
     /// <summary>Seconds a rewarded video runs before it earns its reward.</summary>
     public float rewardedSeconds = 5f;
 
@@ -49,6 +57,8 @@ public sealed class LocalAdNetworkOptions
         copy.loadDelaySeconds = Seconds(loadDelaySeconds, defaults.loadDelaySeconds, nameof(loadDelaySeconds), warn);
         copy.adLifetimeSeconds = Seconds(adLifetimeSeconds, defaults.adLifetimeSeconds, nameof(adLifetimeSeconds), warn);
         copy.rewardedSeconds = (float)Seconds(rewardedSeconds, defaults.rewardedSeconds, nameof(rewardedSeconds), warn);
+        copy.minReportDelaySeconds = Seconds(minReportDelaySeconds, defaults.minReportDelaySeconds, nameof(minReportDelaySeconds), warn);
+        copy.maxReportDelaySeconds = Math.Max(copy.minReportDelaySeconds, Seconds(maxReportDelaySeconds, defaults.maxReportDelaySeconds, nameof(maxReportDelaySeconds), warn));
         return copy;
     }
 

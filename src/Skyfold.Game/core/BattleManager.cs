@@ -141,6 +141,7 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
         {
             EngineLog.LogError("BattleManager: SupplyTime is not above 0; no free planes");
         }
+        Achievements.AchivementManager.instance.OnbattleMgrInited(this);
         firstFrameDone = true;
     }
 
@@ -201,6 +202,10 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
     /// <summary>One tick of the boost clock.</summary>
     internal void Tick()
     {
+        if (SceneManager.HasInstance && SceneManager.Instance.mAirDrop is AirDrop crate)
+        {
+            crate.CountFighting(1f);
+        }
         if (_doubleCoinTime > 0)
         {
             _doubleCoinTime--;
@@ -260,8 +265,8 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
 
     public void AddPlaneWithAirDrop() => mRole.AddPlaneByAirDrop();
 
-    /// <summary>Asks for a rewarded video; the air drop's gem choice is what grants planes.</summary>
-    public void AirDropByAd() => GameAdManager.ShowAd(GameAdType.RewardVideo, new GameAdNotify(), GameAdType.None);
+    /// <summary>The air drop's video: its four planes come when the video is watched to its end.</summary>
+    public bool AirDropByAd() => GameAdManager.ShowAd(GameAdType.RewardVideo, new GameAdNotify { onAdReward = AddPlaneWithAirDrop }, GameAdType.None);
 
     public void AutoAddPlane() => mRole.TryAddPlaneAuto();
 

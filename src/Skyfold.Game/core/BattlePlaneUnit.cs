@@ -282,6 +282,12 @@ public class BattlePlaneUnit : BattleActor
         OnCancelDrag?.Invoke(this);
     }
 
+    /// <summary>Starts a drag that no pointer makes (the automatic merge's glide).</summary>
+    public void RaiseStartDrag() => OnStartDrag?.Invoke(this);
+
+    /// <summary>Drops the plane where it stands, through the grid's drop handling, as a released drag does.</summary>
+    public void RaiseEndDrag() => OnEndDrag?.Invoke(this);
+
     /// <summary>Whether the plane is still in its box.</summary>
     public bool InBox => mUnitData != null && mUnitData.BornState;
 

@@ -88,6 +88,7 @@ public static class BattleScene
         var enemy = new GameObject("EnemyArea");
         enemy.transform.SetParent(battleArea.transform, false);
         scene.enemyArea = enemy.AddComponent<EnemyArea>();
+        scene.mAirDrop = AirDrop.Compose(battleArea.transform);
 
         scene.mBgComponent = ComposeBackground(frame.transform);
         return scene;

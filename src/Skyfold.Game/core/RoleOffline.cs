@@ -1,5 +1,8 @@
 using Skyfold.Engine;
+using Skyfold.Game.Ads;
+using Skyfold.Game.Analytics;
 using Skyfold.Game.Framework;
+using Skyfold.Game.Screens;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Core;
@@ -21,6 +24,18 @@ public sealed partial class Role
     /// <summary>The cap is as high as the shop sells it: one more purchase would pass a day.</summary>
     public bool OfflineTimeFull => _offlineTime + OfflineMinutesPerPurchase > MaxOfflineMinutes;
 
+    /// <summary>Gems the tripled offline earnings cost.</summary>
+    public const int OfflineGemPrice = 3;
+
+    public const string OfflineNoGemsText = "Diamonds not enough.\n Megre new planes to get more diamonds!";
+    public const string OfflineTripledText = "get gold with 3 times";
+
+    /// <summary>
+    /// Earnings have been computed and not yet paid. While so, the stamp is left as it was, so that a
+    /// game closed before collecting offers the same time away again at the next start.
+    /// </summary>
+    public bool offlineEarnDue;
+
     /// <summary>Writes the offline stamp with the local time, then flushes the store.</summary>
     public void SaveData()
     {
@@ -28,16 +43,24 @@ public sealed partial class Role
         Prefs.Save();
     }
 
-    void WriteOfflineEarnInfo() => Prefs.SetString(OfflineStampKey, UIManager.DateTimeToStr(WallClock.UtcNow.ToLocalTime()));
+    void WriteOfflineEarnInfo()
+    {
+        if (offlineEarnDue)
+        {
+            return;
+        }
+        Prefs.SetString(OfflineStampKey, UIManager.DateTimeToStr(WallClock.UtcNow.ToLocalTime()));
+    }
 
     /// <summary>
     /// The earnings for the time since the stamp, in whole seconds capped at the offline cap; when due,
     /// the battle manager is left the step that offers them once the opening camera move has ended.
+    /// A clock that went back since the stamp makes nothing due.
     /// </summary>
     public void CalcuOfflineEarn()
     {
         getedOfflineEarn = false;
-        if (!Prefs.HasKey(OfflineStampKey))
+        if (offlineEarnDue || !Prefs.HasKey(OfflineStampKey))
         {
             return;
         }
@@ -54,35 +77,110 @@ public sealed partial class Role
             dps += Utils.GetBigIntegerWithDouble(AirPlaneLD.instance.GetModel(plane.Id).RealDps);
         }
         offLineEarnValue = dps * t / 10;
+        offlineEarnDue = true;
         if (BattleManager.HasInstance)
         {
             BattleManager.Instance.CallShowOfflineGet = () => ShowOffLineGet((int)Math.Min(actualTime, int.MaxValue));
         }
     }
 
-    /// <summary>Offers the offline earnings through the offer box window (it comes with a later screen).</summary>
+    /// <summary>Offers the offline earnings on the offer box's offline page, once per computation.</summary>
     public void ShowOffLineGet(int actualTime)
     {
         if (getedOfflineEarn)
         {
             return;
         }
-        if (UIManager.HasInstance)
+        AdBoxMgr.instance.ShowAdBox(new List<object?>
         {
-            Action collect = GetOfflineDirectly;
-            UIManager.Instance.ShowUI(UIType.AdBox, new List<object> { 2, new List<Action> { collect, collect, collect }, offLineEarnValue });
-        }
+            AdBoxType.OfflineExp,
+            new List<Action> { GetOfflineExpWithAd, GetOfflineExpWithGem, GetOfflineDirectly },
+            offLineEarnValue,
+        });
         getedOfflineEarn = true;
-        Main.Instance?.Statistics(Analytics.StatisticEvents.popup_Offline_Window, _Gold, actualTime, _curDungonLevel, _curUnlockLevel);
+        Main.Instance?.Statistics(StatisticEvents.popup_Offline_Window, _Gold, actualTime, _curDungonLevel, _curUnlockLevel);
     }
 
-    /// <summary>Pays the offline earnings once.</summary>
+    /// <summary>Pays the plain offline earnings.</summary>
     public void GetOfflineDirectly()
     {
-        mGold = _Gold + offLineEarnValue;
-        temporaryGold += offLineEarnValue;
-        Main.Instance?.Statistics(Analytics.StatisticEvents.click_X_in_Offline_PW);
+        if (PayOffline(1))
+        {
+            Main.Instance?.Statistics(StatisticEvents.click_X_in_Offline_PW);
+        }
+    }
+
+    /// <summary>
+    /// Double earnings for a video watched to its end, plain earnings for one closed early; when no
+    /// video can be shown the plain earnings are paid at once, so that the offer is not lost.
+    /// </summary>
+    public void GetOfflineExpWithAd()
+    {
+        if (!offlineEarnDue)
+        {
+            return;
+        }
+        var notify = new GameAdNotify();
+        notify.onAdClose = () => seeAdCallBack(notify.isReward);
+        if (!GameAdManager.ShowAd(GameAdType.RewardVideo, notify, GameAdType.None))
+        {
+            GetOfflineDirectly();
+        }
+    }
+
+    /// <summary>The offline video closed; a later report of the same video pays nothing more.</summary>
+    public void seeAdCallBack(bool complete)
+    {
+        if (!offlineEarnDue)
+        {
+            return;
+        }
+        Main.Instance?.Statistics(StatisticEvents.click_X2_AD_in_Off_PW);
+        PayOffline(complete ? 2 : 1);
+        Main.Instance?.Statistics(complete ? StatisticEvents.succed_Watch_AD_in_Off_PW : StatisticEvents.failed_Watch_AD_in_Off_PW);
+    }
+
+    /// <summary>Triple earnings for the gems; with too few gems, a notice and the plain earnings.</summary>
+    public void GetOfflineExpWithGem()
+    {
+        if (!offlineEarnDue)
+        {
+            return;
+        }
+        if (!UseGem(OfflineGemPrice))
+        {
+            ShowNotice(OfflineNoGemsText);
+            GetOfflineDirectly();
+            return;
+        }
+        PayOffline(3);
+        Main.Instance?.Statistics(StatisticEvents.Dia_X3_in_Offline_PW);
+        ShowNotice(OfflineTripledText);
+    }
+
+    /// <summary>Pays the earnings times <paramref name="factor"/> if they are still due, and stamps the time.</summary>
+    bool PayOffline(int factor)
+    {
+        if (!offlineEarnDue)
+        {
+            return false;
+        }
+        offlineEarnDue = false;
+        BigInt amount = offLineEarnValue * factor;
+        mGold = _Gold + amount;
+        temporaryGold += amount;
+        // The time away is paid: a game killed from here on must not pay it again.
+        SaveData();
         RaiseRoleUpdate(RoleUpdateType.GoldAdd);
+        return true;
+    }
+
+    static void ShowNotice(string text)
+    {
+        if (UIManager.HasInstance)
+        {
+            UIManager.Instance.ShowNotice(text, 1f, null);
+        }
     }
 
     /// <summary>

@@ -50,6 +50,9 @@ public class GuildUI : UIBase, IGuildWindow
     public IGuildReward? unlockui;
     GuildStep StepIndex;
 
+    // The control a button step frames; followed every frame, since windows grow in and the screen may change shape.
+    RectTransform? framed;
+
     public GuildStep Step => StepIndex;
 
     public bool isComposeStep => StepIndex == GuildStep.ComposePlane;
@@ -75,10 +78,29 @@ public class GuildUI : UIBase, IGuildWindow
         base.OnClose();
     }
 
+    /// <summary>
+    /// A reward window opened. The merge step ends with it; at the collect step (or just after it, the
+    /// reward page that follows the new-plane window) the tutorial points at this window's button instead.
+    /// </summary>
     public void OnPlaneCompose(UIBase page)
     {
-        unlockui = page as IGuildReward;
-        NextStep();
+        if (page is not IGuildReward reward)
+        {
+            return;
+        }
+        switch (StepIndex)
+        {
+            case GuildStep.ComposePlane:
+                unlockui = reward;
+                NextStep();
+                break;
+            case GuildStep.GetComposeReward:
+            case GuildStep.DragPlane:
+                unlockui = reward;
+                StepIndex = GuildStep.GetComposeReward;
+                GuildGetUnlockReward();
+                break;
+        }
     }
 
     public void GuildBuyMorePlane() => guildBuyPlane(GuildStep.BuyMorePlane);
@@ -94,7 +116,13 @@ public class GuildUI : UIBase, IGuildWindow
                 mainui?.ClickAddPlane();
                 break;
             case GuildStep.GetComposeReward:
-                unlockui?.ClickClaimpBtn();
+                var pressed = unlockui;
+                pressed?.ClickClaimpBtn();
+                if (!ReferenceEquals(unlockui, pressed))
+                {
+                    // Collecting opened another reward window, which the tutorial now points at.
+                    return;
+                }
                 break;
         }
         NextStep();
@@ -138,7 +166,7 @@ public class GuildUI : UIBase, IGuildWindow
     void GuildGetUnlockReward()
     {
         LogStep();
-        FrameButton(unlockui?.mGetBtn?.gameObject.rectTransform, RewardButtonSize);
+        FrameButton(unlockui?.collectButton, RewardButtonSize);
     }
 
     /// <summary>The rectangle, the focus and the tap catcher over a button; the finger under it.</summary>
@@ -148,14 +176,8 @@ public class GuildUI : UIBase, IGuildWindow
         Show(circleRect_2, false);
         Show(rect, true);
         Show(mBtn?.gameObject.rectTransform, true);
-        if (target != null)
-        {
-            var corners = target.GetWorldCorners();
-            var middle = (corners[0] + corners[2]) / 2f;
-            Place(focus, middle);
-            Place(rect, middle);
-            Place(mBtn?.gameObject.rectTransform, middle);
-        }
+        framed = target;
+        FollowFramed();
         Size(rect, size);
         Size(focus, size);
         Size(mBtn?.gameObject.rectTransform, size);
@@ -172,6 +194,21 @@ public class GuildUI : UIBase, IGuildWindow
 
     /// <summary>One line per step (with --verbose), for whoever watches a run.</summary>
     void LogStep() => UtilsLog.Log("tutorial: " + StepIndex);
+
+    protected override void LateUpdate() => FollowFramed();
+
+    void FollowFramed()
+    {
+        if (framed == null || framed.destroyed || mBtn == null || !mBtn.gameObject.activeSelf)
+        {
+            return;
+        }
+        var corners = framed.GetWorldCorners();
+        var middle = (corners[0] + corners[2]) / 2f;
+        Place(focus, middle);
+        Place(rect, middle);
+        Place(mBtn.gameObject.rectTransform, middle);
+    }
 
     void GuildCompose()
     {
@@ -226,6 +263,7 @@ public class GuildUI : UIBase, IGuildWindow
     /// </summary>
     void FrameDrag(Vec2 a, Vec2 b, bool showSecond)
     {
+        framed = null;
         Show(mBtn?.gameObject.rectTransform, false);
         Show(rect, false);
         Show(circleRect_1, true);

@@ -6,7 +6,7 @@ namespace Skyfold.Game.Screens;
 public interface IGuildReward
 {
     /// <summary>The collect button, or null while the window has none.</summary>
-    Button? mGetBtn { get; }
+    RectTransform? collectButton { get; }
 
     /// <summary>Presses the collect button, with everything it does.</summary>
     void ClickClaimpBtn();

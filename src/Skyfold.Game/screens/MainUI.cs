@@ -288,17 +288,22 @@ public class MainUI : UIBase
         }
     }
 
-    /// <summary>The boost buttons can be pressed while a rewarded video is ready; the bomb not while it cools down.</summary>
+    /// <summary>
+    /// The boost buttons can be pressed while a rewarded video is ready; the bomb not while it cools down.
+    /// The double speed can always be pressed: its offer also takes gems.
+    /// </summary>
     public void OnRewardADChange()
     {
         bool ready = GameAdManager.IsAdReady(GameAdType.RewardVideo);
-        SetPressable(DoubleSpeedBtn, ready);
+        SetPressable(DoubleSpeedBtn, true);
         SetPressable(DoubleCoinBtn, ready);
         SetPressable(AutoComposeBtn, ready);
         SetPressable(BombBtn, ready && canClickBoom);
     }
 
-    public void ClickAngrySpeed() => ShowRewardVideo(() => BattleManager.Instance.DoubleSpeed());
+    /// <summary>The double speed is offered on the angry page: a video or three gems.</summary>
+    public void ClickAngrySpeed() =>
+        AdBoxMgr.instance.ShowAdBox(new List<object?> { AdBoxType.Angry, new List<Action> { AngryBoxUseAd, AngryBoxUseGem } });
 
     public void ClickAngryCoin() => ShowRewardVideo(() => BattleManager.Instance.DoubleCoin());
 
@@ -446,7 +451,8 @@ public class MainUI : UIBase
         BattleManager.Instance.AngryOp();
     }
 
-    public void AngryBoxUseAd() => GameAdManager.ShowAd(GameAdType.RewardVideo, null, GameAdType.None);
+    /// <summary>The angry boost for a video watched to its end.</summary>
+    public void AngryBoxUseAd() => ShowRewardVideo(() => BattleManager.Instance.DoubleSpeed());
 
     public void luckyUseAd() => GameAdManager.ShowAd(GameAdType.RewardVideo, null, GameAdType.None);
 

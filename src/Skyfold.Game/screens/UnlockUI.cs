@@ -32,9 +32,12 @@ public class UnlockUI : UIBase, IGuildReward
     /// <summary>The button that takes the reward and closes the window.</summary>
     public Button? closeButton;
 
-    public Button? mGetBtn => closeButton;
+    public RectTransform? collectButton => closeButton?.gameObject.rectTransform;
 
     public void ClickClaimpBtn() => Close();
+
+    /// <summary>The data of this opening, handed on to the unlock reward page.</summary>
+    object? openedWith;
 
     readonly Action<int, object?, object?> modelArrived;
     readonly Action<PointerEventData> turn;
@@ -68,6 +71,7 @@ public class UnlockUI : UIBase, IGuildReward
     public override void OnOpen(UIType type, object? userData)
     {
         base.OnOpen(type, userData);
+        openedWith = userData;
         int level = ReadLevel(userData);
         if (LevelText != null)
         {
@@ -79,7 +83,7 @@ public class UnlockUI : UIBase, IGuildReward
         }
         GrantGem(MoneyText?.transform.parent?.gameObject);
         // The merge the tutorial asked for brought this window: it points at the collect button next.
-        if (PlayerGuildManager.IsGuildCompose)
+        if (PlayerGuildManager.IsInGuild)
         {
             PlayerGuildManager.OnPlaneCompose(this);
         }
@@ -129,5 +133,17 @@ public class UnlockUI : UIBase, IGuildReward
         mplane = model;
         var p = planeTransform.localPosition;
         PlanePreview.Place(model, planeTransform, new Vec3(p.X, p.Y, -p.Z), ModelLayer, null);
+    }
+
+    /// <summary>The new plane has been seen: its level's reward page follows.</summary>
+    public override void Close()
+    {
+        var data = openedWith;
+        openedWith = null;
+        base.Close();
+        if (data != null && UIManager.HasInstance)
+        {
+            UIManager.Instance.ShowUI(UIType.UnlockPage, data);
+        }
     }
 }

@@ -27,6 +27,7 @@ public static class WinPageTemplate
         var page = root.gameObject.AddComponent<WinPage>();
 
         var card = UIBuilder.Panel("Card", root.transform, CardSize, UIStyle.PanelFill);
+        card.transform.parent!.gameObject.AddComponent<WindowPop>();
         card.transform.parent!.gameObject.rectTransform.anchoredPosition = new Vec2(0f, 90f);
         var inner = Box("Inner", card.transform, new Vec2(CardSize.X - 40f, 300f), Palette.skyMid.WithAlpha(0.12f), 24f, 0f, 120f);
 

@@ -29,6 +29,7 @@ public class UICache
     {
         this.manager = manager;
         mType = type;
+        hideAfterClose = HideAfterClose;
     }
 
     public UIBase? UI => mUI;
@@ -48,8 +49,47 @@ public class UICache
         }
         else
         {
+            bool wasClosing = pop != null && pop.isClosing;
+            SetInput(true);
             mUI.gameObject.SetActive(true);
+            if (wasClosing)
+            {
+                pop!.Open();
+            }
             mUI.OnOpen(mType, userData);
+        }
+    }
+
+    /// <summary>The card that grows in and shrinks away, on windows that have one.</summary>
+    WindowPop? pop;
+
+    readonly Action hideAfterClose;
+
+    void HideAfterClose()
+    {
+        if (!isActive && mUI != null)
+        {
+            mUI.gameObject.SetActive(false);
+            SetInput(true);
+        }
+    }
+
+    /// <summary>A window shrinking away takes no pointer and no keys.</summary>
+    void SetInput(bool on)
+    {
+        if (mUI == null)
+        {
+            return;
+        }
+        var raycaster = mUI.gameObject.GetComponent<Engine.UI.GraphicRaycaster>();
+        if (raycaster != null)
+        {
+            raycaster.enabled = on;
+        }
+        var keys = mUI.gameObject.GetComponent<Engine.UI.KeyboardScope>();
+        if (keys != null)
+        {
+            keys.enabled = on;
         }
     }
 
@@ -61,8 +101,16 @@ public class UICache
             return;
         }
         mUI.OnClose();
-        mUI.gameObject.SetActive(false);
         isActive = false;
+        if (pop != null && pop.isActiveAndEnabled)
+        {
+            SetInput(false);
+            pop.Close(hideAfterClose);
+        }
+        else
+        {
+            mUI.gameObject.SetActive(false);
+        }
     }
 
     public void AttachMask()
@@ -98,6 +146,7 @@ public class UICache
     internal void Arrived(UIBase ui)
     {
         mUI = ui;
+        pop = ui.gameObject.GetComponentInChildren<WindowPop>(true);
         ui.gameObject.SetActive(true);
         ui.OnOpen(mType, mUSerdata);
         if (IsIncludeMask)

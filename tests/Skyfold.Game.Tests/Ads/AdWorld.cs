@@ -18,9 +18,9 @@ public sealed class AdWorld : IDisposable
     readonly bool wasEcho = EngineLog.echoToConsole;
     readonly List<IDisposable> owned = new();
 
-    public AdWorld(float frameSeconds = 1f / 30f)
+    public AdWorld(float frameSeconds = 1f / 30f, DateTime? utcStart = null)
     {
-        host = new HeadlessHost(frameSeconds);
+        host = new HeadlessHost(frameSeconds, utcStart);
         EngineLog.echoToConsole = false;
         UtilsLog.isDebug = true;
         AppConfig.debug = true;

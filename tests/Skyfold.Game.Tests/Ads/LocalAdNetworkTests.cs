@@ -269,6 +269,32 @@ public class LocalAdNetworkTests
     }
 
     [Fact]
+    public void A_slow_network_reports_shown_videos_late_and_in_order()
+    {
+        using var w = new AdWorld();
+        var options = Sure(loadDelay: 0.2);
+        options.minReportDelaySeconds = 1.1;
+        options.maxReportDelaySeconds = 1.9;
+        options.rewardedSeconds = 1f;
+        var rig = new Rig(w, options);
+        for (int i = 0; i < 10; i++)
+        {
+            rig.net.RequestRewardedVideo("r", null, null, null);
+            rig.Run(0.3);
+            rig.Clear();
+            rig.net.ShowRewardedVideo("r", null);
+            rig.Run(1.05);
+            // Past the game's one-second time-out and nothing reported yet; the reward was just earned.
+            Assert.Empty(rig.Events);
+            Assert.True(rig.net.overlay!.card!.rewardEarned);
+            // The close, pressed a moment after the reward, is not reported before it.
+            rig.net.overlay.PressClose();
+            rig.Run(2.0);
+            Assert.Equal(new[] { "rewardedShown(r)", "impression(r,Rewarded Video)", "reward(r,reward,1)", "rewardedClosed(r)" }, rig.Events);
+        }
+    }
+
+    [Fact]
     public void A_rewarded_video_closed_early_is_closed_without_a_reward()
     {
         using var w = new AdWorld();

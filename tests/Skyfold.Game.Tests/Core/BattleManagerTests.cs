@@ -127,43 +127,6 @@ public class BattleManagerTests
         Assert.False(battle.IsTriggerDiscard(Vec3.Zero));
     }
 
-    /// <summary>A tutorial window that stays at one step.</summary>
-    sealed class WaitingGuild : IGuildWindow
-    {
-        public bool isComposeStep => false;
-
-        public bool isDragStep => false;
-
-        public void OnPlaneCompose(Skyfold.Game.UI.UIBase page)
-        {
-        }
-
-        public void GuildBuyMorePlane()
-        {
-        }
-    }
-
-    [Fact]
-    public void The_pending_offline_offer_runs_once_at_the_end_of_the_opening_move()
-    {
-        using var f = new BattleFixture();
-        var battle = new GameObject("Battle").AddComponent<BattleManager>();
-        f.battle = battle;
-        int offers = 0;
-        battle.CallShowOfflineGet = () => offers++;
-        f.scene.ShowDungeonUpdate(false, null);
-
-        f.RunSeconds(3f);
-        Assert.Equal(1, offers);
-        Assert.Null(battle.CallShowOfflineGet);
-
-        // A later level start finds the planes placed and takes the short move, which offers nothing.
-        battle.CallShowOfflineGet = () => offers++;
-        f.scene.ShowDungeonUpdate(false, null);
-        f.RunSeconds(3f);
-        Assert.Equal(1, offers);
-    }
-
     [Fact]
     public void Losing_focus_writes_the_offline_stamp_and_flushes()
     {

@@ -33,9 +33,13 @@ public sealed class BootedGame : IDisposable
     {
     }
 
-    BootedGame(int screenWidth, int screenHeight, LocalAdNetworkOptions? ads, int? seed, (string name, string value)[] settings)
+    BootedGame(int screenWidth, int screenHeight, LocalAdNetworkOptions? ads, int? seed, (string name, string value)[] settings, IKeyValueStore? store = null, DateTime? utcStart = null)
     {
-        w = new AdWorld();
+        w = new AdWorld(utcStart: utcStart);
+        if (store != null)
+        {
+            Prefs.store = store;
+        }
         if (seed is int s)
         {
             Rng.Seed(s);
@@ -54,6 +58,13 @@ public sealed class BootedGame : IDisposable
 
     /// <summary>The game with its world's random service seeded before start-up, so that its draws repeat.</summary>
     public static BootedGame Seeded(int seed) => new(Screen.ReferenceWidth, Screen.ReferenceHeight, null, seed, []);
+
+    /// <summary>
+    /// The game started on <paramref name="store"/> at the calendar time <paramref name="utcStart"/>: a
+    /// later start of the same player, as the desktop's save would give it.
+    /// </summary>
+    public static BootedGame OnStore(IKeyValueStore store, DateTime utcStart, LocalAdNetworkOptions? ads = null) =>
+        new(Screen.ReferenceWidth, Screen.ReferenceHeight, ads, null, [], store, utcStart);
 
     public HeadlessHost host => w.host;
 

@@ -113,12 +113,26 @@ public sealed class GuildUITests : IDisposable
         Assert.Single(g.role.OwnPlanes);
         Assert.Equal(2, g.role.OwnPlanes[0].Id);
         var reward = (UnlockUI)UIManager.Instance.GetUI(UIType.UnlockUI)!.UI!;
+        // The window grows in; the frame follows its button.
+        g.Run(0.3);
         Assert.Equal("Collect your reward!", guild.rectNoticeLabel!.text);
-        Assert.True(Vec2.Distance(Centre(reward.mGetBtn!.gameObject.rectTransform), Centre(guild.mBtn.gameObject.rectTransform)) < 1f,
-            "the tap catcher is not over the reward's collect button");
+        Assert.True(Vec2.Distance(Centre(reward.collectButton!), Centre(guild.mBtn.gameObject.rectTransform)) < 1f,
+            "the tap catcher is not over the new-plane window's button");
 
+        // The new-plane window leads to the level's reward page: the tutorial points at its claim next.
         Tap(Centre(guild.mBtn.gameObject.rectTransform));
         Assert.False(UIManager.Instance.GetUI(UIType.UnlockUI)!.IsActive);
+        Assert.True(g.RunUntil(() => UIManager.Instance.GetUI(UIType.UnlockPage) is { IsActive: true, UI: UnlockPage }, 2), "no reward page followed");
+        var page = (UnlockPage)UIManager.Instance.GetUI(UIType.UnlockPage)!.UI!;
+        g.Run(0.3);
+        Assert.Equal(GuildUI.GuildStep.GetComposeReward, guild.Step);
+        Assert.True(Vec2.Distance(Centre(page.collectButton!), Centre(guild.mBtn.gameObject.rectTransform)) < 1f,
+            "the tap catcher is not over the reward page's claim");
+        BigInt before = g.role.mGold;
+
+        Tap(Centre(guild.mBtn.gameObject.rectTransform));
+        Assert.False(UIManager.Instance.GetUI(UIType.UnlockPage)!.IsActive);
+        Assert.True(g.role.mGold > before, "the reward page paid nothing");
         Assert.Equal(GuildUI.GuildStep.DragPlane, guild.Step);
         Assert.Equal("Move aircraft to defend against the enemy", guild.circleRectLabel.text);
         Assert.True(guild.circleRect_1.gameObject.activeSelf);

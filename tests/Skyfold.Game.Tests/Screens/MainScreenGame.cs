@@ -21,14 +21,20 @@ public sealed class MainScreenGame : IDisposable
     public readonly Dictionary<int, int> modelBuilds = new();
 
     public MainScreenGame(LocalAdNetworkOptions? ads = null, params (string name, string value)[] settings)
-        : this(Screen.ReferenceWidth, Screen.ReferenceHeight, ads, settings)
+        : this(new BootedGame(ads, settings))
     {
     }
 
     /// <summary>The same on a window of the given size.</summary>
     public MainScreenGame(int screenWidth, int screenHeight, LocalAdNetworkOptions? ads = null, params (string name, string value)[] settings)
+        : this(new BootedGame(screenWidth, screenHeight, ads, settings))
     {
-        game = new BootedGame(screenWidth, screenHeight, ads, settings);
+    }
+
+    /// <summary>The main screen of a game booted by the caller (on a store of its own, say).</summary>
+    public MainScreenGame(BootedGame booted)
+    {
+        game = booted;
         for (int level = 1; level <= 40; level++)
         {
             string path = MainUI.PlaneModelPath(level);

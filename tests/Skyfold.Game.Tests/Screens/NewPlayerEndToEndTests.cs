@@ -165,9 +165,20 @@ public sealed class NewPlayerEndToEndTests : IDisposable
         var window = (UnlockUI)unlock.UI!;
         Assert.Equal("LV2", window.LevelText!.text);
         Assert.Equal(UnlockUI.RewardGem, role.mGem, 3);
+        // The reward of the new level is the buy button's price of that moment, paid once by its page's claim.
+        BigInt unlockGold = role.XJBPrice();
         Tap(window.transform.Find("Card/Body/CloseBtn")!.gameObject.rectTransform);
         Frames(3);
         Assert.False(unlock.IsActive);
+        var rewardPage = UIManager.Instance.GetUI(UIType.UnlockPage)!;
+        Assert.True(rewardPage.IsActive);
+        var reward = (UnlockPage)rewardPage.UI!;
+        Assert.Equal("LEVEL.2", reward.mRewardLabel!.text);
+        Tap(reward.mGetBtn!);
+        Frames(3);
+        Assert.False(rewardPage.IsActive);
+        paid -= unlockGold;
+        Assert.Equal(gold - paid, role.mGold);
         DungeonManager.Instance.ControlGame(true);
 
         // The remaining level-1 plane dragged onto the discard area, and the question confirmed.

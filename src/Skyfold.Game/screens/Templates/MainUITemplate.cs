@@ -43,6 +43,9 @@ public static class MainUITemplate
         SettingPanel(root.transform, ui, column);
         Foot(root.transform, ui, hooks);
         ui.Full_Boom = Boom(root.transform);
+        var auto = go.AddComponent<Core.AutoCompose>();
+        auto.timeText = ScreenParts.BadgeOf(ui.AutoComposeBtn!);
+        ui.AutoComposeBtn!.onClick.AddListener(auto.AutoComposeButtonEvent);
         return go;
     }
 
@@ -257,7 +260,7 @@ public static class MainUITemplate
         ui.DoubleCoinBtn = Boost("DoubleCoinBtn", parent, -inner, y, ScreenParts.CoinOrange, Icons.Coin(96), MainUIControls.CoinCaption, ui.ClickAngryCoin);
         hooks.speedBadge = ScreenParts.BadgeOf(ui.DoubleSpeedBtn);
         hooks.coinBadge = ScreenParts.BadgeOf(ui.DoubleCoinBtn);
-        // The auto-merge button's own press belongs to the auto-merge; this screen only enables it.
+        // The auto-merge button's own press belongs to the auto-merge (wired in Build); this screen only enables it.
         ui.AutoComposeBtn = Boost("AutoComposeBtn", parent, inner, y, ScreenParts.MergeViolet, ScreenIcons.Merge(), "AUTO", null);
         ui.BombBtn = Boost("BombBtn", parent, outer, y, ScreenParts.BombRed, ScreenIcons.Bomb(), "BOMB", ui.ClickBoom);
         hooks.bombCover = CoolingCover(ui.BombBtn);

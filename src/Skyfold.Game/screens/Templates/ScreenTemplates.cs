@@ -16,5 +16,7 @@ public static class ScreenTemplates
         catalog.Register(PathOf(UIType.GuildUI), GuildUITemplate.prefab);
         catalog.Register(PathOf(UIType.CommentUI), CommentUITemplate.prefab);
         catalog.Register(PathOf(UIType.SelecetRollingView), SelecetRollingViewTemplate.prefab);
+        catalog.Register(PathOf(UIType.AdBox), AdBoxTemplate.prefab);
+        catalog.Register(PathOf(UIType.UnlockPage), UnlockPageTemplate.prefab);
     }
 }

@@ -33,6 +33,7 @@ public static class UnlockUITemplate
         haloImage.raycastTarget = false;
 
         var card = UIBuilder.Panel("Card", root.transform, CardSize, UIStyle.SkyMid);
+        card.transform.parent!.gameObject.AddComponent<WindowPop>();
         var face = card.transform;
         var glow = UIBuilder.Rect("Glow", face, new Vec2(470f, 470f));
         glow.At(0f, 60f);
