@@ -28,6 +28,8 @@ public static class VisualScenes
         new("new-player", "a new player's field and main screen, the fight's announcements closed", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("new-player")),
         new("field-drag", "the main screen over a full field, one plane held over the discard area", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("field-drag")),
         new("new-plane", "the new-plane window over a new player's field", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("new-plane")),
+        new("tasks", "the task window's daily tab over a player part way through the day", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("tasks")),
+        new("tasks-achievements", "the task window's achievement tab, the first achievement ready to collect", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("tasks-achievements")),
         new("offline-page", "the time-away earnings offered to a player back after two hours", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("offline-page")),
         new("air-drop-page", "the air-drop offer over a field of planes", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("air-drop-page")),
         new("air-drop-crate", "an air-drop crate floating over the fight", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("air-drop-crate")),

@@ -8,7 +8,8 @@ namespace Skyfold.Game.Screens;
 /// <summary>
 /// Scenes for looking at the main screen in the running game: a new player's field, a full field of
 /// twelve planes with one held up as if dragged (the discard area out, its partners lit), and the
-/// new-plane window over a new player's field. The game boots as usual; a director closes the
+/// new-plane window over a new player's field, and the task window on either tab over a player
+/// part way through the day's tasks. The game boots as usual; a director closes the
 /// bonus-plane announcements the fight brings and steps in once the opening camera move has ended.
 /// </summary>
 public static class MainScreensShowcase
@@ -16,8 +17,14 @@ public static class MainScreensShowcase
     public const string NewPlayer = "new-player";
     public const string FieldDrag = "field-drag";
     public const string NewPlane = "new-plane";
+    public const string Tasks = "tasks";
+    public const string TasksAchievements = "tasks-achievements";
 
-    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane };
+    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane, Tasks, TasksAchievements };
+
+    /// <summary>The task scenes' day so far: merges made (of 20), the won waves claimed, one video watched.</summary>
+    public const int StoredMerges = 12;
+    public const int StoredVideos = 1;
 
     /// <summary>The twelve planes of the full field: cell and level, with pairs to merge.</summary>
     public static readonly (int cell, int level)[] FullField =
@@ -33,14 +40,18 @@ public static class MainScreensShowcase
 
     public const int NewPlaneLevel = 6;
 
-    public static readonly string[] Texts = { "LV6", "NEW PLANE!", "GREAT!", "drag to turn", "+0.1", "DROP HERE\nTO DISCARD" };
+    public static readonly string[] Texts = { "LV6", "NEW PLANE!", "GREAT!", "drag to turn", "+0.1", "DROP HERE\nTO DISCARD", "TASKS", "DAILY", "ACHIEVEMENTS", "CLAIM", "DONE", "X" };
 
     /// <summary>Builds the scene in the current world and gives the texts it shows.</summary>
     public static IEnumerable<string> Build(string scene)
     {
-        if (scene == FieldDrag && !Prefs.HasKey(Role.CurDgLevelKey))
+        if (scene is FieldDrag or Tasks or TasksAchievements && !Prefs.HasKey(Role.CurDgLevelKey))
         {
             StoreFullField();
+            if (scene != FieldDrag)
+            {
+                StoreTasks();
+            }
         }
         GameBoot.Start(World.current);
         new GameObject("ShowcaseDirector").AddComponent<Director>().scene = scene;
@@ -62,11 +73,23 @@ public static class MainScreensShowcase
         Prefs.Save();
     }
 
+    /// <summary>Today's tasks part done, the first achievement ready to collect and the second half way.</summary>
+    static void StoreTasks()
+    {
+        string today = UIManager.DateTimeToStr(WallClock.Now);
+        Prefs.SetString("ACCompose", today + ",False," + StoredMerges.ToString(CultureInfo.InvariantCulture));
+        Prefs.SetString("ACWinTen", today + ",True,10");
+        Prefs.SetString("ACSeeAd", today + ",False," + StoredVideos.ToString(CultureInfo.InvariantCulture));
+        Prefs.SetString("ACCAch0", "0,10,False");
+        Prefs.Save();
+    }
+
     sealed class Director : Component
     {
         public string scene = FieldDrag;
         bool done;
         BattlePlaneUnit? held;
+        bool tabPending;
 
         protected override void Update()
         {
@@ -80,6 +103,12 @@ public static class MainScreensShowcase
             {
                 Hold(held);
             }
+            // The window arrives a frame after it is asked for; its tab is pressed as a player would.
+            if (tabPending && UIManager.Instance.GetUI(UIType.AchievementTaskUI)?.UI is AchievementTaskUI tasks)
+            {
+                tabPending = false;
+                tasks.achivementBtn?.onClick.Invoke();
+            }
             if (done || !Ready())
             {
                 return;
@@ -87,6 +116,12 @@ public static class MainScreensShowcase
             done = true;
             if (scene == NewPlayer)
             {
+                return;
+            }
+            if (scene is Tasks or TasksAchievements)
+            {
+                UIManager.Instance.ShowUI(UIType.AchievementTaskUI, null);
+                tabPending = scene == TasksAchievements;
                 return;
             }
             if (scene == NewPlane)

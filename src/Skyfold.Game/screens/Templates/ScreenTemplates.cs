@@ -12,6 +12,7 @@ public static class ScreenTemplates
     {
         catalog.Register(PathOf(UIType.MainUI), MainUITemplate.prefab);
         catalog.Register(PathOf(UIType.UnlockUI), UnlockUITemplate.prefab);
+        catalog.Register(PathOf(UIType.AchievementTaskUI), AchievementTaskUITemplate.prefab);
         catalog.Register(PathOf(UIType.CommentUI), CommentUITemplate.prefab);
         catalog.Register(PathOf(UIType.SelecetRollingView), SelecetRollingViewTemplate.prefab);
         catalog.Register(PathOf(UIType.AdBox), AdBoxTemplate.prefab);
