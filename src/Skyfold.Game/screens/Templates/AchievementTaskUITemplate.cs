@@ -52,6 +52,7 @@ public static class AchievementTaskUITemplate
 
         var card = UIBuilder.Panel("Card", root.transform, CardSize, UIStyle.SkyMid);
         card.transform.parent!.gameObject.rectTransform.anchoredPosition = new Vec2(0f, -20f);
+        card.transform.parent!.gameObject.AddComponent<WindowPop>();
         var face = card.transform;
         Ribbon(face, "TASKS", UIStyle.Gold, 460f, CardSize.Y / 2f);
 
