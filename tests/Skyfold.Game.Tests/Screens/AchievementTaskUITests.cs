@@ -62,6 +62,10 @@ public sealed class AchievementTaskUITests : IDisposable
 
         g.Click(ui.achivementBtn!);
 
+        // The new page starts at the list's top and stays there: no spring back from elsewhere.
+        Assert.Equal(0f, ui.mListRoot.scrollRect.content!.anchoredPosition.Y, 1);
+        g.Run(0.3);
+        Assert.Equal(0f, ui.mListRoot.scrollRect.content!.anchoredPosition.Y, 1);
         var groups = manager.Data.Values.OfType<AchivementCommon>().Where(c => c.Data != null).ToList();
         Assert.Equal(10, groups.Count);
         Assert.Equal(groups.Count, ui.mListRoot.logicCount);
@@ -155,8 +159,6 @@ public sealed class AchievementTaskUITests : IDisposable
     {
         var ui = Open();
         g.Click(ui.achivementBtn!);
-        // The rebuilt list settles into place before a row is pressed.
-        g.Run(0.5);
         var first = Shown(ui)[0];
         var entry = (AchivementCommon)first.Data!;
         var data = entry.Data!;
