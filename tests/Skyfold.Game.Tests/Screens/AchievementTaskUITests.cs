@@ -39,6 +39,9 @@ public sealed class AchievementTaskUITests : IDisposable
         ui.mUIItems.Where(r => r.gameObject.activeSelf && r.Data != null)
             .OrderByDescending(r => r.gameObject.rectTransform.anchoredPosition.Y).ToList();
 
+    /// <summary>Gem icons flying to the gem counter, heard by their gain sound.</summary>
+    int GemFlights() => g.sounds.Count(s => s == nameof(AudioSourceType.Received_Coins_Sound));
+
     static bool ShowsClaim(AchivementItem row) => row.mGetBtn!.gameObject.activeSelf && !row.mGetedLogo!.activeSelf;
 
     [Fact]
@@ -121,10 +124,12 @@ public sealed class AchievementTaskUITests : IDisposable
         Assert.True(ShowsClaim(login));
         BigInt price = g.role.XJBPrice();
         BigInt before = g.role.mGold;
+        int flights = GemFlights();
 
         g.Click(login.mGetBtn!);
 
         Assert.Equal(before + price, g.role.mGold);
+        Assert.Equal(flights, GemFlights());
         Assert.False(login.mGetBtn!.gameObject.activeSelf);
         Assert.True(login.mGetedLogo!.activeSelf);
         Assert.False(login.mCanGet);
@@ -146,11 +151,13 @@ public sealed class AchievementTaskUITests : IDisposable
         Assert.Equal("3/3", videos.mProgressValue!.text);
         Assert.Same(ui.mOpBtnSprites[1], videos.btnImage!.sprite);
         float gems = g.role.mGem;
+        int flights = GemFlights();
 
         g.Click(videos.mGetBtn!);
         g.Click(videos.mGetBtn!);
 
         Assert.Equal(gems + AchivementManager.AdRewardGems, g.role.mGem, 3);
+        Assert.Equal(flights + 1, GemFlights());
         Assert.True(videos.mGetedLogo!.activeSelf);
     }
 
