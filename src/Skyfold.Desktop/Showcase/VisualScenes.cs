@@ -39,6 +39,8 @@ public static class VisualScenes
             return Skyfold.Game.Screens.MainScreensShowcase.Build("rewarded-video");
         }),
         new("bonus-over-new-plane", "the bonus-plane announcement in front of a new-plane window opened after it", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("bonus-over-new-plane")),
+        new("tasks", "the task window's daily tab over a player part way through the day", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("tasks")),
+        new("tasks-achievements", "the task window's achievement tab, the first achievement ready to collect", static () => Skyfold.Game.Screens.MainScreensShowcase.Build("tasks-achievements")),
         new("offline-page", "the time-away earnings offered to a player back after two hours", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("offline-page")),
         new("air-drop-page", "the air-drop offer over a field of planes", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("air-drop-page")),
         new("air-drop-crate", "an air-drop crate floating over the fight", static () => Skyfold.Game.Screens.OfferScreensShowcase.Build("air-drop-crate")),

@@ -9,11 +9,12 @@ namespace Skyfold.Game.Screens;
 /// <summary>
 /// Scenes for looking at the main screen in the running game: a new player's field, a full field of
 /// twelve planes with one held up as if dragged (the discard area out, its partners lit), the
-/// new-plane window over a new player's field, the settings panel slid in, and a new-plane window
-/// opened while the bonus-plane announcement is up (which stays in front), and a rewarded video
-/// playing over the field once the local network has one. The game boots as usual;
-/// a director closes the bonus-plane announcements the fight brings (but in the last scene) and
-/// steps in once the opening camera move has ended.
+/// new-plane window over a new player's field, the shop, the settings panel slid in, a new-plane
+/// window opened while the bonus-plane announcement is up (which stays in front), a rewarded video
+/// playing over the field once the local network has one, the tutorial's first steps, and the task
+/// window on either tab over a player part way through the day's tasks. The game boots as usual;
+/// a director closes the bonus-plane announcements the fight brings (but in the announcement's
+/// scene) and steps in once the opening camera move has ended.
 /// </summary>
 public static class MainScreensShowcase
 {
@@ -26,8 +27,14 @@ public static class MainScreensShowcase
     public const string Settings = "settings";
     public const string BonusOverNewPlane = "bonus-over-new-plane";
     public const string RewardedVideo = "rewarded-video";
+    public const string Tasks = "tasks";
+    public const string TasksAchievements = "tasks-achievements";
 
-    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane, Shop, Settings, BonusOverNewPlane, RewardedVideo, Tutorial, TutorialMerge };
+    public static readonly string[] Scenes = { NewPlayer, FieldDrag, NewPlane, Shop, Settings, BonusOverNewPlane, RewardedVideo, Tutorial, TutorialMerge, Tasks, TasksAchievements };
+
+    /// <summary>The task scenes' day so far: merges made (of 20), the won waves claimed, one video watched.</summary>
+    public const int StoredMerges = 12;
+    public const int StoredVideos = 1;
 
     /// <summary>The twelve planes of the full field: cell and level, with pairs to merge.</summary>
     public static readonly (int cell, int level)[] FullField =
@@ -46,14 +53,18 @@ public static class MainScreensShowcase
     /// <summary>Frames after the shop opens when its list is turned down.</summary>
     const int ShopScrollFrame = 10;
 
-    public static readonly string[] Texts = { "LV6", "NEW PLANE!", "GREAT!", "drag to turn", "+0.1", "DROP HERE\nTO DISCARD", "SETTINGS", "Sound", "Music", "Vibration", "ON", "OFF", "BONUS PLANE!", "A bonus plane flies with this wave.\nShoot it down for a prize!", "GOT IT", "X", "Rewarded video", "AD", "Skyfold Local Ads", "Tap to learn more", "×" };
+    public static readonly string[] Texts = { "LV6", "NEW PLANE!", "GREAT!", "drag to turn", "+0.1", "DROP HERE\nTO DISCARD", "SETTINGS", "Sound", "Music", "Vibration", "ON", "OFF", "BONUS PLANE!", "A bonus plane flies with this wave.\nShoot it down for a prize!", "GOT IT", "X", "Rewarded video", "AD", "Skyfold Local Ads", "Tap to learn more", "×", "TASKS", "DAILY", "ACHIEVEMENTS", "CLAIM", "DONE" };
 
     /// <summary>Builds the scene in the current world and gives the texts it shows.</summary>
     public static IEnumerable<string> Build(string scene)
     {
-        if (scene is FieldDrag or Shop && !Prefs.HasKey(Role.CurDgLevelKey))
+        if (scene is FieldDrag or Shop or Tasks or TasksAchievements && !Prefs.HasKey(Role.CurDgLevelKey))
         {
             StoreFullField();
+            if (scene != FieldDrag)
+            {
+                StoreTasks();
+            }
         }
         // The video scene plays the local network's ads; its thread is a background one and ends
         // with the process.
@@ -77,12 +88,24 @@ public static class MainScreensShowcase
         Prefs.Save();
     }
 
+    /// <summary>Today's tasks part done, the first achievement ready to collect and the second half way.</summary>
+    static void StoreTasks()
+    {
+        string today = UIManager.DateTimeToStr(WallClock.Now);
+        Prefs.SetString("ACCompose", today + ",False," + StoredMerges.ToString(CultureInfo.InvariantCulture));
+        Prefs.SetString("ACWinTen", today + ",True,10");
+        Prefs.SetString("ACSeeAd", today + ",False," + StoredVideos.ToString(CultureInfo.InvariantCulture));
+        Prefs.SetString("ACCAch0", "0,10,False");
+        Prefs.Save();
+    }
+
     sealed class Director : Component
     {
         public string scene = FieldDrag;
         bool done;
         int shopFrames;
         BattlePlaneUnit? held;
+        bool tabPending;
 
         protected override void Update()
         {
@@ -104,6 +127,12 @@ public static class MainScreensShowcase
             if (scene == Shop && done && ++shopFrames == ShopScrollFrame)
             {
                 ScrollShop();
+            }
+            // The window arrives a frame after it is asked for; its tab is pressed as a player would.
+            if (tabPending && UIManager.Instance.GetUI(UIType.AchievementTaskUI)?.UI is AchievementTaskUI tasks)
+            {
+                tabPending = false;
+                tasks.achivementBtn?.onClick.Invoke();
             }
             if (done || !Ready() || (scene == RewardedVideo && !GameAdManager.IsAdReady(GameAdType.RewardVideo)))
             {
@@ -143,6 +172,12 @@ public static class MainScreensShowcase
             {
                 UIManager.Instance.ShowUI(UIType.SelecetRollingView, null);
                 UIManager.Instance.ShowUI(UIType.UnlockUI, new List<object> { NewPlaneLevel, (BigInt)0 });
+                return;
+            }
+            if (scene is Tasks or TasksAchievements)
+            {
+                UIManager.Instance.ShowUI(UIType.AchievementTaskUI, null);
+                tabPending = scene == TasksAchievements;
                 return;
             }
             if (scene == NewPlane)

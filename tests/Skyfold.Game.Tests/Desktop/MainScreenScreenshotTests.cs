@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Game.Achievements;
 using Skyfold.Game.Content;
 using Skyfold.Game.Screens;
 using Skyfold.Game.UI;
@@ -306,5 +307,79 @@ public class RewardedVideoScreenshotTests : IClassFixture<RewardedVideoShot>
         var backdrop = Skyfold.Game.Ads.LocalAdOverlayView.Backdrop;
         CanvasProbe.Near(backdrop, CanvasProbe.At(shot.image, MainUITemplate.BuyButtonSize.X / 4f, CanvasProbe.FromBottom(MainUITemplate.FootY), 3), 0.02f, "the buy button under the card");
         CanvasProbe.Near(backdrop, CanvasProbe.At(shot.image, 0f, CanvasProbe.FromTop(150f), 3), 0.02f, "the level clock under the card");
+    }
+}
+
+/// <summary>The task window's daily tab over a player part way through the day.</summary>
+public sealed class TasksShot : WindowShot
+{
+    public TasksShot()
+        : base("--scene", MainScreensShowcase.Tasks, "--frames", "150")
+    {
+    }
+}
+
+public class TasksScreenshotTests : IClassFixture<TasksShot>
+{
+    readonly TasksShot shot;
+
+    public TasksScreenshotTests(TasksShot shot)
+    {
+        this.shot = shot;
+    }
+
+    // The card stands 20 units below the middle; the list's first row starts 10 units under its top.
+    static readonly float CardY = -20f;
+    static readonly float FirstRowY = CardY - AchievementTaskUITemplate.CardSize.Y / 2f + 40f + AchievementTaskUITemplate.ListHeight - 10f - AchievementTaskUITemplate.RowSize.Y / 2f;
+
+    static float RowY(int row) => FirstRowY - row * (AchievementTaskUITemplate.RowSize.Y + AchievementTaskUITemplate.RowGap);
+
+    /// <summary>A point on the left face of a row's button (or collected mark), clear of its caption.</summary>
+    static (float x, float y) ButtonFace(int row) =>
+        (AchivementItem.DailyButtonAt.X - 58f, RowY(row) + AchivementItem.DailyButtonAt.Y + 20f);
+
+    [DisplayFact]
+    public void The_card_is_deep_blue_under_a_gold_ribbon_with_the_daily_tab_selected()
+    {
+        Assert.True(shot.run.exitCode == 0, "exit code " + shot.run.exitCode + ":\n" + shot.run.error);
+        var card = AchievementTaskUITemplate.CardSize / 2f;
+        CanvasProbe.Near(UIStyle.SkyMid, CanvasProbe.At(shot.image, -card.X + 14f, CardY - card.Y + 14f), 0.04f, "the card's corner");
+        CanvasProbe.Near(UIStyle.Gold, CanvasProbe.At(shot.image, -150f, CardY + card.Y - 20f), 0.05f, "the ribbon");
+        float tabY = CardY + AchievementTaskUITemplate.TabsY + 22f;
+        float tabX = AchievementTaskUITemplate.TabSize.X / 2f + 8f;
+        CanvasProbe.Near(UIStyle.Gold, CanvasProbe.At(shot.image, -tabX - 100f, tabY), 0.05f, "the selected daily tab");
+        var idle = CanvasProbe.At(shot.image, tabX + 100f, tabY);
+        Assert.True(idle.b > idle.r + 0.1f && idle.r < 0.3f, $"the achievement tab should be dark blue, is ({idle.r:F2}, {idle.g:F2}, {idle.b:F2})");
+    }
+
+    [DisplayFact]
+    public void Each_rows_button_says_whether_it_pays_and_rows_take_their_face_by_index()
+    {
+        Assert.True(shot.run.exitCode == 0, "exit code " + shot.run.exitCode + ":\n" + shot.run.error);
+        var colours = AchievementTaskUITemplate.ButtonColours;
+        // Login is claimable at once (gold); the merges are part done (grey); the won waves are
+        // collected (the green mark); the videos part done (grey).
+        var expected = new[] { colours[0], colours[2], AchievementTaskUITemplate.DoneGreen, colours[2] };
+        for (int row = 0; row < expected.Length; row++)
+        {
+            var (x, y) = ButtonFace(row);
+            CanvasProbe.Near(expected[row], CanvasProbe.At(shot.image, x, y), 0.06f, "row " + row + "'s button");
+            // Between the progress bar's end and the button the row's own face shows.
+            CanvasProbe.Near(AchievementTaskUITemplate.RowColours[row], CanvasProbe.At(shot.image, 66f, RowY(row) - 14f), 0.04f, "row " + row + "'s face");
+        }
+    }
+
+    [DisplayFact]
+    public void The_merge_rows_bar_is_filled_to_its_stored_share()
+    {
+        // The bar runs from the text column's start; green up to 12 of 20, the dark track after.
+        float left = -AchievementTaskUITemplate.RowSize.X / 2f + 136f + 4f;
+        float width = 212f;
+        float share = MainScreensShowcase.StoredMerges / (float)AchivementManager.ComposeTarget;
+        float y = RowY(1) - 14f;
+        var filled = CanvasProbe.At(shot.image, left + width * share * 0.25f, y);
+        var empty = CanvasProbe.At(shot.image, left + width * (share + (1f - share) * 0.7f), y);
+        CanvasProbe.Near(Palette.cash, filled, 0.06f, "the filled part of the bar");
+        Assert.True(empty.g < filled.g - 0.3f, $"past {share:P0} the bar should be the dark track, is ({empty.r:F2}, {empty.g:F2}, {empty.b:F2})");
     }
 }

@@ -153,6 +153,9 @@ public sealed class MainScreenTests : IDisposable
     [Fact]
     public void A_window_that_does_not_exist_yet_is_logged_and_the_game_goes_on()
     {
+        // Every button's window exists now: the tasks window's template is taken away to stand for
+        // one that does not.
+        Assert.True(Resources.catalog.Unregister(ScreenTemplates.PathOf(UIType.AchievementTaskUI)));
         g.Click(g.ui.transform.Find("SideColumn/AchievementBtn")!.gameObject.GetComponent<Button>()!);
         g.Run(0.5);
         Assert.True(g.game.log.Contains("Prefabs/UI/" + UIType.AchievementTaskUI));

@@ -14,6 +14,7 @@ public static class ScreenTemplates
         catalog.Register(PathOf(UIType.UnlockUI), UnlockUITemplate.prefab);
         catalog.Register(PathOf(UIType.UpgradeUI), UpgradeUITemplate.prefab);
         catalog.Register(PathOf(UIType.GuildUI), GuildUITemplate.prefab);
+        catalog.Register(PathOf(UIType.AchievementTaskUI), AchievementTaskUITemplate.prefab);
         catalog.Register(PathOf(UIType.CommentUI), CommentUITemplate.prefab);
         catalog.Register(PathOf(UIType.SelecetRollingView), SelecetRollingViewTemplate.prefab);
         catalog.Register(PathOf(UIType.AdBox), AdBoxTemplate.prefab);
