@@ -95,6 +95,8 @@ public static class UpgradeUITemplate
         backing.cornerRadius = 24f;
         var content = UIBuilder.Rect("Content", view.transform, Vec2.Zero);
         content.anchorMin = content.anchorMax = new Vec2(0.5f, 1f);
+        // At the view's top: the grid returns the list here each time it is filled.
+        content.anchoredPosition = Vec2.Zero;
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.content = content;
         scroll.movementType = MovementType.Elastic;
