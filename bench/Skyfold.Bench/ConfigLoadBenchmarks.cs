@@ -2,6 +2,7 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Skyfold.Engine;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Bench;
@@ -17,11 +18,11 @@ public class ConfigLoadBenchmarks
 
     /// <summary>Registering the bundle's texts and parsing every table in the load order.</summary>
     [Benchmark]
-    public void ParseTables() => new ConfigManager().LoadBundle(bundle);
+    public void ParseTables() => new ConfigManager { tables = GameTables.InOrder }.LoadBundle(bundle);
 
     /// <summary>The bundle assembled from the game's embedded table files, then parsed.</summary>
     [Benchmark]
-    public void ReadAndParseTables() => new ConfigManager().LoadBundle(ConfigBundle.Load());
+    public void ReadAndParseTables() => new ConfigManager { tables = GameTables.InOrder }.LoadBundle(ConfigBundle.Load());
 }
 
 /// <summary>
@@ -67,6 +68,7 @@ public static class ConfigLoadProbe
         var main = new GameObject("Main");
         main.AddComponent<ResourceManager>();
         ConfigManager manager = main.AddComponent<ConfigManager>();
+        manager.tables = GameTables.InOrder;
         host.Step();
         manager.StartLoadConfig();
         if (!host.RunUntil(() => manager.Inited, maxFrames: 10))

@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Tests;
@@ -18,7 +19,7 @@ public sealed class TableFixture : IDisposable
     /// <summary>A config store of the running world holding the given table texts (for fixtures with a host of their own).</summary>
     public static ConfigManager Load(params (string name, string json)[] tables)
     {
-        var manager = new ConfigManager();
+        var manager = new ConfigManager { tables = GameTables.InOrder };
         foreach ((string name, string json) in tables)
         {
             manager.AddConfigData(name, json);

@@ -1,6 +1,7 @@
 using Skyfold.Engine;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Analytics;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
@@ -52,7 +53,7 @@ public static class GameBoot
 
         // The entry object comes first, so that its first frame is the first of the game's code to run.
         var entry = new GameObject(EntryObjectName);
-        entry.AddComponent<ConfigManager>();
+        entry.AddComponent<ConfigManager>().tables = GameTables.InOrder;
         var main = entry.AddComponent<Main>();
 
         new GameObject("ResourceManager").AddComponent<ResourceManager>();

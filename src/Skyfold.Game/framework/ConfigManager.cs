@@ -1,14 +1,11 @@
 using System.Globalization;
 using Skyfold.Engine;
-using Skyfold.Game.Achievements;
-using Skyfold.Game.Combat;
-using Skyfold.Game.Core;
 
 namespace Skyfold.Game.Framework;
 
 /// <summary>
 /// The config store, a component of the start-up object: registers every table text of the config
-/// bundle under its table name and then has the tables parse themselves in their fixed order.
+/// bundle under its table name and then has the tables parse themselves in the order start-up gave.
 /// </summary>
 public class ConfigManager : SingleBehaviour<ConfigManager>
 {
@@ -19,6 +16,12 @@ public class ConfigManager : SingleBehaviour<ConfigManager>
     readonly Dictionary<string, string> relayConfigs = new(StringComparer.Ordinal);
 
     public bool Inited => inited;
+
+    /// <summary>
+    /// The tables to parse once the texts are in, in load order. Start-up hands over the game's list,
+    /// so that this store knows no table of the layers above it.
+    /// </summary>
+    public IReadOnlyList<ConfigTable> tables { get; set; } = Array.Empty<ConfigTable>();
 
     /// <summary>
     /// Asks the resource loader for the bundle "configs/Config"; when it answers (a frame later at the
@@ -153,17 +156,13 @@ public class ConfigManager : SingleBehaviour<ConfigManager>
 
     static float ParseFloat(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
 
-    /// <summary>The tables in their fixed order, each fully loaded before the next.</summary>
+    /// <summary>The tables in their given order, each fully loaded before the next.</summary>
     void LoadConfig()
     {
-        LoadTable("GameArgu", static () => GameArgu.instance.StartLoad());
-        LoadTable("AirPlane", static () => AirPlaneLD.instance.StartLoad());
-        LoadTable("Bullet", static () => BulletLD.instance.StartLoad());
-        LoadTable("Dungeon", static () => DungeonLD.instance.StartLoad());
-        LoadTable("Monster", static () => MonsterLD.instance.StartLoad());
-        LoadTable("Achievement", static () => AchievementLD.instance.StartLoad());
-        // The plane-slot table comes last: the shop reads it when it opens, long after start-up.
-        LoadTable("PlaneAreaLimit", static () => PlaneAreaLimitLD.instance.StartLoad());
+        foreach (ConfigTable table in tables)
+        {
+            LoadTable(table.name, table.load);
+        }
     }
 
     /// <summary>A table that throws while reading its rows is reported and the next table still loads.</summary>

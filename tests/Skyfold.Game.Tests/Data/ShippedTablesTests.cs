@@ -1,3 +1,4 @@
+using Skyfold.Game.Boot;
 using System.Globalization;
 using Skyfold.Engine;
 using Skyfold.Game.Achievements;
@@ -28,7 +29,7 @@ public class ShippedTablesTests : IDisposable
         // A world of its own, so the tables the class loaded are not the ones checked.
         using var host = new HeadlessHost();
         using var log = new LogCapture();
-        new ConfigManager().LoadBundle(ConfigBundle.Load());
+        new ConfigManager { tables = GameTables.InOrder }.LoadBundle(ConfigBundle.Load());
 
         Assert.Empty(log.Lines);
         Assert.Equal(

@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
@@ -21,7 +22,9 @@ public sealed class ConfigLoadThroughResourcesTests : IDisposable
     {
         var main = new GameObject("Main");
         main.AddComponent<ResourceManager>();
-        return main.AddComponent<ConfigManager>();
+        var manager = main.AddComponent<ConfigManager>();
+        manager.tables = GameTables.InOrder;
+        return manager;
     }
 
     [Fact]
