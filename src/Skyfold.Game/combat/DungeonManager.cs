@@ -60,10 +60,20 @@ public class DungeonManager : SingleBehaviour<DungeonManager>
     bool levelWon;
     ConfigRow? row;
     readonly Action waveBeaten;
+    readonly Action<bool> controlGame;
 
     public DungeonManager()
     {
         waveBeaten = WaveBeaten;
+        controlGame = ControlGame;
+    }
+
+    protected override void Awake() => UIManager.GameHeld += controlGame;
+
+    protected override void OnDestroy()
+    {
+        UIManager.GameHeld -= controlGame;
+        base.OnDestroy();
     }
 
     /// <summary>Holds (true) or resumes (false) the level clock; windows other than the main screen hold it.</summary>

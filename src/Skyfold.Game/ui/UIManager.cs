@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
-using Skyfold.Game.Combat;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.UI;
@@ -16,6 +15,18 @@ namespace Skyfold.Game.UI;
 public class UIManager : SingleBehaviour<UIManager>
 {
     public const string GreyMaterialPath = "Mat/Grey";
+
+    /// <summary>
+    /// Raised with true when a window other than the main screen opens and holds the level, with false
+    /// when the last such window closes. The level manager listens.
+    /// </summary>
+    public static event Action<bool>? GameHeld
+    {
+        add => gameHeldSlot.value += value;
+        remove => gameHeldSlot.value -= value;
+    }
+
+    static readonly WorldSlot<Action<bool>?> gameHeldSlot = new(static () => null, carriedIntoNewWorlds: false);
 
     /// <summary>
     /// The main screen's gem and gold labels, the targets of the flying icons; null while there is no
@@ -294,13 +305,7 @@ public class UIManager : SingleBehaviour<UIManager>
         }
     }
 
-    static void ControlGame(bool pause)
-    {
-        if (DungeonManager.HasInstance)
-        {
-            DungeonManager.Instance.ControlGame(pause);
-        }
-    }
+    static void ControlGame(bool pause) => gameHeldSlot.value?.Invoke(pause);
 
     /// <summary>Puts the mask behind the open masked window with the highest draw order, or turns it off.</summary>
     void UpdateBlackMask()
