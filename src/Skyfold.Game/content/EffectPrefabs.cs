@@ -1,5 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Game.Framework;
+using static Skyfold.Game.Framework.EffectNames;
 
 namespace Skyfold.Game.Content;
 
@@ -11,21 +12,6 @@ namespace Skyfold.Game.Content;
 /// </summary>
 public static class EffectPrefabs
 {
-    /// <summary>The highlight under a plane that a dragged plane can merge with (loops).</summary>
-    public const string PressDecal = "Press_Decal";
-
-    /// <summary>The burst where two planes became one.</summary>
-    public const string MergePlane = "Merge_Plane";
-
-    /// <summary>The muzzle flash, restarted at every bullet.</summary>
-    public const string ShotFlash = "Shot_Flash";
-
-    /// <summary>Fire and smoke under a monster spinning away for its last two seconds.</summary>
-    public const string MonsterCrash = "Monster_Crash";
-
-    /// <summary>The explosion where a crashed monster ends; plays by itself when it is made.</summary>
-    public const string MonsterBoom = "Monster_Boom";
-
     /// <summary>From the 1.6 span the effects are drawn for to a middle-level plane of the field.</summary>
     public const float FieldScale = (PlaneModels.FirstSpan + PlaneModels.TopSpan) * 0.5f / 1.6f;
 

@@ -13,7 +13,6 @@ public static class RewardModels
     public const string Folder = "Prefabs/RewardModels/";
     public const string GoldPath = Folder + "Gold";
     public const string DollarPath = Folder + "Dollar";
-    public const string TagPath = Folder + "MonsterTag";
 
     public static readonly Vec2 CoinSize = new(54f, 54f);
     public static readonly Vec2 BarSize = new(120f, 16f);
@@ -31,7 +30,7 @@ public static class RewardModels
         }
         catalog.Register(GoldPath, new Prefab("Gold", () => Flying(FlyingCoinType.coin)));
         catalog.Register(DollarPath, new Prefab("Dollar", () => Flying(FlyingCoinType.dollar)));
-        catalog.Register(TagPath, new Prefab("MonsterTag", Tag));
+        catalog.Register(MonsterTags.TagPath, new Prefab("MonsterTag", Tag));
     }
 
     static GameObject Flying(FlyingCoinType type)

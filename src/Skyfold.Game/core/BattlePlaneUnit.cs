@@ -1,7 +1,6 @@
 using System.Globalization;
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
-using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Core;
@@ -206,7 +205,7 @@ public class BattlePlaneUnit : BattleActor
         {
             if (mNoticeEffect == null)
             {
-                mNoticeEffect = EffectMgr.instance.GetEffectByName(EffectPrefabs.PressDecal, transform);
+                mNoticeEffect = EffectMgr.instance.GetEffectByName(EffectNames.PressDecal, transform);
             }
             if (mNoticeEffect != null)
             {

@@ -33,7 +33,7 @@ public static class GameBoot
         }
         Screens.ResultScreens.Register(catalog);
         Content.RewardModels.Register(catalog);
-        if (!catalog.Contains(EffectMgr.resUrl + EffectPrefabs.PressDecal))
+        if (!catalog.Contains(EffectMgr.resUrl + EffectNames.PressDecal))
         {
             EffectPrefabs.Register(catalog);
         }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Skyfold.Engine;
 using Skyfold.Game.Analytics;
-using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
 using Skyfold.Game.UI;
 
@@ -480,7 +479,7 @@ public sealed class PlayerArea : Component
     {
         if (mComposeEffect == null)
         {
-            mComposeEffect = EffectMgr.instance.GetEffectByName(EffectPrefabs.MergePlane, transform);
+            mComposeEffect = EffectMgr.instance.GetEffectByName(EffectNames.MergePlane, transform);
         }
         if (mComposeEffect == null)
         {

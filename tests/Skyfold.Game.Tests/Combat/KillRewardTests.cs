@@ -44,7 +44,7 @@ public sealed class KillRewardTests : IDisposable
 
     monsterTag Tag(MonsterType kind)
     {
-        var copy = Resources.Load<Prefab>(RewardModels.TagPath)!.Instantiate();
+        var copy = Resources.Load<Prefab>(MonsterTags.TagPath)!.Instantiate();
         var tag = copy.GetComponent<monsterTag>()!;
         tag.kind = kind;
         tag.mGoldLabel = goldTarget;

@@ -1,6 +1,5 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
-using Skyfold.Game.Content;
 using Skyfold.Game.Core;
 using Skyfold.Game.Screens;
 using Skyfold.Game.UI;
@@ -13,6 +12,9 @@ namespace Skyfold.Game.Combat.Rewards;
 /// </summary>
 public class MonsterTags : Component
 {
+    /// <summary>The tag template's resource path.</summary>
+    public const string TagPath = "Prefabs/RewardModels/MonsterTag";
+
     Prefab? template;
     bool subscribed;
     readonly Action<BattleMonsterUnit> onMonster;
@@ -37,10 +39,10 @@ public class MonsterTags : Component
         {
             return null;
         }
-        template ??= Resources.Load<Prefab>(RewardModels.TagPath);
+        template ??= Resources.Load<Prefab>(TagPath);
         if (template == null)
         {
-            EngineLog.LogError("monster tags: no tag template at " + RewardModels.TagPath);
+            EngineLog.LogError("monster tags: no tag template at " + TagPath);
             return null;
         }
         var root = main.gameObject.rectTransform;
