@@ -85,7 +85,7 @@ public class AppConfigTests
     public void The_first_start_writes_the_install_id_to_disk_and_later_starts_reuse_it()
     {
         using var scope = new ServiceScope();
-        using var folder = new Desktop.TempFolder();
+        using var folder = new TempFolder();
         string first;
         using (var store = SqliteStore.OpenInFolder(folder.path))
         {

@@ -1,6 +1,5 @@
 using Skyfold.Engine;
 using Skyfold.Game.Framework;
-using Skyfold.Game.Tests.Desktop;
 
 namespace Skyfold.Game.Tests.Framework;
 

@@ -1,4 +1,4 @@
-namespace Skyfold.Game.Tests.Desktop;
+namespace Skyfold.Game.Tests;
 
 /// <summary>A data folder of its own for one test, removed afterwards.</summary>
 public sealed class TempFolder : IDisposable
