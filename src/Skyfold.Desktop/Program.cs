@@ -6,6 +6,7 @@ using Skyfold.Desktop.Services;
 using Skyfold.Desktop.Showcase;
 using Skyfold.Desktop.Text;
 using Skyfold.Engine;
+using Skyfold.Engine.Sqlite;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Framework;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Skyfold.Engine;
+using Skyfold.Engine.Sqlite;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
 using Skyfold.Game.Screens;

@@ -2,7 +2,7 @@ namespace Skyfold.Engine;
 
 /// <summary>
 /// The static front of the persistent store: the game reads and writes through it, the host chooses the backend
-/// (<see cref="SqliteStore"/> in the data folder for a player, an <see cref="InMemoryStore"/> by default and in tests).
+/// (the SQLite store of Skyfold.Engine.Sqlite in the data folder for a player, an <see cref="InMemoryStore"/> by default and in tests).
 /// </summary>
 public static class Prefs
 {

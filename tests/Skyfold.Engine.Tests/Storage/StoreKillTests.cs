@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Skyfold.Engine;
+using Skyfold.Engine.Sqlite;
 
 namespace Skyfold.Engine.Tests.Storage;
 

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Skyfold.Engine;
+using Skyfold.Engine.Sqlite;
 
 namespace Skyfold.Engine.Tests.Storage;
 

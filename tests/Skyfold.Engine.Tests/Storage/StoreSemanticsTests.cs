@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Sqlite;
 
 namespace Skyfold.Engine.Tests.Storage;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Skyfold.Engine;
+using Skyfold.Engine.Sqlite;
 using Skyfold.Game.Framework;
 using Skyfold.Game.Tests.Analytics;
 

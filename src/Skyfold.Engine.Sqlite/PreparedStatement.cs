@@ -2,7 +2,7 @@ using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Sqlite;
 
 /// <summary>
 /// One SQL statement compiled once on the store's connection and run straight through SQLite, so that a

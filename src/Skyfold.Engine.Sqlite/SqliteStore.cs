@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Sqlite;
 
 /// <summary>
 /// The player's store: values live in memory and are read from there; <see cref="Commit"/> writes the keys changed
