@@ -17,7 +17,8 @@ public sealed class World
     readonly List<Component> startQueue = new();
     readonly List<Component> deferredAwake = new();
     readonly List<EngineObject> destroyQueue = new();
-    readonly List<IFrameSystem>[] systems;
+    readonly List<RegisteredSystem>[] systems;
+    readonly Dictionary<Type, IFrameSystem> systemByType = new();
     int deferDepth;
     bool componentsRemoved;
 
@@ -28,10 +29,10 @@ public sealed class World
         coroutines = new CoroutineScheduler(this);
         delayedCalls = new DelayedCallScheduler(this);
         var phases = Enum.GetValues<FramePhase>();
-        systems = new List<IFrameSystem>[phases.Length];
+        systems = new List<RegisteredSystem>[phases.Length];
         for (int i = 0; i < systems.Length; i++)
         {
-            systems[i] = new List<IFrameSystem>();
+            systems[i] = new List<RegisteredSystem>();
         }
         tweens = new TweenRunner();
         AddSystem(FramePhase.Tweens, tweens);
@@ -69,37 +70,59 @@ public sealed class World
 
     internal static void Restore(World? previous) => active = previous;
 
-    public void AddSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Add(system);
+    /// <summary>
+    /// Runs <paramref name="system"/> at <paramref name="phase"/> of every frame, after the systems of that
+    /// phase with a lower or equal <paramref name="order"/>: within a phase the order decides, not which
+    /// system was used first.
+    /// </summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system, int order = 0)
+    {
+        var list = systems[(int)phase];
+        int at = list.Count;
+        while (at > 0 && list[at - 1].order > order)
+        {
+            at--;
+        }
+        list.Insert(at, new RegisteredSystem(order, system));
+        systemByType.Clear();
+    }
 
-    public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
+    public void RemoveSystem(FramePhase phase, IFrameSystem system)
+    {
+        var list = systems[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i].system, system))
+            {
+                list.RemoveAt(i);
+                systemByType.Clear();
+                return;
+            }
+        }
+    }
 
-    // The input stage runs these in a fixed order, whatever was used first: load answers, then UI events,
-    // then presses on colliders (which hear of a press only if no UI element took it).
-    internal AsyncLoads? asyncLoads;
-    internal UI.UISystem? ui;
-    internal PhysicsWorld? physics;
-    internal PointerColliders? pointerColliders;
+    // The input stage runs these first, in this order whatever was used first: load answers, then UI
+    // events, then presses on colliders (which hear of a press only if no UI element took it).
+    internal const int LoadAnswersOrder = -3;
+    internal const int UIEventsOrder = -2;
+    internal const int ColliderPressOrder = -1;
 
+    readonly record struct RegisteredSystem(int order, IFrameSystem system);
+
+    /// <summary>The first registered system that is a <typeparamref name="T"/>, in frame order; null if none.</summary>
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
-        if (asyncLoads is T loads)
+        if (systemByType.TryGetValue(typeof(T), out var known))
         {
-            return loads;
-        }
-        if (ui is T uiSystem)
-        {
-            return uiSystem;
-        }
-        if (pointerColliders is T pointer)
-        {
-            return pointer;
+            return (T)known;
         }
         foreach (var list in systems)
         {
-            foreach (var s in list)
+            foreach (var entry in list)
             {
-                if (s is T found)
+                if (entry.system is T found)
                 {
+                    systemByType[typeof(T)] = found;
                     return found;
                 }
             }
@@ -184,29 +207,7 @@ public sealed class World
         }
     }
 
-    void RunInputStage()
-    {
-        RunSystem(asyncLoads);
-        RunSystem(ui);
-        RunSystem(pointerColliders);
-        RunSystems(FramePhase.Input);
-    }
-
-    void RunSystem(IFrameSystem? system)
-    {
-        if (system == null)
-        {
-            return;
-        }
-        try
-        {
-            system.Run(this);
-        }
-        catch (Exception e)
-        {
-            EngineLog.LogException(e);
-        }
-    }
+    void RunInputStage() => RunSystems(FramePhase.Input);
 
     void RunSystems(FramePhase phase)
     {
@@ -215,7 +216,7 @@ public sealed class World
         {
             try
             {
-                list[i].Run(this);
+                list[i].system.Run(this);
             }
             catch (Exception e)
             {

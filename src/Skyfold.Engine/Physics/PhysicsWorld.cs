@@ -51,13 +51,12 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>The physics of <paramref name="world"/>, installed on first use.</summary>
     public static PhysicsWorld Of(World world)
     {
-        var physics = world.physics;
+        var physics = world.GetSystem<PhysicsWorld>();
         if (physics == null)
         {
             physics = new PhysicsWorld(world);
-            world.physics = physics;
             world.AddSystem(FramePhase.FixedStep, physics);
-            world.pointerColliders = new PointerColliders(physics);
+            world.AddSystem(FramePhase.Input, new PointerColliders(physics), World.ColliderPressOrder);
         }
         return physics;
     }

@@ -1,3 +1,5 @@
+using Skyfold.Engine.UI;
+
 namespace Skyfold.Engine;
 
 /// <summary>
@@ -23,7 +25,8 @@ internal sealed class PointerColliders : IFrameSystem
         if (Input.GetMouseButtonDown(0))
         {
             // The UI ran first this frame; a press it took is not also a press on the world behind it.
-            bool takenByUI = world.ui != null && world.ui.events.pressTakenThisFrame;
+            var ui = world.GetSystem<UISystem>();
+            bool takenByUI = ui != null && ui.events.pressTakenThisFrame;
             pressed = takenByUI ? null : Pick(world, Input.mousePosition);
             Send(pressed, static c => c.CallOnMouseDown());
         }

@@ -81,7 +81,13 @@ internal sealed class AsyncLoads : IFrameSystem
 
     public static AsyncLoads Of(World world)
     {
-        return world.asyncLoads ??= new AsyncLoads();
+        var loads = world.GetSystem<AsyncLoads>();
+        if (loads == null)
+        {
+            loads = new AsyncLoads();
+            world.AddSystem(FramePhase.Input, loads, World.LoadAnswersOrder);
+        }
+        return loads;
     }
 
     public void Add(ResourceRequest request) => pending.Add(request);

@@ -48,7 +48,13 @@ public sealed class UISystem : IFrameSystem
 
     public static UISystem For(World world)
     {
-        return world.ui ??= new UISystem(world);
+        var ui = world.GetSystem<UISystem>();
+        if (ui == null)
+        {
+            ui = new UISystem(world);
+            world.AddSystem(FramePhase.Input, ui, World.UIEventsOrder);
+        }
+        return ui;
     }
 
     public EventSystem events { get; }
