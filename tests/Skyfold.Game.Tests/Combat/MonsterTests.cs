@@ -153,7 +153,7 @@ public class MonsterTests
         using var f = new CombatField("[" + BulletRow(1, "0*1*200*0;", damage: damage, effect: effect, effRate: rate) + "]");
         RewardModels.Register(Resources.catalog);
         var monster = f.Monster(401, new Vec3(0f, 1f, 0f));
-        var copy = Resources.Load<Prefab>(RewardModels.TagPath)!.Instantiate();
+        var copy = Resources.Load<Prefab>(MonsterTags.TagPath)!.Instantiate();
         var tag = copy.GetComponent<monsterTag>()!;
         tag.Attach(copy.rectTransform, monster);
         f.Step();
