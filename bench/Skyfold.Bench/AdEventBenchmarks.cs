@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Skyfold.Engine;
 using Skyfold.Game.Ads;
-using Skyfold.Game.Framework;
 
 namespace Skyfold.Bench;
 

@@ -1,10 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Skyfold.Engine;
-using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
-using Skyfold.Game.Framework;
-using Skyfold.Game.UI;
+using Skyfold.Scenes;
 
 namespace Skyfold.Bench;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Core;
 using Skyfold.Game.Screens;
 using Skyfold.Game.UI;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Skyfold.Engine;
-using Skyfold.Engine.UI;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Core;
 using Skyfold.Game.Screens;
 using Skyfold.Game.UI;

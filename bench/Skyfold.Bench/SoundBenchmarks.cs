@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Skyfold.Engine;
-using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
+using Skyfold.Game.Prefabs;
 
 namespace Skyfold.Bench;
 

@@ -1,6 +1,7 @@
 using Skyfold.Engine;
 using Skyfold.Game.Ads;
 using Skyfold.Game.AutoPlay;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
 

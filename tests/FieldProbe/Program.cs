@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Skyfold.Engine;
 using Skyfold.Engine.Sqlite;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
 using Skyfold.Game.Screens;

@@ -22,7 +22,7 @@ public static class BenchScene
     {
         if (kind is "battle" or "stress" or "boss")
         {
-            Game.Combat.CombatLoad.Boot(World.current, kind == "stress", bossWave: kind == "boss");
+            Skyfold.Scenes.CombatLoad.Boot(World.current, kind == "stress", bossWave: kind == "boss");
             return;
         }
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };

@@ -1,4 +1,5 @@
 using Skyfold.Game.UI;
+using Skyfold.Scenes;
 
 namespace Skyfold.Desktop.Showcase;
 

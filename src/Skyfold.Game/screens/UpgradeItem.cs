@@ -2,9 +2,9 @@ using System.Globalization;
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Ads;
-using Skyfold.Game.Content;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
+using Skyfold.Game.Prefabs;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Screens;

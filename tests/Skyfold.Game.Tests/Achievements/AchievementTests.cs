@@ -3,7 +3,6 @@ using Skyfold.Game.Achievements;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
-using Skyfold.Game.Framework;
 using Skyfold.Game.Tests.Core;
 using Skyfold.Game.Tests.Screens;
 using static Skyfold.Game.Tests.Screens.OfferBoxGame;

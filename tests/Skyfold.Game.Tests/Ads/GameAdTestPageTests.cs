@@ -1,7 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Ads;
-using Skyfold.Game.Framework;
 using Skyfold.Game.Tests.Core;
 
 namespace Skyfold.Game.Tests.Ads;

@@ -1,7 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Framework;
-using Skyfold.Game.Tests.Analytics;
 
 namespace Skyfold.Game.Tests.Ads;
 

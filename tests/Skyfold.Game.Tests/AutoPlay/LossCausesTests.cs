@@ -1,4 +1,3 @@
-using Skyfold.Engine;
 using Skyfold.Game.AutoPlay;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Tests.Combat;

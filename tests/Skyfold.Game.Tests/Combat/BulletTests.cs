@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Skyfold.Engine;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Framework;
 using static Skyfold.Game.Tests.Combat.CombatField;

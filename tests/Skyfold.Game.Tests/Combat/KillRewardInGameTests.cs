@@ -1,8 +1,6 @@
-using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Combat.Rewards;
-using Skyfold.Game.Core;
 using Skyfold.Game.Screens;
 using Skyfold.Game.Tests.Core;
 

@@ -2,8 +2,8 @@ using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Combat.Rewards;
-using Skyfold.Game.Content;
 using Skyfold.Game.Core;
+using Skyfold.Game.Prefabs;
 using Skyfold.Game.Tests.Core;
 
 namespace Skyfold.Game.Tests.Combat;

@@ -1,7 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
-using Skyfold.Game.Framework;
 using Skyfold.Game.Tests.Core;
 using Skyfold.Game.UI;
 

@@ -1,4 +1,3 @@
-using Skyfold.Engine;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
 using Skyfold.Game.UI;

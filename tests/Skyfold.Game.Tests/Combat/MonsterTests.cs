@@ -2,7 +2,7 @@ using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Combat.Rewards;
-using Skyfold.Game.Content;
+using Skyfold.Game.Prefabs;
 using static Skyfold.Game.Tests.Combat.CombatField;
 
 namespace Skyfold.Game.Tests.Combat;

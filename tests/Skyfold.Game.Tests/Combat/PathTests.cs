@@ -1,7 +1,7 @@
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
-using Skyfold.Game.Content;
 using Skyfold.Game.Core;
+using Skyfold.Game.Prefabs;
 using Skyfold.Game.Tests.Core;
 
 namespace Skyfold.Game.Tests.Combat;

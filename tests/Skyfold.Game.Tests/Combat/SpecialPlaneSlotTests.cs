@@ -1,4 +1,3 @@
-using Skyfold.Game.Combat;
 using static Skyfold.Game.Tests.Combat.CombatField;
 
 namespace Skyfold.Game.Tests.Combat;

@@ -1,4 +1,3 @@
-using Skyfold.Engine;
 using Skyfold.Game.Content;
 
 namespace Skyfold.Game.Tests.Content;

@@ -1,6 +1,6 @@
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
-using Skyfold.Game.Content;
+using Skyfold.Game.Prefabs;
 
 namespace Skyfold.Game.Tests.Content;
 

@@ -1,4 +1,3 @@
-using Skyfold.Engine;
 using Skyfold.Game.Core;
 using Skyfold.Game.Tests.Screens;
 using Skyfold.Game.UI;

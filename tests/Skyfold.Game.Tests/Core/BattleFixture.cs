@@ -1,11 +1,9 @@
 using System.Globalization;
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
-using Skyfold.Game.Content;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
-using Skyfold.Game.Screens;
-using Skyfold.Game.UI;
+using Skyfold.Game.Prefabs;
 
 namespace Skyfold.Game.Tests.Core;
 

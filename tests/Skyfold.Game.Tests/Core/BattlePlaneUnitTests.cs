@@ -119,7 +119,7 @@ public class BattlePlaneUnitTests
         var unit = f.Place(2, 40, bornState).mBattleUnitData!;
         Assert.StartsWith(look, unit.mBoxImage!.name, StringComparison.Ordinal);
         // The box keeps its world size: the template's scale times 0.003, whatever the plane's size.
-        Assert.Equal(Skyfold.Game.Content.BoxLooks.TemplateScale * 0.003f, unit.mBoxImage.transform.lossyScale.X, 2);
+        Assert.Equal(Skyfold.Game.Prefabs.BoxLooks.TemplateScale * 0.003f, unit.mBoxImage.transform.lossyScale.X, 2);
     }
 
     [Theory]

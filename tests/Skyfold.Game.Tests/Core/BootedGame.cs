@@ -1,12 +1,10 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Ads;
-using Skyfold.Game.Combat;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Core;
-using Skyfold.Game.Framework;
 using Skyfold.Game.Tests.Ads;
 using Skyfold.Game.Tests.Analytics;
-using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Tests.Core;
 

@@ -3,7 +3,6 @@ using Skyfold.Game.Ads;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
-using Skyfold.Game.Tests.Analytics;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Tests.Core;

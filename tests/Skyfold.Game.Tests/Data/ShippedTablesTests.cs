@@ -1,7 +1,7 @@
-using Skyfold.Game.Boot;
 using System.Globalization;
 using Skyfold.Engine;
 using Skyfold.Game.Achievements;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;

@@ -3,6 +3,7 @@ using Skyfold.Game.Achievements;
 using Skyfold.Game.Content;
 using Skyfold.Game.Screens;
 using Skyfold.Game.UI;
+using Skyfold.Scenes;
 
 namespace Skyfold.Game.Tests.Desktop;
 

@@ -2,6 +2,7 @@ using Skyfold.Engine;
 using Skyfold.Game.Content;
 using Skyfold.Game.Screens;
 using Skyfold.Game.UI;
+using Skyfold.Scenes;
 
 namespace Skyfold.Game.Tests.Desktop;
 

@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 using Skyfold.Desktop.Text;
 using Skyfold.Game.Framework;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Skyfold.Engine;
 using Skyfold.Engine.Sqlite;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Core;

@@ -1,6 +1,7 @@
 using Skyfold.Engine;
 using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
+using Skyfold.Game.Prefabs;
 
 namespace Skyfold.Game.Tests.Framework;
 

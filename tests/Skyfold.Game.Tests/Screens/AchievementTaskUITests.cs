@@ -2,7 +2,6 @@ using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Achievements;
 using Skyfold.Game.Combat;
-using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
 using Skyfold.Game.Screens;
 using Skyfold.Game.UI;

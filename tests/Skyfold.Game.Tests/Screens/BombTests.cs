@@ -1,4 +1,3 @@
-using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Combat;

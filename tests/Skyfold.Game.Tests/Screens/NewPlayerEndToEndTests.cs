@@ -1,7 +1,7 @@
 using Skyfold.Engine;
 using Skyfold.Engine.Sqlite;
 using Skyfold.Engine.UI;
-using Skyfold.Game.Ads;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;

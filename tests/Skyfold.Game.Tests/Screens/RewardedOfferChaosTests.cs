@@ -1,5 +1,4 @@
 using System.Globalization;
-using Skyfold.Engine;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;

@@ -2,6 +2,7 @@ using Skyfold.Engine;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
+using Skyfold.Game.Prefabs;
 using Skyfold.Game.Tests.Data;
 
 namespace Skyfold.Game.Tests.Sound;

@@ -1,7 +1,7 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
-using Skyfold.Game.Framework;
 using Skyfold.Game.UI;
+using Skyfold.Scenes;
 
 namespace Skyfold.Game.Tests.UI;
 

@@ -1,5 +1,4 @@
 using Skyfold.Engine;
-using Skyfold.Engine.UI;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Tests.UI;

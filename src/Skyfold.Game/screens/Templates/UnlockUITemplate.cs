@@ -1,6 +1,7 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Content;
+using Skyfold.Game.Prefabs;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Screens;

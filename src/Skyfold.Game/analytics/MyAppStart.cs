@@ -1,7 +1,7 @@
 using Skyfold.Engine;
-using Skyfold.Game.Analytics;
+using Skyfold.Game.Framework;
 
-namespace Skyfold.Game.Framework;
+namespace Skyfold.Game.Analytics;
 
 /// <summary>
 /// The start-up services object: starts the ad facade and the outside services when the scene starts,

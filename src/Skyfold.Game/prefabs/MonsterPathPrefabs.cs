@@ -1,7 +1,7 @@
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
 
-namespace Skyfold.Game.Content;
+namespace Skyfold.Game.Prefabs;
 
 /// <summary>
 /// The monster path templates, "Prefabs/MonsterPath/path_" + id. Points are in the enemy area's frame:

@@ -1,9 +1,10 @@
 using System.Globalization;
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
+using Skyfold.Game.Content;
 using Skyfold.Game.Core;
 
-namespace Skyfold.Game.Content;
+namespace Skyfold.Game.Prefabs;
 
 /// <summary>
 /// The plane templates "Prefabs/AirPlaneModel/plane_" + level: a low-poly aircraft that grows in size,

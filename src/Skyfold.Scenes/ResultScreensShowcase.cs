@@ -1,7 +1,8 @@
 using Skyfold.Engine;
+using Skyfold.Game.Screens;
 using Skyfold.Game.UI;
 
-namespace Skyfold.Game.Screens;
+namespace Skyfold.Scenes;
 
 /// <summary>
 /// Stand-alone scenes for looking at the level result (won, lost) and the lucky wheel over the

@@ -1,13 +1,14 @@
 using Skyfold.Engine;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Analytics;
-using Skyfold.Game.Boot;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Content;
+using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
+using Skyfold.Game.Prefabs;
 using Skyfold.Game.UI;
 
-namespace Skyfold.Game.Core;
+namespace Skyfold.Game.Boot;
 
 /// <summary>
 /// Composes the game's scene in a world: the entry object <see cref="Main"/> with its config store, the
@@ -32,7 +33,7 @@ public static class GameBoot
             UITemplates.Register(catalog);
         }
         Screens.ResultScreens.Register(catalog);
-        Content.RewardModels.Register(catalog);
+        Skyfold.Game.Prefabs.RewardModels.Register(catalog);
         if (!catalog.Contains(EffectMgr.resUrl + EffectNames.PressDecal))
         {
             EffectPrefabs.Register(catalog);

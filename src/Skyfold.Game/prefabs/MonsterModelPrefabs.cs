@@ -1,7 +1,8 @@
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
+using Skyfold.Game.Content;
 
-namespace Skyfold.Game.Content;
+namespace Skyfold.Game.Prefabs;
 
 /// <summary>
 /// The monster templates, "Prefabs/MonsterModel/" + name, and the two special planes under

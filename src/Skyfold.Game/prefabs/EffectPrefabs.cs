@@ -1,8 +1,9 @@
 using Skyfold.Engine;
+using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
 using static Skyfold.Game.Framework.EffectNames;
 
-namespace Skyfold.Game.Content;
+namespace Skyfold.Game.Prefabs;
 
 /// <summary>
 /// The visual effects, registered under "Prefabs/Effect/" + name. Sizes are designed for a plane that

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Core;
+using Skyfold.Game.Screens;
 using Skyfold.Game.UI;
 
-namespace Skyfold.Game.Screens;
+namespace Skyfold.Scenes;
 
 /// <summary>
 /// Scenes for looking at the offer windows over the running game: the time-away page after two hours

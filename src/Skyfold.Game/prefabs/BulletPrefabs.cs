@@ -1,7 +1,8 @@
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
+using Skyfold.Game.Content;
 
-namespace Skyfold.Game.Content;
+namespace Skyfold.Game.Prefabs;
 
 /// <summary>
 /// The bullet templates "Prefabs/BulletModel/bullet_1" … "bullet_9", one per shot pattern: pellets for

@@ -1,6 +1,7 @@
 using Skyfold.Engine;
+using Skyfold.Game.Content;
 
-namespace Skyfold.Game.Content;
+namespace Skyfold.Game.Prefabs;
 
 /// <summary>
 /// A still picture of a plane's model for lists: the meshes drawn once on the CPU from above and a

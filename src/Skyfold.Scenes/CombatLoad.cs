@@ -1,8 +1,10 @@
 using Skyfold.Engine;
+using Skyfold.Game.Boot;
+using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
 using Skyfold.Game.UI;
 
-namespace Skyfold.Game.Combat;
+namespace Skyfold.Scenes;
 
 /// <summary>
 /// The booted game brought into a long fight, for measuring it, with the double-speed boost kept on and

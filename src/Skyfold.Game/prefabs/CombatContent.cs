@@ -1,6 +1,6 @@
 using Skyfold.Engine;
 
-namespace Skyfold.Game.Content;
+namespace Skyfold.Game.Prefabs;
 
 /// <summary>Everything the fight needs under its resource paths: paths, monsters, special planes, bullets, sparks.</summary>
 public static class CombatContent

@@ -2,8 +2,9 @@ using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
+using Skyfold.Game.UI;
 
-namespace Skyfold.Game.UI;
+namespace Skyfold.Scenes;
 
 /// <summary>
 /// A stand-alone scene for looking at the message box: a sky backdrop with the currency counters,

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Skyfold.Engine;
 using Skyfold.Game.Ads;
+using Skyfold.Game.Boot;
 using Skyfold.Game.Core;
+using Skyfold.Game.Screens;
 using Skyfold.Game.UI;
 
-namespace Skyfold.Game.Screens;
+namespace Skyfold.Scenes;
 
 /// <summary>
 /// Scenes for looking at the main screen in the running game: a new player's field, a full field of

@@ -1,8 +1,9 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Combat.Rewards;
+using Skyfold.Game.Content;
 
-namespace Skyfold.Game.Content;
+namespace Skyfold.Game.Prefabs;
 
 /// <summary>
 /// The flying coin and dollar (a gold coin and a green bill turning over as they fly) and the

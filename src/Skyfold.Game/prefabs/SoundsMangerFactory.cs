@@ -1,7 +1,8 @@
 using Skyfold.Engine;
+using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
 
-namespace Skyfold.Game.Content;
+namespace Skyfold.Game.Prefabs;
 
 /// <summary>
 /// The sound manager's template: the manager with its template player (a child "AsItem" that plays

@@ -1,7 +1,8 @@
 using Skyfold.Engine;
 using Skyfold.Game.Combat;
+using Skyfold.Game.Content;
 
-namespace Skyfold.Game.Content;
+namespace Skyfold.Game.Prefabs;
 
 /// <summary>The spark burst where a bullet hits ("Prefabs/Effect/Hit_Spark"); its colour is set per hit.</summary>
 public static class CombatEffectPrefabs

@@ -1,8 +1,9 @@
 using Skyfold.Engine;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Framework;
+using Skyfold.Game.UI;
 
-namespace Skyfold.Game.UI;
+namespace Skyfold.Scenes;
 
 /// <summary>
 /// The backdrop the stand-alone window scenes show their windows on: the window manager's UI root

@@ -1,6 +1,7 @@
 using Skyfold.Engine;
+using Skyfold.Game.Content;
 
-namespace Skyfold.Game.Content;
+namespace Skyfold.Game.Prefabs;
 
 /// <summary>
 /// The three boxes new planes arrive in, "Prefabs/AirDrop/Box_1" to "Box_3": a wooden supply crate
