@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
 using Skyfold.Game.Ads;
 
 namespace Skyfold.Bench;

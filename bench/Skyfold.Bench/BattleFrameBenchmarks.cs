@@ -1,6 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Paths;
+using Skyfold.Engine.Rendering;
 using Skyfold.Engine.Sqlite;
+using Skyfold.Engine.Storage;
 
 namespace Skyfold.Bench;
 

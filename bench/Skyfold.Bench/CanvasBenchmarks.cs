@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Bench;

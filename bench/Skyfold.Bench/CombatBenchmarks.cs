@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
 using Skyfold.Game.Core;
 using Skyfold.Scenes;
 

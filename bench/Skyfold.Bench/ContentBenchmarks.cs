@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Skyfold.Engine;
+using Skyfold.Engine.Audio;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Content;
 
 namespace Skyfold.Bench;

@@ -1,5 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Paths;
+using Skyfold.Engine.Rendering;
 
 namespace Skyfold.Bench;
 

@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Space;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Boot;
 using Skyfold.Game.Core;
 using Skyfold.Game.Screens;

@@ -1,6 +1,9 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
-using Skyfold.Engine;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
 
 namespace Skyfold.Bench;
 

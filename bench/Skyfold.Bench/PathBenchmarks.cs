@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Skyfold.Engine;
+using Skyfold.Engine.Paths;
 
 namespace Skyfold.Bench;
 

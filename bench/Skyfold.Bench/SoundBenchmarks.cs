@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Framework;
 using Skyfold.Game.Prefabs;
 

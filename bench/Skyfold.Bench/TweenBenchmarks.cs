@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
 
 namespace Skyfold.Bench;
 

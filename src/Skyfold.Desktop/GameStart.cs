@@ -1,4 +1,6 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
 using Skyfold.Game.Ads;
 using Skyfold.Game.AutoPlay;
 using Skyfold.Game.Boot;

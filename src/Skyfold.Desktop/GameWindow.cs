@@ -1,6 +1,8 @@
 using System.Globalization;
 using Raylib_cs;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Space;
 
 namespace Skyfold.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 
 namespace Skyfold.Desktop;
 

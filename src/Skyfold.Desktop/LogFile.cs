@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
 
 namespace Skyfold.Desktop;
 

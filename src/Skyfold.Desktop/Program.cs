@@ -6,7 +6,12 @@ using Skyfold.Desktop.Services;
 using Skyfold.Desktop.Showcase;
 using Skyfold.Desktop.Text;
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Space;
 using Skyfold.Engine.Sqlite;
+using Skyfold.Engine.Storage;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Framework;
 

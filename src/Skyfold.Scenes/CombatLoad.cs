@@ -1,4 +1,9 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Space;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Boot;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Boot;
 using Skyfold.Game.Core;
 using Skyfold.Game.Screens;

@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Text;
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Space;
 using Skyfold.Engine.Sqlite;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Boot;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;

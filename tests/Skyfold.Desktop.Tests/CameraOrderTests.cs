@@ -1,5 +1,7 @@
 using Skyfold.Desktop.Rendering;
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 
 namespace Skyfold.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using Skyfold.Desktop.Services;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Platform;
 
 namespace Skyfold.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Skyfold.Desktop.Services;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Tests.Analytics;
 

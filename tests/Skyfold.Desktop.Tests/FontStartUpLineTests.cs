@@ -1,5 +1,5 @@
 using Skyfold.Desktop.Text;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 
 namespace Skyfold.Desktop.Tests;
 

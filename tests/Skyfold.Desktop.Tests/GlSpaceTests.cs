@@ -1,6 +1,9 @@
 using System.Numerics;
 using Skyfold.Desktop.Rendering;
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 
 namespace Skyfold.Desktop.Tests;
 

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Achievements;
 using Skyfold.Game.Content;
 using Skyfold.Game.Screens;

@@ -1,5 +1,6 @@
 using Skyfold.Desktop.Rendering;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Rendering;
 
 namespace Skyfold.Desktop.Tests;
 

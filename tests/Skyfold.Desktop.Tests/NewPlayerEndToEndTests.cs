@@ -1,5 +1,8 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.Sqlite;
+using Skyfold.Engine.Storage;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Boot;
 using Skyfold.Game.Combat;

@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
 
 namespace Skyfold.Desktop.Tests;
 

@@ -1,5 +1,5 @@
 using Skyfold.Desktop.Services;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 
 namespace Skyfold.Desktop.Tests;
 

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
 using Skyfold.Game.Boot;
 using Skyfold.Game.Framework;
 

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 using Skyfold.Engine.Sqlite;
 
 namespace StoreKillProbe;

@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Skyfold.Desktop.Services;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Analytics;
-using Skyfold.Game.Framework;
 
 namespace Skyfold.Bench.Analytics;
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
-using Skyfold.Engine;
+using Skyfold.Engine.Audio;
+using Skyfold.Engine.Diagnostics;
 
 namespace Skyfold.Desktop.Audio;
 

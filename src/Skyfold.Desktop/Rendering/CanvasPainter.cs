@@ -2,8 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Skyfold.Desktop.Text;
 using Skyfold.Engine.UI;
-using EColor = Skyfold.Engine.Color;
-using ETexture = Skyfold.Engine.Texture2D;
+using EColor = Skyfold.Engine.Rendering.Color;
+using ETexture = Skyfold.Engine.Rendering.Texture2D;
 
 namespace Skyfold.Desktop.Rendering;
 

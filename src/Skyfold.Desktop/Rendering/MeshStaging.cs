@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Skyfold.Desktop.Rendering;

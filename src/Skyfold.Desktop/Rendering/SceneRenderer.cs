@@ -1,11 +1,13 @@
 using System.Numerics;
 using Raylib_cs;
 using Skyfold.Desktop.Text;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Rendering;
 using Skyfold.Engine.UI;
-using Transform = Skyfold.Engine.Transform;
-using EMesh = Skyfold.Engine.Mesh;
+using EMesh = Skyfold.Engine.Rendering.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
+using Transform = Skyfold.Engine.Objects.Transform;
 
 namespace Skyfold.Desktop.Rendering;
 
@@ -44,10 +46,10 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> canvasScratch = new();
     ParticleDrawData[] particles = new ParticleDrawData[256];
-    readonly Engine.Texture2D particleDot;
+    readonly Skyfold.Engine.Rendering.Texture2D particleDot;
     readonly List<DrawItem> items = new();
-    readonly Engine.Material defaultMeshMaterial = new("default") { lit = true };
-    readonly Engine.Material defaultSpriteMaterial = new("sprite") { lit = false };
+    readonly Skyfold.Engine.Rendering.Material defaultMeshMaterial = new("default") { lit = true };
+    readonly Skyfold.Engine.Rendering.Material defaultSpriteMaterial = new("sprite") { lit = false };
     readonly EMesh spriteQuad;
     readonly RlTexture whiteTexture;
 
@@ -67,7 +69,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
         painter = new CanvasPainter(textures, fonts, early);
         // A soft round dot: particles without a texture of their own.
-        particleDot = Game.Content.TextureFactory.RadialGradient(32, Engine.Color.white, Engine.Color.white.WithAlpha(0f));
+        particleDot = Game.Content.TextureFactory.RadialGradient(32, Skyfold.Engine.Rendering.Color.white, Skyfold.Engine.Rendering.Color.white.WithAlpha(0f));
         whiteTexture = new RlTexture
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -147,7 +149,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             return;
         }
         Rlgl.EnableDepthMask();
-        Raylib.ClearBackground(CanvasPainter.ToRaylib(cameras.Count > 0 ? cameras[0].backgroundColor : Engine.Color.black));
+        Raylib.ClearBackground(CanvasPainter.ToRaylib(cameras.Count > 0 ? cameras[0].backgroundColor : Skyfold.Engine.Rendering.Color.black));
     }
 
     void PaintUi(UISystem ui)
@@ -371,7 +373,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         return Matrix4x4.CreateTranslation(-sprite.pivot.X, -sprite.pivot.Y, 0f) * Matrix4x4.CreateScale(size.X, size.Y, 1f);
     }
 
-    void DrawMesh(in DrawItem item, Engine.Material material)
+    void DrawMesh(in DrawItem item, Skyfold.Engine.Rendering.Material material)
     {
         uint texture = material.mainTexture != null ? textures.Get(material.mainTexture).Id : whiteTexture.Id;
         Draw(item, material, material.color, texture, new Vector4(0f, 0f, 1f, 1f), twoSided: false);
@@ -405,7 +407,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
     }
 
-    void Draw(in DrawItem item, Engine.Material material, Engine.Color color, uint texture, Vector4 uv, bool twoSided)
+    void Draw(in DrawItem item, Skyfold.Engine.Rendering.Material material, Skyfold.Engine.Rendering.Color color, uint texture, Vector4 uv, bool twoSided)
     {
         var e = material.emission;
         shader.Draw(item.gpu, item.model, item.inverseModel, new Vector4(color.r, color.g, color.b, color.a), texture, material.lit, material.grey,
@@ -426,7 +428,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
         int n = system.GetParticles(particles);
         var material = system.material;
-        var tint = material?.color ?? Engine.Color.white;
+        var tint = material?.color ?? Skyfold.Engine.Rendering.Color.white;
         var texture = textures.Get(material?.mainTexture ?? particleDot);
         var right = camera.transform.right;
         var up = camera.transform.up;

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Skyfold.Engine;
+using Skyfold.Engine.Rendering;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Skyfold.Desktop.Rendering;
@@ -20,13 +20,13 @@ public sealed class TextureCache : IDisposable
 
     public const int IdleFrames = 600;
 
-    readonly Dictionary<Engine.Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<Engine.Texture2D> stale = new();
+    readonly Dictionary<Skyfold.Engine.Rendering.Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Skyfold.Engine.Rendering.Texture2D> stale = new();
     int frame;
 
     public int count => entries.Count;
 
-    public RlTexture Get(Engine.Texture2D texture)
+    public RlTexture Get(Skyfold.Engine.Rendering.Texture2D texture)
     {
         if (!entries.TryGetValue(texture, out var e))
         {
@@ -76,7 +76,7 @@ public sealed class TextureCache : IDisposable
         entries.Clear();
     }
 
-    static unsafe void Upload(Engine.Texture2D texture, Entry e)
+    static unsafe void Upload(Skyfold.Engine.Rendering.Texture2D texture, Entry e)
     {
         if (e.gpu.Id != 0)
         {

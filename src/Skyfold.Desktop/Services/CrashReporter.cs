@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Platform;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Desktop.Services;

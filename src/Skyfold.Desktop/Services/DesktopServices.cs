@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Platform;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Desktop.Services;

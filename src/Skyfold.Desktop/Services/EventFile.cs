@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Threading.Channels;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
 
 namespace Skyfold.Desktop.Services;
 

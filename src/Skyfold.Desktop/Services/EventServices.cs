@@ -1,5 +1,6 @@
 using System.Globalization;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Desktop.Services;

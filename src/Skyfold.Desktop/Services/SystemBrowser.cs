@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Platform;
 
 namespace Skyfold.Desktop.Services;
 

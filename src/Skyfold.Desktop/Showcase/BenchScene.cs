@@ -1,4 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Content;
 
@@ -44,7 +46,7 @@ public static class BenchScene
         }
     }
 
-    static readonly Engine.Material Lit = new("bench");
+    static readonly Skyfold.Engine.Rendering.Material Lit = new("bench");
 
     static void Add(string name, Mesh mesh, Vec3 at, float size, float tilt = -35f)
     {
@@ -89,7 +91,7 @@ public static class BenchScene
                 new LoftSection(-0.5f, 0.1f, 0.1f), new LoftSection(-0.35f, 0.42f, 0.4f), new LoftSection(0.1f, 0.5f, 0.48f),
                 new LoftSection(0.4f, 0.3f, 0.3f), new LoftSection(0.5f, 0.05f, 0.05f),
             }, 8);
-            b.color = Engine.Color.white;
+            b.color = Skyfold.Engine.Rendering.Color.white;
             foreach (float x in new[] { -0.18f, 0.18f })
             {
                 b.Push(new Vec3(x, 0.12f, -0.46f));

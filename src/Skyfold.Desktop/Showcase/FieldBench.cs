@@ -1,6 +1,9 @@
 using Raylib_cs;
 using Skyfold.Desktop.Rendering;
 using Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Space;
 using Skyfold.Game.Core;
 
 namespace Skyfold.Desktop.Showcase;

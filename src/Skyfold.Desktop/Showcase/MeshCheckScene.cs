@@ -1,5 +1,6 @@
 using System.Numerics;
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 
 namespace Skyfold.Desktop.Showcase;
 

@@ -1,7 +1,9 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Content;
-using EColor = Skyfold.Engine.Color;
+using EColor = Skyfold.Engine.Rendering.Color;
 
 namespace Skyfold.Desktop.Showcase;
 
@@ -126,7 +128,7 @@ public static class ShowcaseHud
         }
     }
 
-    static void Money(GameObject root, Engine.Texture2D icon, (float x, float y, float size) at, string amount, EColor color, float aspect)
+    static void Money(GameObject root, Skyfold.Engine.Rendering.Texture2D icon, (float x, float y, float size) at, string amount, EColor color, float aspect)
     {
         // The pictures leave a margin round the icon, so they get a little more room than their slot.
         float half = at.size * 1.25f / 2f;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Skyfold.Engine;
+using Skyfold.Engine.Audio;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Content;
 
 namespace Skyfold.Desktop.Showcase;
@@ -43,8 +46,8 @@ public static class ShowcaseScene
         AddBackdrop(seed);
 
         var planes = new List<(int, Transform)>();
-        var bodyMaterial = new Engine.Material("plane body");
-        var glowMaterial = new Engine.Material("plane glow") { lit = false, color = new Engine.Color(1f, 0.85f, 0.6f), emission = new Engine.Color(0.35f, 0.2f, 0.05f) };
+        var bodyMaterial = new Skyfold.Engine.Rendering.Material("plane body");
+        var glowMaterial = new Skyfold.Engine.Rendering.Material("plane glow") { lit = false, color = new Skyfold.Engine.Rendering.Color(1f, 0.85f, 0.6f), emission = new Skyfold.Engine.Rendering.Color(0.35f, 0.2f, 0.05f) };
         for (int i = 0; i < ShowcaseLayout.Levels.Length; i++)
         {
             int level = ShowcaseLayout.Levels[i];
@@ -67,7 +70,7 @@ public static class ShowcaseScene
     }
 
     /// <summary>A plane of <paramref name="level"/> scaled to a showcase cell: larger levels still look larger.</summary>
-    public static GameObject BuildPlane(int level, Engine.Material body, Engine.Material glow, out Transform? propeller)
+    public static GameObject BuildPlane(int level, Skyfold.Engine.Rendering.Material body, Skyfold.Engine.Rendering.Material glow, out Transform? propeller)
     {
         var meshes = AircraftBuilder.Build(AircraftDesign.ForLevel(level));
         var root = new GameObject("plane_" + level);
@@ -117,7 +120,7 @@ public static class ShowcaseScene
         b.AddRing(0.3f, 0.38f, 14);
         b.Pop();
         var mesh = b.ToMesh("coin");
-        var material = new Engine.Material("coin");
+        var material = new Skyfold.Engine.Rendering.Material("coin");
         for (int i = 0; i < 2; i++)
         {
             var go = new GameObject("coin " + i);
@@ -168,7 +171,7 @@ public static class ShowcaseScene
         p.endSizeScale = 0.3f;
         p.spreadAngle = 180f;
         p.startColor = Palette.goldLight;
-        p.colorOverLifetime = new ColorGradient((0f, Engine.Color.white), (0.6f, new Engine.Color(1f, 0.8f, 0.4f, 0.9f)), (1f, new Engine.Color(1f, 0.5f, 0.2f, 0f)));
+        p.colorOverLifetime = new ColorGradient((0f, Skyfold.Engine.Rendering.Color.white), (0.6f, new Skyfold.Engine.Rendering.Color(1f, 0.8f, 0.4f, 0.9f)), (1f, new Skyfold.Engine.Rendering.Color(1f, 0.5f, 0.2f, 0f)));
         p.bursts.Add(new ParticleBurst(0f, 40));
         p.bursts.Add(new ParticleBurst(0.6f, 24));
         p.sortingOrder = 10;
@@ -191,11 +194,11 @@ public static class ShowcaseScene
         AddQuad("sky", stars, new Vec3(0f, 0f, 30f), width, height, -100);
 
         var clouds = TextureFactory.Clouds(256, 256, 0.38f, seed + 11);
-        AddQuad("clouds far", clouds, new Vec3(-2f, -6f, 20f), width * 0.8f, width * 0.8f, -90, new Engine.Color(0.75f, 0.82f, 1f, 0.55f));
-        AddQuad("clouds near", clouds, new Vec3(1.5f, -9.5f, 8f), 22f, 10f, -80, new Engine.Color(0.9f, 0.94f, 1f, 0.7f));
+        AddQuad("clouds far", clouds, new Vec3(-2f, -6f, 20f), width * 0.8f, width * 0.8f, -90, new Skyfold.Engine.Rendering.Color(0.75f, 0.82f, 1f, 0.55f));
+        AddQuad("clouds near", clouds, new Vec3(1.5f, -9.5f, 8f), 22f, 10f, -80, new Skyfold.Engine.Rendering.Color(0.9f, 0.94f, 1f, 0.7f));
     }
 
-    static void AddQuad(string name, Engine.Texture2D texture, Vec3 position, float width, float height, int order, Engine.Color? tint = null)
+    static void AddQuad(string name, Skyfold.Engine.Rendering.Texture2D texture, Vec3 position, float width, float height, int order, Skyfold.Engine.Rendering.Color? tint = null)
     {
         var go = new GameObject(name);
         go.transform.localPosition = position;
@@ -204,12 +207,12 @@ public static class ShowcaseScene
         var sr = go.AddComponent<SpriteRenderer>();
         sr.sprite = sprite;
         sr.sortingOrder = order;
-        sr.color = tint ?? Engine.Color.white;
+        sr.color = tint ?? Skyfold.Engine.Rendering.Color.white;
     }
 
-    static Engine.Texture2D Resample(Engine.Texture2D source, int width, int height)
+    static Skyfold.Engine.Rendering.Texture2D Resample(Skyfold.Engine.Rendering.Texture2D source, int width, int height)
     {
-        var t = new Engine.Texture2D(width, height, source.name);
+        var t = new Skyfold.Engine.Rendering.Texture2D(width, height, source.name);
         for (int y = 0; y < height; y++)
         {
             var c = source.GetPixel(0, y * source.height / height);

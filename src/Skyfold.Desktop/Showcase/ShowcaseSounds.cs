@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Audio;
 using Skyfold.Game.Content;
 
 namespace Skyfold.Desktop.Showcase;

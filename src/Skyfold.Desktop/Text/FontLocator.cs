@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Skyfold.Desktop.Services;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 
 namespace Skyfold.Desktop.Text;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Desktop.Text;

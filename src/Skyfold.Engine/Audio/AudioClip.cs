@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Audio;
 
 /// <summary>A sound as PCM samples in −1 … 1, interleaved by channel.</summary>
 public sealed class AudioClip

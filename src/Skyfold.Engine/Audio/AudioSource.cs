@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Audio;
 
 /// <summary>Plays a clip on the world's audio device.</summary>
 public sealed class AudioSource : Component

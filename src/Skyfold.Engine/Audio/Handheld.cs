@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+
+namespace Skyfold.Engine.Audio;
 
 /// <summary>The device in the player's hand.</summary>
 public static class Handheld

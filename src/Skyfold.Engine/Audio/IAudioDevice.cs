@@ -1,4 +1,7 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Audio;
 
 /// <summary>The host's sound output. One voice per playing source.</summary>
 [SharedOnCopy]

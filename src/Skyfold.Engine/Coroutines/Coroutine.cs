@@ -1,6 +1,7 @@
 using System.Collections;
+using Skyfold.Engine.Objects;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Coroutines;
 
 /// <summary>A running routine started by a component. Yield another routine to wait for it.</summary>
 public sealed class Coroutine

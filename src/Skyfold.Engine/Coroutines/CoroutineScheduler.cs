@@ -1,6 +1,9 @@
 using System.Collections;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Coroutines;
 
 /// <summary>Runs every component's coroutines at the points of the frame they wait for.</summary>
 internal sealed class CoroutineScheduler

@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Coroutines;
 
 /// <summary>Yield this from a coroutine to wait <see cref="seconds"/> of scaled game time.</summary>
 public sealed class WaitForSeconds

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Diagnostics;
 
 public enum LogLevel
 {

@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Diagnostics;
 
 /// <summary>Collects log lines while it is alive; tests use it to assert on what was logged.</summary>
 public sealed class LogCapture : IDisposable

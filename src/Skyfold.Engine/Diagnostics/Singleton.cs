@@ -1,4 +1,7 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Diagnostics;
 
 /// <summary>A plain single instance per world, created on first use and forgotten by <see cref="Depose"/>.</summary>
 [SharedOnCopy]

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+
+namespace Skyfold.Engine.Hosting;
 
 /// <summary>
 /// Runs a world without a window on a controllable clock: tests, benchmarks and simulations step it

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Loop;
 
 /// <summary>
 /// The stages of one frame, in the order they run. Engine systems (physics, UI events, tweens,

@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Loop;
 
 /// <summary>
 /// The world's time: scaled and unscaled, per frame and in total. Totals are kept in double so that an idle

@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Loop;
 
 /// <summary>The running world's clock, reachable from anywhere on the main thread.</summary>
 public static class Time

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Loop;
 
 /// <summary>The calendar clock: stored time stamps use local time, queue delays use UTC milliseconds.</summary>
 [SharedOnCopy]

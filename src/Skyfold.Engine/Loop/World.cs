@@ -1,4 +1,12 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Audio;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Storage;
+using Skyfold.Engine.Timing;
+
+namespace Skyfold.Engine.Loop;
 
 /// <summary>
 /// The running game world: its objects, its clock and the frame loop. One world is current at a time;

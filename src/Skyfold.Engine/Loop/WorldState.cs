@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Loop;
 
 /// <summary>
 /// The values of every <see cref="WorldSlot{T}"/> as one world (or the code outside any world) sees them.

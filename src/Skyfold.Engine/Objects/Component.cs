@@ -1,6 +1,8 @@
 using System.Collections;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Loop;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Objects;
 
 /// <summary>
 /// A piece of behaviour on a <see cref="GameObject"/>. Override the lifecycle methods you need; the

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Objects;
 
 /// <summary>Which per-frame methods a component type overrides, found once per type.</summary>
 internal sealed class ComponentCallbacks

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+
+namespace Skyfold.Engine.Objects;
 
 /// <summary>Base of everything that lives in the world and can be destroyed.</summary>
 public abstract class EngineObject

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+
+namespace Skyfold.Engine.Objects;
 
 /// <summary>A named object in the world: a transform, components, an active flag and a layer.</summary>
 public sealed class GameObject : EngineObject

@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Objects;
 
 /// <summary>
 /// A component that holds more than plain values and references (listener lists, caches) and must

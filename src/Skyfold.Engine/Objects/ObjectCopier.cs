@@ -1,8 +1,12 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Paths;
+using Skyfold.Engine.Rendering;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Objects;
 
 /// <summary>
 /// Deep copies of live object trees. A copy owns what its components hold: arrays, collections, paths,

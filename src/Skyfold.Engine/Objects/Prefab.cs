@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+
+namespace Skyfold.Engine.Objects;
 
 /// <summary>
 /// A template: a factory that builds a fresh object tree each time it is instantiated. Awake and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Objects;
 
 /// <summary>
 /// Rotation helpers in degrees. Euler angles apply z first, then x, then y (roll, pitch, yaw).

@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Objects;
 
 /// <summary>
 /// Marks a class or interface whose instances a copied object keeps sharing with its original instead of

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+
+namespace Skyfold.Engine.Objects;
 
 /// <summary>
 /// A scene component that makes itself the static <see cref="Instance"/> when it is created; a later

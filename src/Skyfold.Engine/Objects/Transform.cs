@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Objects;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, and its place among its

@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Paths;
 
 /// <summary>
 /// One anchor of a Bezier path with its two control points, all in the path's own space.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Paths;
 
 /// <summary>
 /// A chain of cubic Bezier segments between consecutive anchors, open or closed (a closed path joins its

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Paths;
 
 /// <summary>
 /// A Bezier path carried by an object, as path templates hold theirs. The anchors are in the object's own

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Skyfold.Engine.Diagnostics;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Paths;
 
 /// <summary>
 /// Reads a path from a small JSON description:

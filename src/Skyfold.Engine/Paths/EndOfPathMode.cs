@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Paths;
 
 /// <summary>What a distance beyond either end of a path means.</summary>
 public enum EndOfPathMode

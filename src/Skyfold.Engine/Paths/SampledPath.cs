@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Paths;
 
 /// <summary>
 /// A Bezier path flattened into a polyline in world coordinates, with the distance along it at every vertex.

@@ -1,3 +1,5 @@
+using Skyfold.Engine.Objects;
+
 namespace Skyfold.Engine;
 
 /// <summary>One point where two colliders touch, seen from <see cref="thisCollider"/>.</summary>

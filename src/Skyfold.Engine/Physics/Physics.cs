@@ -1,3 +1,6 @@
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Space;
+
 namespace Skyfold.Engine;
 
 /// <summary>Queries and settings of the running world's physics.</summary>

@@ -1,4 +1,8 @@
 using System.Runtime.InteropServices;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Space;
 
 namespace Skyfold.Engine;
 

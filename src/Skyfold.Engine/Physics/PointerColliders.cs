@@ -1,3 +1,8 @@
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Engine;

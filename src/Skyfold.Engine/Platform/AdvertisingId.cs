@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Platform;
 
 /// <summary>The device's advertising id, asked for asynchronously.</summary>
 [SharedOnCopy]

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Skyfold.Engine.Objects;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Platform;
 
 /// <summary>What the platform tells about the running app: its version text, package identifier and name.</summary>
 [SharedOnCopy]

@@ -1,4 +1,7 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Platform;
 
 /// <summary>The system browser.</summary>
 [SharedOnCopy]

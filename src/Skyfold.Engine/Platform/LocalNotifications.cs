@@ -1,4 +1,7 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Platform;
 
 /// <summary>One scheduled reminder: when it is due (local time), what it says, its small icon's tint (r, g, b).</summary>
 public readonly record struct LocalNotification(DateTime dueTime, string title, string text, Vec3 iconColor);

@@ -1,6 +1,8 @@
 using System.Net.NetworkInformation;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Platform;
 
 /// <summary>One network interface as the platform lists it.</summary>
 /// <param name="description">The interface's description (on Linux its name, such as "eth0").</param>

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+
+namespace Skyfold.Engine.Platform;
 
 /// <summary>
 /// The platform services the game reaches beyond the engine. The defaults serve a headless host;

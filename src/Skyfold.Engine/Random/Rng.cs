@@ -1,3 +1,5 @@
+using Skyfold.Engine.Loop;
+
 namespace Skyfold.Engine;
 
 /// <summary>

@@ -1,4 +1,7 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Rendering;
 
 public enum CameraClearFlags
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Rendering;
 
 /// <summary>A linear RGBA colour with components in 0 … 1.</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)

@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Rendering;
 
 /// <summary>Colours along 0 … 1 (a particle's life), blended linearly between keys sorted by time.</summary>
 public sealed class ColorGradient

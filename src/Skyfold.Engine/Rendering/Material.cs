@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Rendering;
 
 /// <summary>How a surface is drawn: a colour, an optional texture, and lighting.</summary>
 public sealed class Material

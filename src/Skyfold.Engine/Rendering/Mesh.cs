@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Rendering;
 
 /// <summary>A triangle mesh: vertices, triangle indices (clockwise seen from the front), normals, colours and UVs.</summary>
 public sealed class Mesh

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+
+namespace Skyfold.Engine.Rendering;
 
 /// <summary>A burst of particles at <see cref="time"/> seconds into each cycle.</summary>
 public readonly record struct ParticleBurst(float time, int count);

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Rendering;
 
 /// <summary>
 /// Something the host draws for its object. Sorting order decides draw order within a camera;

@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Rendering;
 
 /// <summary>A rectangle of a texture, in pixels from the bottom-left, with a pivot in 0 … 1.</summary>
 public sealed class Sprite

@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Rendering;
 
 /// <summary>A picture made of RGBA pixels, row 0 at the bottom. The host uploads it when its version changes.</summary>
 public sealed class Texture2D

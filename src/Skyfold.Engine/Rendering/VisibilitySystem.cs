@@ -1,6 +1,9 @@
 using System.Numerics;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Rendering;
 
 /// <summary>
 /// Once a frame, after LateUpdate: a renderer is visible while its bounds lie at least partly inside

@@ -1,3 +1,5 @@
+using Skyfold.Engine.Diagnostics;
+
 namespace Skyfold.Engine;
 
 /// <summary>

@@ -1,4 +1,6 @@
 using System.Collections;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
 
 namespace Skyfold.Engine;
 

@@ -1,3 +1,5 @@
+using Skyfold.Engine.Loop;
+
 namespace Skyfold.Engine;
 
 /// <summary>Loads what the game ships by resource path, at once or on a later frame.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Skyfold.Engine.Space;
 
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Rendering;
 
 /// <summary>
 /// The camera's view of the left-handed world. Camera space has x right, y up and z along the view,

@@ -1,4 +1,7 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+
+namespace Skyfold.Engine.Space;
 
 /// <summary>Values for <see cref="Screen.sleepTimeout"/>.</summary>
 public static class SleepTimeout

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+
+namespace Skyfold.Engine.Storage;
 
 /// <summary>The player's data folder: saves, logs, event files and crash reports live there.</summary>
 public static class DataFolder

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Storage;
 
 /// <summary>
 /// The persistent store of integers, floats and texts under string keys. A value is readable the moment it is

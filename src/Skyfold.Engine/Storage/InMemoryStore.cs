@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Storage;
 
 /// <summary>A store that lives only as long as the process: for tests and runs that must leave no trace.</summary>
 public sealed class InMemoryStore : IKeyValueStore

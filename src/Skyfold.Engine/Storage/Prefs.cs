@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+
+namespace Skyfold.Engine.Storage;
 
 /// <summary>
 /// The static front of the persistent store: the game reads and writes through it, the host chooses the backend

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+
+namespace Skyfold.Engine.Storage;
 
 /// <summary>Writes the frame's store changes to disk as the frame ends.</summary>
 internal sealed class StoreCommitSystem : IFrameSystem

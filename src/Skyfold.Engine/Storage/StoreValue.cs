@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Storage;
 
 /// <summary>The type a key was set with; the numbers are the ones kept in the store file.</summary>
 internal enum StoreKind

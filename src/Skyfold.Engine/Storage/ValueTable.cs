@@ -1,4 +1,4 @@
-namespace Skyfold.Engine;
+namespace Skyfold.Engine.Storage;
 
 /// <summary>The in-memory side of a store: typed values by key, shared by the in-memory and the SQLite store.</summary>
 internal sealed class ValueTable

@@ -1,4 +1,6 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Loop;
+
+namespace Skyfold.Engine.Timing;
 
 /// <summary>Delayed calls that belong to no component (they live as long as the world).</summary>
 public static class Delay

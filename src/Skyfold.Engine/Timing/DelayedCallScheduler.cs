@@ -1,4 +1,8 @@
-namespace Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+
+namespace Skyfold.Engine.Timing;
 
 /// <summary>Calls an action once after a delay, or repeatedly at a rate, on scaled (or real) time.</summary>
 internal sealed class DelayedCallScheduler

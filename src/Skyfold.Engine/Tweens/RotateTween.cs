@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyfold.Engine.Objects;
 
 namespace Skyfold.Engine;
 

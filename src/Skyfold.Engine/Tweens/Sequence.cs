@@ -1,3 +1,6 @@
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
+
 namespace Skyfold.Engine;
 
 /// <summary>

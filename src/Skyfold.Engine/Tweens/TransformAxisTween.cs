@@ -1,3 +1,6 @@
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+
 namespace Skyfold.Engine;
 
 /// <summary>

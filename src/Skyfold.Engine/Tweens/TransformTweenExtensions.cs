@@ -1,3 +1,5 @@
+using Skyfold.Engine.Objects;
+
 namespace Skyfold.Engine;
 
 /// <summary>Tweens of a transform's position, rotation and scale, and shakes of them. They die with the transform.</summary>

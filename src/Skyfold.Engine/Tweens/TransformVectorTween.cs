@@ -1,3 +1,6 @@
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+
 namespace Skyfold.Engine;
 
 /// <summary>Moves or scales a transform: world position, local position or local scale.</summary>

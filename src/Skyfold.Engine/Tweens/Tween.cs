@@ -1,3 +1,7 @@
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+
 namespace Skyfold.Engine;
 
 /// <summary>

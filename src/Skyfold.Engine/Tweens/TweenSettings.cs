@@ -1,3 +1,5 @@
+using Skyfold.Engine.Objects;
+
 namespace Skyfold.Engine;
 
 /// <summary>Fluent settings of a tween; each returns the tween itself (keeping its type) for chaining.</summary>

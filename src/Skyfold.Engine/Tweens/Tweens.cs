@@ -1,3 +1,6 @@
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+
 namespace Skyfold.Engine;
 
 /// <summary>Making tweens of plain values, sequences, and stopping tweens by the object they belong to.</summary>

@@ -1,3 +1,5 @@
+using Skyfold.Engine.Loop;
+
 namespace Skyfold.Engine.UI;
 
 /// <summary>Moves a UI rectangle's anchored position (both axes, or one). It dies with the rectangle.</summary>

@@ -1,3 +1,5 @@
+using Skyfold.Engine.Objects;
+
 namespace Skyfold.Engine.UI;
 
 /// <summary>A control that runs its <see cref="onClick"/> listeners when clicked (or submitted with Enter while selected).</summary>

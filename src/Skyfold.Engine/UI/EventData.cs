@@ -1,3 +1,6 @@
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+
 namespace Skyfold.Engine.UI;
 
 /// <summary>What every UI event carries: the event system and whether a handler has used it up.</summary>

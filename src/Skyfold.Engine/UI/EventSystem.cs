@@ -1,3 +1,8 @@
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+
 namespace Skyfold.Engine.UI;
 
 /// <summary>

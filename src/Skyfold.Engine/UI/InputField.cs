@@ -1,4 +1,7 @@
 using System.Text;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 
 namespace Skyfold.Engine.UI;
 

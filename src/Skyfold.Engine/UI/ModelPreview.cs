@@ -1,3 +1,7 @@
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
+
 namespace Skyfold.Engine.UI;
 
 /// <summary>

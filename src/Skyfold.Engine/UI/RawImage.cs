@@ -1,3 +1,5 @@
+using Skyfold.Engine.Rendering;
+
 namespace Skyfold.Engine.UI;
 
 /// <summary>A texture (or, without one, its colour) stretched over the rectangle, showing <see cref="uvRect"/> of it.</summary>

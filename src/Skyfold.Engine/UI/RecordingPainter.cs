@@ -1,3 +1,5 @@
+using Skyfold.Engine.Rendering;
+
 namespace Skyfold.Engine.UI;
 
 public enum PaintKind

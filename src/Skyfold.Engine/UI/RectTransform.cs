@@ -1,3 +1,5 @@
+using Skyfold.Engine.Objects;
+
 namespace Skyfold.Engine.UI;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+
 namespace Skyfold.Engine.UI;
 
 /// <summary>The colours a selectable puts over its graphic in each state.</summary>

@@ -1,3 +1,5 @@
+using Skyfold.Engine.Loop;
+
 namespace Skyfold.Engine.UI;
 
 /// <summary>One laid-out line: a slice of the text and its measured width.</summary>

@@ -1,3 +1,5 @@
+using Skyfold.Engine.Objects;
+
 namespace Skyfold.Engine.UI;
 
 /// <summary>An on/off switch: a click flips it, its <see cref="graphic"/> (the check mark) shows while it is on.</summary>

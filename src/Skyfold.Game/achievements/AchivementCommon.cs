@@ -1,5 +1,5 @@
 using System.Globalization;
-using Skyfold.Engine;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Core;
 
 namespace Skyfold.Game.Achievements;

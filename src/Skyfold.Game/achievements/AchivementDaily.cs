@@ -1,5 +1,6 @@
 using System.Globalization;
-using Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Core;
 using Skyfold.Game.UI;
 

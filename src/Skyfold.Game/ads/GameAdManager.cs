@@ -1,4 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Framework;
 

@@ -5,6 +5,11 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Skyfold.Engine;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Platform;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Analytics;

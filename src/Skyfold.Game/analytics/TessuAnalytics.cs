@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Platform;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Analytics;

@@ -1,5 +1,9 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Paths;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
 using Skyfold.Game.UI;

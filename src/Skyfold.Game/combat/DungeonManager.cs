@@ -1,5 +1,8 @@
 using System.Collections;
-using Skyfold.Engine;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Core;

@@ -1,6 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
 using Skyfold.Game.UI;

@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Combat;

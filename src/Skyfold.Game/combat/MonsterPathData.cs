@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Paths;
 
 namespace Skyfold.Game.Combat;
 

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Audio;
 
 namespace Skyfold.Game.Content;
 

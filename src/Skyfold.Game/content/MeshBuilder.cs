@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyfold.Engine;
+using Skyfold.Engine.Rendering;
 
 namespace Skyfold.Game.Content;
 

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Rendering;
 
 namespace Skyfold.Game.Content;
 

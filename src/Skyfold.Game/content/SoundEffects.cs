@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Audio;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Content;

@@ -1,5 +1,8 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Framework;
 

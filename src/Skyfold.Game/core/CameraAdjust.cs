@@ -1,4 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 
 namespace Skyfold.Game.Core;
 

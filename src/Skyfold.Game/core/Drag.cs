@@ -1,5 +1,9 @@
 using System.Collections;
 using Skyfold.Engine;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Core;

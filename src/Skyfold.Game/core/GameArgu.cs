@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Core;

@@ -1,4 +1,7 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Space;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Framework;
 using Skyfold.Game.UI;

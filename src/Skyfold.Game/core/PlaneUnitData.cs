@@ -1,5 +1,5 @@
 using System.Globalization;
-using Skyfold.Engine;
+using Skyfold.Engine.Storage;
 
 namespace Skyfold.Game.Core;
 

@@ -1,5 +1,9 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Framework;
 using Skyfold.Game.UI;

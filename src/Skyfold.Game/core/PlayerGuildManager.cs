@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Loop;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Core;

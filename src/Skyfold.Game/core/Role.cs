@@ -1,5 +1,7 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Framework;

@@ -1,5 +1,8 @@
 using System.Collections;
 using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Framework;
 using Skyfold.Game.Screens;

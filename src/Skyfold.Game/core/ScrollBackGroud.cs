@@ -1,4 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Combat;
 
 namespace Skyfold.Game.Core;

@@ -1,5 +1,10 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Platform;
+using Skyfold.Engine.Space;
+using Skyfold.Engine.Storage;
 
 namespace Skyfold.Game.Framework;
 

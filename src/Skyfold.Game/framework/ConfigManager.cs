@@ -1,5 +1,7 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
 
 namespace Skyfold.Game.Framework;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text;
 using System.Text.Json;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 
 namespace Skyfold.Game.Framework;
 

@@ -1,4 +1,7 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
 
 namespace Skyfold.Game.Framework;
 

@@ -1,5 +1,9 @@
 using System.Collections;
 using Skyfold.Engine;
+using Skyfold.Engine.Audio;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 
 namespace Skyfold.Game.Framework;
 

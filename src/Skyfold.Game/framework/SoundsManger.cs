@@ -1,4 +1,7 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Audio;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Storage;
 
 namespace Skyfold.Game.Framework;
 

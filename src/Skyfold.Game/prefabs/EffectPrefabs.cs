@@ -1,4 +1,6 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
 using static Skyfold.Game.Framework.EffectNames;

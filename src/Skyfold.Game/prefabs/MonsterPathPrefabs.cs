@@ -1,4 +1,6 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Paths;
 using Skyfold.Game.Combat;
 
 namespace Skyfold.Game.Prefabs;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Content;
 using Skyfold.Game.Core;

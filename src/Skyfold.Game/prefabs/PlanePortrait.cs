@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Content;
 
 namespace Skyfold.Game.Prefabs;

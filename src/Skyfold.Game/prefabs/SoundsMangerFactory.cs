@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Audio;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
 

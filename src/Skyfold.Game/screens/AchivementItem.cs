@@ -1,5 +1,6 @@
 using System.Globalization;
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Achievements;
 using Skyfold.Game.Core;

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Screens;

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Loop;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Core;

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
 
 namespace Skyfold.Game.Screens;
 

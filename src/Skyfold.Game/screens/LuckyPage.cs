@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Ads;
 using Skyfold.Game.UI;

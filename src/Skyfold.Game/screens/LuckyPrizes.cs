@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 
 namespace Skyfold.Game.Screens;
 

@@ -1,5 +1,10 @@
 using System.Globalization;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Platform;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Storage;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Analytics;

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;

@@ -1,5 +1,6 @@
 using System.Collections;
-using Skyfold.Engine;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Game.Screens;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Core;
 using Skyfold.Game.UI;

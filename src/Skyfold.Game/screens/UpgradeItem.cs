@@ -1,5 +1,6 @@
 using System.Globalization;
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Core;

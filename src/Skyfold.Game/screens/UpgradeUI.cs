@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Core;
 using Skyfold.Game.UI;

@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Game.UI;

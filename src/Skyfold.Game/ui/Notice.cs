@@ -1,4 +1,6 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Game.UI;

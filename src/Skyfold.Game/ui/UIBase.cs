@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
 
 namespace Skyfold.Game.UI;
 

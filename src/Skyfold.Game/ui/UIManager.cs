@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Framework;
 

@@ -1,5 +1,8 @@
 using System.Collections;
-using Skyfold.Engine;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
 
 namespace Skyfold.Engine.Tests.Loop;
 

@@ -1,5 +1,8 @@
 using System.Collections;
-using Skyfold.Engine;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 
 namespace Skyfold.Engine.Tests.Loop;
 

@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
 
 namespace Skyfold.Engine.Tests.Loop;
 

@@ -1,4 +1,10 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Platform;
+using Skyfold.Engine.Space;
+using Skyfold.Engine.Storage;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Engine.Tests.Loop;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Paths;
+using Skyfold.Engine.Rendering;
 
 namespace Skyfold.Engine.Tests.Objects;
 

@@ -1,4 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
 
 namespace Skyfold.Engine.Tests.Objects;
 

@@ -1,4 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Paths;
 
 namespace Skyfold.Engine.Tests.Paths;
 

@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Paths;
 
 namespace Skyfold.Engine.Tests.Paths;
 

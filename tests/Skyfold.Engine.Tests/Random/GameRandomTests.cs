@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
 
 namespace Skyfold.Engine.Tests.Random;
 

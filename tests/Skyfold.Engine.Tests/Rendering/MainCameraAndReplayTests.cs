@@ -1,5 +1,7 @@
-using Skyfold.Engine;
-using Skyfold.Engine.UI;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 
 namespace Skyfold.Engine.Tests.Rendering;
 

@@ -1,3 +1,6 @@
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Space;
+
 namespace Skyfold.Engine.Tests.Space;
 
 public class ScreenColumnTests

@@ -1,5 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
 using Skyfold.Engine.Sqlite;
+using Skyfold.Engine.Storage;
 
 namespace Skyfold.Engine.Tests.Storage;
 

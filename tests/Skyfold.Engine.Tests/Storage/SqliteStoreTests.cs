@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 using Skyfold.Engine.Sqlite;
 
 namespace Skyfold.Engine.Tests.Storage;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 using Skyfold.Engine.Sqlite;
 
 namespace Skyfold.Engine.Tests.Storage;

@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 using Skyfold.Engine.Sqlite;
 
 namespace Skyfold.Engine.Tests.Storage;

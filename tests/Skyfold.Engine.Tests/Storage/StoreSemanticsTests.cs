@@ -1,5 +1,5 @@
-using Skyfold.Engine;
 using Skyfold.Engine.Sqlite;
+using Skyfold.Engine.Storage;
 
 namespace Skyfold.Engine.Tests.Storage;
 

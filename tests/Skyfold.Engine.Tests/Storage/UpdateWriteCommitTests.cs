@@ -1,5 +1,7 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.Sqlite;
+using Skyfold.Engine.Storage;
 
 namespace Skyfold.Engine.Tests.Storage;
 

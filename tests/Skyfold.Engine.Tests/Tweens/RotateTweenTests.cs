@@ -1,5 +1,6 @@
 using System.Numerics;
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
 
 namespace Skyfold.Engine.Tests.Tweening;
 

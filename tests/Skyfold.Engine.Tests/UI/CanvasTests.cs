@@ -1,3 +1,6 @@
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Engine.Tests.UI;

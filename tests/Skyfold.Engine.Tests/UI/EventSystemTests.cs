@@ -1,3 +1,4 @@
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Engine.Tests.UI;

@@ -1,3 +1,5 @@
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Engine.Tests.UI;

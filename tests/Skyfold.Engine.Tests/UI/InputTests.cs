@@ -1,3 +1,5 @@
+using Skyfold.Engine.Hosting;
+
 namespace Skyfold.Engine.Tests.UI;
 
 public class InputTests

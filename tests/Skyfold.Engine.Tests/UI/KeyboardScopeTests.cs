@@ -1,3 +1,5 @@
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Engine.Tests.UI;

@@ -1,3 +1,5 @@
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Engine.Tests.UI;

@@ -1,4 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Framework;

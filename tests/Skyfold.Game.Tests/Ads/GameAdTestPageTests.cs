@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Space;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Tests.Core;

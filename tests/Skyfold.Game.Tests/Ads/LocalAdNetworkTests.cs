@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
 using Skyfold.Game.Ads;
 
 namespace Skyfold.Game.Tests.Ads;

@@ -1,4 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Space;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Framework;
 

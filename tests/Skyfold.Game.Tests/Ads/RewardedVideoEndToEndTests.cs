@@ -121,7 +121,7 @@ public class RewardedVideoEndToEndTests
         GameAdManager.ShowAd(GameAdType.RewardVideo, caller.notify, GameAdType.None);
         game.Run(0.2);
 
-        var centre = new Vec2(Skyfold.Engine.Screen.width / 2f, Skyfold.Engine.Screen.height / 2f);
+        var centre = new Vec2(Skyfold.Engine.Space.Screen.width / 2f, Skyfold.Engine.Space.Screen.height / 2f);
         var hit = UISystem.current.HitTest(new Vec2(40f, 40f));
         Assert.NotNull(hit);
         Assert.Same(g.overlay.gameObject, hit!.transform.root.gameObject);

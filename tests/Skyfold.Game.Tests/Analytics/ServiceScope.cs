@@ -1,6 +1,6 @@
-using Skyfold.Engine;
-using Skyfold.Game.Analytics;
-using Skyfold.Game.Framework;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Platform;
 
 namespace Skyfold.Game.Tests.Analytics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Framework;
 

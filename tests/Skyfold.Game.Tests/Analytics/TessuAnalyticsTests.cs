@@ -1,4 +1,7 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Platform;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Framework;
 

@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.AutoPlay;
 using Skyfold.Game.Core;
 using Skyfold.Game.Tests.Core;

@@ -1,4 +1,7 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Storage;
 using Skyfold.Engine.UI;
 using Skyfold.Game.AutoPlay;
 using Skyfold.Game.Core;

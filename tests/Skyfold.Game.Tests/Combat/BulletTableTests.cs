@@ -1,5 +1,7 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
 using Skyfold.Game.Combat;
 
 namespace Skyfold.Game.Tests.Combat;

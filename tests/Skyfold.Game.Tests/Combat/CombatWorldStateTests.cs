@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Combat;
 
 namespace Skyfold.Game.Tests.Combat;

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Combat;
 using static Skyfold.Game.Tests.Combat.CombatField;
 

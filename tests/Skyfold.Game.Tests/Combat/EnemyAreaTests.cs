@@ -1,4 +1,6 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Space;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
 using static Skyfold.Game.Tests.Combat.CombatField;

@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Combat.Rewards;

@@ -1,4 +1,6 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
 using Skyfold.Game.Tests.Core;

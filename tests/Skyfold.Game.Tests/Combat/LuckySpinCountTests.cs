@@ -1,4 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Combat.Rewards;
 
 namespace Skyfold.Game.Tests.Combat;

@@ -1,4 +1,6 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Combat.Rewards;

@@ -1,4 +1,7 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Paths;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
 using Skyfold.Game.Prefabs;

@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Combat;
 using static Skyfold.Game.Tests.Combat.CombatField;
 

@@ -106,7 +106,7 @@ public class AircraftTests
     [Fact]
     public void Each_tier_has_its_own_colour()
     {
-        var colours = new HashSet<Engine.Color>();
+        var colours = new HashSet<Skyfold.Engine.Rendering.Color>();
         for (int tier = 0; tier < Palette.planeTiers.Length; tier++)
         {
             colours.Add(AircraftDesign.ForLevel(1 + tier * AircraftDesign.LevelsPerTier).bodyColor);

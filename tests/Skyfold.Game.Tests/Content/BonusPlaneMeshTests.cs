@@ -1,4 +1,7 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Prefabs;
 

@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Prefabs;
 using Skyfold.Game.Tests.Core;

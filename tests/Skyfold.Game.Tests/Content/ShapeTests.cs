@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skyfold.Engine;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Content;
 
 namespace Skyfold.Game.Tests.Content;
@@ -97,14 +97,14 @@ public class ShapeTests
     [Fact]
     public void The_builder_keeps_colours_per_face_and_drops_degenerate_triangles()
     {
-        var b = new MeshBuilder { color = Engine.Color.red };
+        var b = new MeshBuilder { color = Skyfold.Engine.Rendering.Color.red };
         b.AddTriangle(Vec3.Zero, Vec3.UnitY, Vec3.UnitX);
-        b.color = Engine.Color.blue;
+        b.color = Skyfold.Engine.Rendering.Color.blue;
         b.AddTriangle(Vec3.Zero, Vec3.UnitX, 2f * Vec3.UnitX);
         b.AddTriangle(Vec3.Zero, Vec3.UnitY, -Vec3.UnitX);
         var mesh = b.ToMesh();
         Assert.Equal(6, mesh.triangles.Length);
-        Assert.Equal(new[] { Engine.Color.red, Engine.Color.red, Engine.Color.red, Engine.Color.blue, Engine.Color.blue, Engine.Color.blue }, mesh.colors);
+        Assert.Equal(new[] { Skyfold.Engine.Rendering.Color.red, Skyfold.Engine.Rendering.Color.red, Skyfold.Engine.Rendering.Color.red, Skyfold.Engine.Rendering.Color.blue, Skyfold.Engine.Rendering.Color.blue, Skyfold.Engine.Rendering.Color.blue }, mesh.colors);
         // Clockwise seen from −z: the first triangle faces the viewer, the second (anticlockwise) away.
         Assert.Equal(-Vec3.UnitZ, mesh.normals[0]);
         Assert.Equal(Vec3.UnitZ, mesh.normals[3]);

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Content;
 
 namespace Skyfold.Game.Tests.Content;
@@ -42,10 +42,10 @@ public class TextureTests
     [Fact]
     public void A_gradient_runs_from_its_first_stop_at_the_bottom_to_its_last_at_the_top()
     {
-        var t = TextureFactory.VerticalGradient(2, 101, (0f, Engine.Color.black), (0.5f, Engine.Color.red), (1f, Engine.Color.white));
-        Assert.Equal(Engine.Color.black.ToColor32(), t.GetPixel(0, 0));
-        Assert.Equal(Engine.Color.red.ToColor32(), t.GetPixel(1, 50));
-        Assert.Equal(Engine.Color.white.ToColor32(), t.GetPixel(0, 100));
+        var t = TextureFactory.VerticalGradient(2, 101, (0f, Skyfold.Engine.Rendering.Color.black), (0.5f, Skyfold.Engine.Rendering.Color.red), (1f, Skyfold.Engine.Rendering.Color.white));
+        Assert.Equal(Skyfold.Engine.Rendering.Color.black.ToColor32(), t.GetPixel(0, 0));
+        Assert.Equal(Skyfold.Engine.Rendering.Color.red.ToColor32(), t.GetPixel(1, 50));
+        Assert.Equal(Skyfold.Engine.Rendering.Color.white.ToColor32(), t.GetPixel(0, 100));
         var quarter = t.GetPixel(0, 25);
         Assert.InRange(quarter.r, 120, 135);
         Assert.Equal(0, quarter.g);
@@ -77,7 +77,7 @@ public class TextureTests
     {
         var t = kind switch
         {
-            "noise" => TextureFactory.NoiseTexture(64, 64, Engine.Color.black, Engine.Color.white, seed: 9),
+            "noise" => TextureFactory.NoiseTexture(64, 64, Skyfold.Engine.Rendering.Color.black, Skyfold.Engine.Rendering.Color.white, seed: 9),
             "clouds" => TextureFactory.Clouds(64, 64, 0.5f, 9),
             _ => TextureFactory.StarField(64, 64, 40, 9),
         };
@@ -115,7 +115,7 @@ public class TextureTests
     public void A_painted_circle_covers_its_area_with_a_smooth_edge()
     {
         var c = new PixelCanvas(64, 64);
-        c.Circle(new Vec2(32f, 32f), 20f, Engine.Color.white);
+        c.Circle(new Vec2(32f, 32f), 20f, Skyfold.Engine.Rendering.Color.white);
         double covered = 0;
         int partial = 0;
         for (int y = 0; y < 64; y++)
@@ -137,12 +137,12 @@ public class TextureTests
     public void Blending_puts_colour_over_what_is_there()
     {
         var c = new PixelCanvas(1, 1);
-        c.Fill(Engine.Color.black);
-        c.Blend(0, 0, Engine.Color.white, 0.5f);
+        c.Fill(Skyfold.Engine.Rendering.Color.black);
+        c.Blend(0, 0, Skyfold.Engine.Rendering.Color.white, 0.5f);
         Assert.Equal(0.5f, c[0, 0].r, 3);
         Assert.Equal(1f, c[0, 0].a, 3);
         var clear = new PixelCanvas(1, 1);
-        clear.Blend(0, 0, Engine.Color.red.WithAlpha(0.5f));
-        Assert.Equal(new Engine.Color(1f, 0f, 0f, 0.5f), clear[0, 0]);
+        clear.Blend(0, 0, Skyfold.Engine.Rendering.Color.red.WithAlpha(0.5f));
+        Assert.Equal(new Skyfold.Engine.Rendering.Color(1f, 0f, 0f, 0.5f), clear[0, 0]);
     }
 }

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Space;
 using Skyfold.Game.Core;
 using Skyfold.Game.Screens;
 using Skyfold.Game.Tests.Screens;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;
 

@@ -1,5 +1,11 @@
 using System.Globalization;
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;

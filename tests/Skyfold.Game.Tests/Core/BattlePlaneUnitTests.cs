@@ -1,4 +1,6 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
 using Skyfold.Game.Core;
 
 namespace Skyfold.Game.Tests.Core;

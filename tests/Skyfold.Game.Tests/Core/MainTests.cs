@@ -1,4 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Audio;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Space;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Core;

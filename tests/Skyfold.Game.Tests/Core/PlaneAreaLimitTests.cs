@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
 using Skyfold.Game.Core;
 
 namespace Skyfold.Game.Tests.Core;

@@ -1,4 +1,6 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Space;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Core;
 
 namespace Skyfold.Game.Tests.Core;

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Storage;
 
 namespace Skyfold.Game.Tests.Core;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
 using Skyfold.Game.Achievements;
 using Skyfold.Game.Boot;
 using Skyfold.Game.Combat;

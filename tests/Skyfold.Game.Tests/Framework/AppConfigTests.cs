@@ -1,6 +1,9 @@
 using System.Text.RegularExpressions;
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Space;
 using Skyfold.Engine.Sqlite;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Framework;
 using Skyfold.Game.Tests.Analytics;
 

@@ -1,4 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Platform;
 using Skyfold.Game.Framework;
 using Skyfold.Game.Tests.Analytics;
 

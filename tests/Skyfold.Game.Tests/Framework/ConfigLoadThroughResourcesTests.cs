@@ -1,4 +1,7 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Boot;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Core;

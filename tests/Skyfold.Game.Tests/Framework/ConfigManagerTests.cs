@@ -1,6 +1,9 @@
 using System.Reflection;
 using System.Text.Json;
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Tests.Framework;

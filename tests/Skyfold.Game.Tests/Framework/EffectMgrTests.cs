@@ -1,4 +1,8 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Tests.Framework;

@@ -1,4 +1,7 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Game.Content;
 using Skyfold.Game.Framework;
 using Skyfold.Game.Prefabs;

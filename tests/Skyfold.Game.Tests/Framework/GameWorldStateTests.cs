@@ -1,4 +1,7 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Core;

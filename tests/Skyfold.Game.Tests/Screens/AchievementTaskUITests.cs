@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Loop;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Achievements;
 using Skyfold.Game.Combat;

@@ -1,4 +1,6 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Platform;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Framework;
 using Skyfold.Game.Screens;

@@ -1,4 +1,5 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Screens;
 using Skyfold.Game.UI;

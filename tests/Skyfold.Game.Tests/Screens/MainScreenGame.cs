@@ -1,4 +1,7 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Audio;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Core;

@@ -1,4 +1,9 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Platform;
+using Skyfold.Engine.Rendering;
+using Skyfold.Engine.Space;
+using Skyfold.Engine.Storage;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;

@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Core;
 using Skyfold.Game.Screens;

@@ -1,4 +1,6 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Framework;
 using Skyfold.Game.Screens;

@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Space;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Core;
 using Skyfold.Game.Screens;

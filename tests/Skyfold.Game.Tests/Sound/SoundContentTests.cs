@@ -1,4 +1,7 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Audio;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Content;
 using Skyfold.Game.Framework;

@@ -1,4 +1,7 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Audio;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.Framework;
 
 namespace Skyfold.Game.Tests.Sound;

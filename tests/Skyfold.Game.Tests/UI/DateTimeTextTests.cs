@@ -1,4 +1,6 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Loop;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Tests.UI;

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Framework;
 using Skyfold.Game.UI;

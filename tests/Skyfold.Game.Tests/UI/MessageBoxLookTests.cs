@@ -1,4 +1,6 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Space;
 using Skyfold.Engine.UI;
 using Skyfold.Game.UI;
 using Skyfold.Scenes;

@@ -1,4 +1,9 @@
 using Skyfold.Engine;
+using Skyfold.Engine.Audio;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Space;
+using Skyfold.Engine.Storage;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Framework;

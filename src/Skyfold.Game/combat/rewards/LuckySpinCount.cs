@@ -1,5 +1,7 @@
 using System.Globalization;
-using Skyfold.Engine;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Loop;
+using Skyfold.Engine.Storage;
 using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Combat.Rewards;

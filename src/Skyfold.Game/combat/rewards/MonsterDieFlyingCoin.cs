@@ -1,5 +1,8 @@
 using System.Collections;
 using Skyfold.Engine;
+using Skyfold.Engine.Coroutines;
+using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Objects;
 using Skyfold.Game.Analytics;
 using Skyfold.Game.Core;
 using Skyfold.Game.Framework;

@@ -1,4 +1,4 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Loop;
 
 namespace Skyfold.Game.Framework;
 

@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Content;
 using Skyfold.Game.UI;

@@ -1,4 +1,5 @@
-using Skyfold.Engine;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.Rendering;
 using Skyfold.Engine.UI;
 
 namespace Skyfold.Game.UI;
