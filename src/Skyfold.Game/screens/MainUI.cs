@@ -4,7 +4,6 @@ using Skyfold.Engine.Loop;
 using Skyfold.Engine.Objects;
 using Skyfold.Engine.Platform;
 using Skyfold.Engine.Rendering;
-using Skyfold.Engine.Storage;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Ads;
 using Skyfold.Game.Analytics;
@@ -468,27 +467,8 @@ public class MainUI : UIBase
         {
             UIManager.Instance.ShowUI(UIType.LuckyPage, null);
         }
-        int count = CountToday(StoreKeyPrefix.Common + (complete ? LuckyWinKey : LuckyFailKey));
+        int count = DayCount.Add(StoreKeyPrefix.Common + (complete ? LuckyWinKey : LuckyFailKey));
         Report(complete ? StatisticEvents.succ_Watch_AD_in_TT : StatisticEvents.failed_Watch_AD_in_TT, count);
-    }
-
-    /// <summary>
-    /// Adds one to a per-day count stored as "date-time,count" and returns the new count: 1 on a
-    /// new day or when the stored text cannot be read.
-    /// </summary>
-    public static int CountToday(string key)
-    {
-        int count = 1;
-        string stored = Prefs.GetString(key, "");
-        int comma = stored.LastIndexOf(',');
-        if (comma > 0
-            && int.TryParse(stored.AsSpan(comma + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out int before)
-            && UIManager.IsToday(stored[..comma]))
-        {
-            count = before + 1;
-        }
-        Prefs.SetString(key, UIManager.DateTimeToStr(WallClock.Now) + "," + count.ToString(CultureInfo.InvariantCulture));
-        return count;
     }
 
     /// <summary>"mm:ss" of a remaining time in seconds; a negative time shows as 00:00.</summary>

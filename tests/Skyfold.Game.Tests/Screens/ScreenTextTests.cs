@@ -2,6 +2,7 @@ using Skyfold.Engine.Hosting;
 using Skyfold.Engine.Loop;
 using Skyfold.Engine.Storage;
 using Skyfold.Game.Screens;
+using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Tests.Screens;
 
@@ -52,13 +53,13 @@ public sealed class DailyCountTests : IDisposable
     [Fact]
     public void The_count_grows_within_a_day_and_starts_again_on_the_next()
     {
-        Assert.Equal(1, MainUI.CountToday(Key));
-        Assert.Equal(2, MainUI.CountToday(Key));
+        Assert.Equal(1, DayCount.Add(Key));
+        Assert.Equal(2, DayCount.Add(Key));
         Assert.EndsWith(",2", Prefs.GetString(Key));
         Assert.StartsWith(UIManagerDate(WallClock.Now), Prefs.GetString(Key));
 
         clock.Advance(TimeSpan.FromDays(1));
-        Assert.Equal(1, MainUI.CountToday(Key));
+        Assert.Equal(1, DayCount.Add(Key));
     }
 
     [Theory]
@@ -69,8 +70,8 @@ public sealed class DailyCountTests : IDisposable
     public void A_stored_count_that_cannot_be_read_starts_at_one(string stored)
     {
         Prefs.SetString(Key, stored);
-        Assert.Equal(1, MainUI.CountToday(Key));
+        Assert.Equal(1, DayCount.Add(Key));
     }
 
-    static string UIManagerDate(DateTime now) => Game.UI.UIManager.DateTimeToStr(now);
+    static string UIManagerDate(DateTime now) => UIManager.DateTimeToStr(now);
 }
