@@ -54,7 +54,8 @@ public class MonsterTags : Component
         var copy = template.Instantiate();
         copy.transform.SetParent(panel.transform, false);
         var tag = copy.GetComponent<monsterTag>()!;
-        tag.mGoldLabel = UIManager.mainScreenGoldLabel?.Invoke() ?? root.transform;
+        // Both counters are the main screen's own labels.
+        tag.mGoldLabel = main.mGoldLabel != null ? main.mGoldLabel.transform : root.transform;
         tag.mDollarLabel = main.mDollarLabel != null ? main.mDollarLabel.transform : tag.mGoldLabel;
         tag.worldCamera = SceneManager.HasInstance ? SceneManager.Instance.mMainCamera : null;
         tag.uiCamera = UIManager.HasInstance ? UIManager.Instance.mUICamera : null;
