@@ -24,15 +24,14 @@ public class FlyingCoinInfo : Component
     public event Action<FlyingCoinInfo>? OnEndAnimation;
     public Vec3 _endPostion;
 
-    // Made once per model and checked against it: a model is a copy of a template, and a copied
-    // delegate would still point at the template.
+    // Made once per model; a copy of a template gets its own (the copier re-aims delegates at the copy).
     Action? landed;
     Action? fly;
     Tween? spin;
 
-    Action Landed => landed != null && ReferenceEquals(landed.Target, this) ? landed : landed = RaiseLanded;
+    Action Landed => landed ??= RaiseLanded;
 
-    Action Fly => fly != null && ReferenceEquals(fly.Target, this) ? fly : fly = FlyToEnd;
+    Action Fly => fly ??= FlyToEnd;
 
     void RaiseLanded() => OnEndAnimation?.Invoke(this);
 
