@@ -17,87 +17,45 @@ public static class AppConfig
     public const string UUID_KEY = "UUID_KEY";
     public const string ABTestKeyPrefix = "ABTEST:";
 
-    /// <summary>Turns on the ad adapter's log lines and the attribution service's debug mode.</summary>
-    public static bool debug
+    // The install's identity and switches: one value per world, carried into worlds made while it is in
+    // force. Immutable, so that a world that changes a switch gets a value of its own and the world it
+    // came from keeps its own.
+    sealed record Switches(bool debug, string IDFA, bool ShowBanner, string GUID, int VersionCode,
+        bool AB_GuideTest, bool AB_NativeTest, bool AB_PushTest, bool AB_Boom, bool init);
+
+    static readonly WorldSlot<Switches> switchesSlot = new(
+        static () => new Switches(false, "", false, "", 0, false, false, false, false, false), carriedIntoNewWorlds: true);
+
+    static Switches switches
     {
-        get => debugSlot.value;
-        set => debugSlot.value = value;
+        get => switchesSlot.value;
+        set => switchesSlot.value = value;
     }
 
-    static readonly WorldSlot<bool> debugSlot = new(static () => false, carriedIntoNewWorlds: true);
+    /// <summary>Turns on the ad adapter's log lines and the attribution service's debug mode.</summary>
+    public static bool debug { get => switches.debug; set => switches = switches with { debug = value }; }
 
     /// <summary>The device advertising id; empty until the login request learns it.</summary>
-    public static string IDFA
-    {
-        get => IDFASlot.value;
-        set => IDFASlot.value = value;
-    }
-
-    static readonly WorldSlot<string> IDFASlot = new(static () => "", carriedIntoNewWorlds: true);
+    public static string IDFA { get => switches.IDFA; set => switches = switches with { IDFA = value }; }
 
     /// <summary>Banners allowed: set by <see cref="Init"/> on a tall screen.</summary>
-    public static bool ShowBanner
-    {
-        get => ShowBannerSlot.value;
-        set => ShowBannerSlot.value = value;
-    }
-
-    static readonly WorldSlot<bool> ShowBannerSlot = new(static () => false, carriedIntoNewWorlds: true);
+    public static bool ShowBanner { get => switches.ShowBanner; set => switches = switches with { ShowBanner = value }; }
 
     /// <summary>The install id; empty before <see cref="Init"/>.</summary>
-    public static string GUID
-    {
-        get => GUIDSlot.value;
-        set => GUIDSlot.value = value;
-    }
-
-    static readonly WorldSlot<string> GUIDSlot = new(static () => "", carriedIntoNewWorlds: true);
+    public static string GUID { get => switches.GUID; set => switches = switches with { GUID = value }; }
 
     /// <summary>The numeric app version; 0 before <see cref="Init"/>.</summary>
-    public static int VersionCode
-    {
-        get => VersionCodeSlot.value;
-        set => VersionCodeSlot.value = value;
-    }
+    public static int VersionCode { get => switches.VersionCode; set => switches = switches with { VersionCode = value }; }
 
-    static readonly WorldSlot<int> VersionCodeSlot = new(static () => 0, carriedIntoNewWorlds: true);
+    public static bool AB_GuideTest { get => switches.AB_GuideTest; set => switches = switches with { AB_GuideTest = value }; }
 
-    public static bool AB_GuideTest
-    {
-        get => AB_GuideTestSlot.value;
-        set => AB_GuideTestSlot.value = value;
-    }
+    public static bool AB_NativeTest { get => switches.AB_NativeTest; set => switches = switches with { AB_NativeTest = value }; }
 
-    static readonly WorldSlot<bool> AB_GuideTestSlot = new(static () => false, carriedIntoNewWorlds: true);
-    public static bool AB_NativeTest
-    {
-        get => AB_NativeTestSlot.value;
-        set => AB_NativeTestSlot.value = value;
-    }
+    public static bool AB_PushTest { get => switches.AB_PushTest; set => switches = switches with { AB_PushTest = value }; }
 
-    static readonly WorldSlot<bool> AB_NativeTestSlot = new(static () => false, carriedIntoNewWorlds: true);
-    public static bool AB_PushTest
-    {
-        get => AB_PushTestSlot.value;
-        set => AB_PushTestSlot.value = value;
-    }
+    public static bool AB_Boom { get => switches.AB_Boom; set => switches = switches with { AB_Boom = value }; }
 
-    static readonly WorldSlot<bool> AB_PushTestSlot = new(static () => false, carriedIntoNewWorlds: true);
-    public static bool AB_Boom
-    {
-        get => AB_BoomSlot.value;
-        set => AB_BoomSlot.value = value;
-    }
-
-    static readonly WorldSlot<bool> AB_BoomSlot = new(static () => false, carriedIntoNewWorlds: true);
-
-    public static bool _init
-    {
-        get => _initSlot.value;
-        set => _initSlot.value = value;
-    }
-
-    static readonly WorldSlot<bool> _initSlot = new(static () => false, carriedIntoNewWorlds: true);
+    public static bool _init { get => switches.init; set => switches = switches with { init = value }; }
 
     /// <summary>The settings of this build (service identifiers, server and page addresses).</summary>
     public static GameSettings settings

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Skyfold.Engine;
 using Skyfold.Engine.Diagnostics;
+using Skyfold.Engine.Hosting;
 using Skyfold.Engine.Space;
 using Skyfold.Engine.Sqlite;
 using Skyfold.Engine.Storage;
@@ -58,6 +59,26 @@ public class AppConfigTests
     public void A_screen_without_a_size_has_no_room_for_a_banner(int width, int height)
     {
         Assert.False(AppConfig.IsTallScreen(width, height));
+    }
+
+    [Fact]
+    public void A_switch_set_in_a_world_carries_into_worlds_it_makes_and_not_back_out()
+    {
+        using var outer = new HeadlessHost();
+        AppConfig.IDFA = "outer";
+        AppConfig.AB_Boom = true;
+        using (var inner = new HeadlessHost())
+        {
+            Assert.Equal("outer", AppConfig.IDFA);
+            Assert.True(AppConfig.AB_Boom);
+            AppConfig.IDFA = "inner";
+            AppConfig.AB_Boom = false;
+            AppConfig.VersionCode = 7;
+        }
+
+        Assert.Equal("outer", AppConfig.IDFA);
+        Assert.True(AppConfig.AB_Boom);
+        Assert.Equal(0, AppConfig.VersionCode);
     }
 
     [Fact]
