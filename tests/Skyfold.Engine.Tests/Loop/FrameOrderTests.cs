@@ -1,5 +1,3 @@
-using System.Collections;
-using Skyfold.Engine.Coroutines;
 using Skyfold.Engine.Hosting;
 using Skyfold.Engine.Objects;
 
@@ -7,48 +5,12 @@ namespace Skyfold.Engine.Tests.Loop;
 
 public class FrameOrderTests
 {
-    sealed class Recorder : Component
-    {
-        public readonly List<string> calls = new();
-
-        protected override void Awake() => calls.Add("Awake");
-
-        protected override void OnEnable() => calls.Add("OnEnable");
-
-        protected override void Start()
-        {
-            calls.Add("Start");
-            StartCoroutine(Routine());
-        }
-
-        protected override void FixedUpdate() => calls.Add("FixedUpdate");
-
-        protected override void Update() => calls.Add("Update");
-
-        protected override void LateUpdate() => calls.Add("LateUpdate");
-
-        protected override void OnDisable() => calls.Add("OnDisable");
-
-        protected override void OnDestroy() => calls.Add("OnDestroy");
-
-        IEnumerator Routine()
-        {
-            while (true)
-            {
-                yield return null;
-                calls.Add("coroutine");
-                yield return WaitForEndOfFrame.Instance;
-                calls.Add("end of frame");
-            }
-        }
-    }
-
     [Fact]
     public void A_frame_runs_its_stages_in_order()
     {
         using var host = new HeadlessHost(frameSeconds: 0.02f);
         var go = new GameObject("recorder");
-        var recorder = go.AddComponent<Recorder>();
+        var recorder = go.AddComponent<CallRecorder>();
         Assert.Equal(new[] { "Awake", "OnEnable" }, recorder.calls);
 
         host.Step(); // Start happens after the frame's fixed step, so the first FixedUpdate waits a frame
@@ -73,7 +35,7 @@ public class FrameOrderTests
         var parent = new GameObject("parent");
         var child = new GameObject("child");
         child.transform.SetParent(parent.transform);
-        var recorder = child.AddComponent<Recorder>();
+        var recorder = child.AddComponent<CallRecorder>();
         host.Step();
 
         EngineObject.Destroy(parent);
@@ -98,7 +60,7 @@ public class FrameOrderTests
         var parent = new GameObject("parent");
         var child = new GameObject("child");
         child.transform.SetParent(parent.transform);
-        var recorder = child.AddComponent<Recorder>();
+        var recorder = child.AddComponent<CallRecorder>();
         host.Step(2);
 
         recorder.calls.Clear();

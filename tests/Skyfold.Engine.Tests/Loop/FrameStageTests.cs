@@ -11,42 +11,15 @@ public class FrameStageTests
 {
     const float Frame = 1f / 30f;
 
-    sealed class StageRecorder : Component
-    {
-        public readonly List<string> calls = new();
-
-        protected override void Start()
-        {
-            StartCoroutine(EveryFrame());
-            InvokeRepeating(() => calls.Add("delayed call"), 0f, 0.001f);
-            Tweens.Value(0f, 1f, 100f, _ => calls.Add("tween")).SetTarget(this);
-        }
-
-        protected override void Update() => calls.Add("Update");
-
-        protected override void LateUpdate() => calls.Add("LateUpdate");
-
-        protected override void OnBecameVisible() => calls.Add("visible");
-
-        IEnumerator EveryFrame()
-        {
-            while (true)
-            {
-                yield return null;
-                calls.Add("coroutine");
-                yield return WaitForEndOfFrame.Instance;
-                calls.Add("end of frame");
-            }
-        }
-    }
-
     [Fact]
     public void Coroutines_delayed_calls_tweens_late_updates_and_visibility_follow_each_other()
     {
-        using var host = new HeadlessHost(Frame);
+        // A frame of one fixed step, so that the frame's fixed update is one entry before the updates.
+        using var host = new HeadlessHost(frameSeconds: 0.02f);
         new GameObject("camera") { tag = "MainCamera" }.AddComponent<Camera>().transform.position = new Vec3(0, 0, -10);
         var go = new GameObject("recorder");
-        var recorder = go.AddComponent<StageRecorder>();
+        var recorder = go.AddComponent<CallRecorder>();
+        recorder.timers = true;
         var look = go.AddComponent<MeshRenderer>();
         look.enabled = false;
         host.Step(2);
@@ -55,7 +28,7 @@ public class FrameStageTests
 
         host.Step();
 
-        Assert.Equal(["Update", "coroutine", "delayed call", "tween", "LateUpdate", "visible", "end of frame"], recorder.calls);
+        Assert.Equal(["FixedUpdate", "Update", "coroutine", "delayed call", "tween", "LateUpdate", "visible", "end of frame"], recorder.calls);
     }
 
     sealed class FixedCounter : Component
