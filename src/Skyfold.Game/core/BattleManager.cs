@@ -105,6 +105,7 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
         {
             EngineLog.LogError("BattleManager: no SceneManager in the scene; the field stays empty");
         }
+        mRole.Grid = mPlayerArea;
         mPlayerArea?.Init(this);
         mEnemyArea?.Init(this);
         mRootUI?.OnBattleDataInited();

@@ -25,6 +25,9 @@ public sealed class PlaneUnitData
 
     public bool isLive = true;
 
+    /// <summary>The field's grid, from the role that owns the plane; null for a state used on its own.</summary>
+    internal PlayerArea? grid;
+
     public PlaneUnitData(int id, int pos, BattlePlaneUnit? unit, int bornStateIndex, bool save)
     {
         Id = id;
@@ -83,10 +86,7 @@ public sealed class PlaneUnitData
         {
             mBattleUnitData.Dispose();
         }
-        if (SceneManager.HasInstance && SceneManager.Instance.mPlayerArea != null)
-        {
-            SceneManager.Instance.mPlayerArea.ClearMapUnit(_mPosIndex);
-        }
+        grid?.ClearMapUnit(_mPosIndex);
         Prefs.SetInt(CellKey(_mPosIndex), EmptyCell);
     }
 
@@ -94,10 +94,7 @@ public sealed class PlaneUnitData
     public void UpdatePos(int pIndex)
     {
         Prefs.SetInt(CellKey(_mPosIndex), EmptyCell);
-        if (SceneManager.HasInstance && SceneManager.Instance.mPlayerArea != null)
-        {
-            SceneManager.Instance.mPlayerArea.ClearMapUnit(_mPosIndex);
-        }
+        grid?.ClearMapUnit(_mPosIndex);
         _mPosIndex = pIndex;
         Prefs.SetInt(CellKey(pIndex), Id);
     }

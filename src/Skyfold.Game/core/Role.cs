@@ -84,6 +84,25 @@ public sealed partial class Role
         Restore();
     }
 
+    PlayerArea? grid;
+
+    /// <summary>
+    /// The field's grid, handed over by the battle manager when it wakes, and by it to every owned plane;
+    /// null for a state used on its own.
+    /// </summary>
+    public PlayerArea? Grid
+    {
+        get => grid;
+        set
+        {
+            grid = value;
+            foreach (PlaneUnitData plane in _ownPlanes)
+            {
+                plane.grid = value;
+            }
+        }
+    }
+
     public List<PlaneUnitData> mOwnPlanes => _ownPlanes;
 
     public List<PlaneUnitData> OwnPlanes => _ownPlanes;
@@ -235,7 +254,7 @@ public sealed partial class Role
             UtilsLog.LogError("AddPlaneByBtn with too little gold");
             return false;
         }
-        var plane = new PlaneUnitData(level, EmptyCell(), null, BornRestored, true);
+        var plane = new PlaneUnitData(level, EmptyCell(), null, BornRestored, true) { grid = grid };
         _ownPlanes.Add(plane);
         mGold = _Gold - price;
         temporaryGold -= price;
@@ -375,15 +394,16 @@ public sealed partial class Role
     /// <summary>Takes a new plane record into the list and tells the grid.</summary>
     internal void Adopt(PlaneUnitData plane)
     {
+        plane.grid = grid;
         _ownPlanes.Add(plane);
         OnPlaneAdded?.Invoke(plane);
     }
 
     int EmptyCell()
     {
-        if (SceneManager.HasInstance && SceneManager.Instance.mPlayerArea != null)
+        if (grid != null)
         {
-            return SceneManager.Instance.mPlayerArea.GetEmptyPos();
+            return grid.GetEmptyPos();
         }
         // Without a grid (a state used on its own) the owned planes alone say which cells are taken.
         while (true)
