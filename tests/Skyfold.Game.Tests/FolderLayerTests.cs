@@ -39,6 +39,7 @@ public partial class FolderLayerTests
         ("core/BattleManager.cs", "screens", "the battle hub lives on the main screen and feeds it the level's clock, waves and discard area"),
         ("core/SceneManager.cs", "screens", "the scene scales the main screen with the battle camera's aspect"),
         ("combat/rewards/MonsterTags.cs", "screens", "a monster's floating tag hangs on the main screen and flies to its counters"),
+        ("framework/AppConfig.cs", "analytics", "applying the build's settings hands the server address to the request client"),
     };
 
     [GeneratedRegex(@"^using\s+(?:static\s+)?([\w.]+)\s*;", RegexOptions.Multiline)]
@@ -47,7 +48,29 @@ public partial class FolderLayerTests
     [GeneratedRegex(@"^namespace\s+([\w.]+)\s*;", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();
 
+    /// <summary>A game file: its folder, its namespace, and the namespaces it uses (by using line or by a qualified name).</summary>
     sealed record SourceFile(string path, string folder, string space, string[] usings);
+
+    [GeneratedRegex(@"^\s*(?:using|namespace)\b.*$", RegexOptions.Multiline)]
+    private static partial Regex UsingOrNamespaceLine();
+
+    /// <summary>
+    /// Namespaces a text names by qualification ("Analytics.BaseRequest", "Skyfold.Game.Combat.Rewards.X"),
+    /// out of the game namespaces given, which a using line would not show.
+    /// </summary>
+    static IEnumerable<string> QualifiedUses(string text, IEnumerable<string> spaces)
+    {
+        string body = UsingOrNamespaceLine().Replace(text, "");
+        foreach (string space in spaces)
+        {
+            string relative = space.StartsWith("Skyfold.Game.", StringComparison.Ordinal) ? space["Skyfold.Game.".Length..] : space;
+            string pattern = @"(?<![\w.])(?:Skyfold\.Game\.)?" + Regex.Escape(relative) + @"\.[A-Z]";
+            if (Regex.IsMatch(body, pattern))
+            {
+                yield return space;
+            }
+        }
+    }
 
     static string GameSource()
     {
@@ -63,7 +86,7 @@ public partial class FolderLayerTests
     static List<SourceFile> ReadGame()
     {
         string root = GameSource();
-        var files = new List<SourceFile>();
+        var texts = new List<(string relative, string folder, string space, string text)>();
         foreach (string path in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
             string relative = Path.GetRelativePath(root, path).Replace('\\', '/');
@@ -74,10 +97,11 @@ public partial class FolderLayerTests
             }
             string text = File.ReadAllText(path);
             var space = NamespaceLine().Match(text);
-            files.Add(new SourceFile(relative, folder, space.Success ? space.Groups[1].Value : "",
-                UsingLine().Matches(text).Select(m => m.Groups[1].Value).ToArray()));
+            texts.Add((relative, folder, space.Success ? space.Groups[1].Value : "", text));
         }
-        return files;
+        var spaces = texts.Select(t => t.space).Where(n => n.StartsWith("Skyfold.Game.", StringComparison.Ordinal)).Distinct().ToList();
+        return texts.Select(t => new SourceFile(t.relative, t.folder, t.space,
+            UsingLine().Matches(t.text).Select(m => m.Groups[1].Value).Concat(QualifiedUses(t.text, spaces)).Distinct().ToArray())).ToList();
     }
 
     /// <summary>The folder that declares a namespace, for every namespace the game's files declare.</summary>
@@ -127,6 +151,19 @@ public partial class FolderLayerTests
             }
         }
         return breaches;
+    }
+
+    [Theory]
+    [InlineData("        Analytics.BaseRequest.Domain = value;", true)]
+    [InlineData("        Skyfold.Game.Combat.Rewards.RewardFlights.Compose();", true)]
+    [InlineData("/// <see cref=\"Analytics.StatisticEvents\"/>", true)]
+    [InlineData("        mAnalytics.Send();", false)]
+    [InlineData("        var x = this.Analytics.Send();", false)]
+    [InlineData("using Skyfold.Game.Analytics;", false)]
+    public void A_qualified_name_counts_as_a_use_of_its_namespace(string line, bool counts)
+    {
+        var found = QualifiedUses(line + "\n", ["Skyfold.Game.Analytics", "Skyfold.Game.Combat.Rewards"]).ToList();
+        Assert.Equal(counts, found.Count == 1);
     }
 
     [Fact]
