@@ -37,7 +37,11 @@ public partial class FolderLayerTests
     static readonly (string file, string imports, string why)[] Exceptions =
     {
         ("core/BattleManager.cs", "screens", "the battle hub lives on the main screen and feeds it the level's clock, waves and discard area"),
+        ("core/BattleManager.cs", "achievements", "the battle hub starts the task counters and hands them itself as their event source when it wakes"),
         ("core/SceneManager.cs", "screens", "the scene scales the main screen with the battle camera's aspect"),
+        ("core/RoleOffline.cs", "screens", "the time-away earnings are offered on the offer box, with the player's choices as its actions"),
+        ("core/AirDrop.cs", "screens", "an opened crate asks through the offer box whether to pay gems or watch a video"),
+        ("core/AutoCompose.cs", "screens", "the automatic merge writes its countdown on the main screen's AUTO button, in the screens' countdown format"),
         ("combat/rewards/MonsterTags.cs", "screens", "a monster's floating tag hangs on the main screen and flies to its counters"),
         ("framework/AppConfig.cs", "analytics", "applying the build's settings hands the server address to the request client"),
     };
