@@ -58,8 +58,10 @@ public sealed class PlanesDuringCameraMoveTests : IDisposable
             scene.ShowDungeonUpdate(false, null);
             Assert.True(g.RunUntil(() => !scene.IsShowCamera, 5));
         }
+        // A kill's camera shake may still be settling: the camera is home once it has.
+        Assert.True(g.RunUntil(() => camera.transform.localPosition == scene.mainCameraDefaultPos, 3),
+            "the camera stays at " + camera.transform.localPosition);
         g.Run(0.5);
-
         Assert.Equal(scene.mainCameraDefaultPos, camera.transform.localPosition);
         Assert.Equal(arrival == Arrival.AirDrop ? 5 : 1, g.role.OwnPlanes.Count);
         var grid = BattleManager.Instance.mPlayerArea!;
