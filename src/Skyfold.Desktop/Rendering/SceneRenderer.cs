@@ -94,8 +94,14 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
 
     public CanvasPainter painter { get; }
 
+    /// <summary>The export the last frame was written into, if it was.</summary>
+    public FrameExport? exported { get; private set; }
+
     /// <summary>Renderers drawn in the last frame (all cameras).</summary>
     public int drawnLastFrame { get; private set; }
+
+    /// <summary>When set, the next frame drawn is also written into it (then it is cleared: one frame only).</summary>
+    public FrameExport? export { get; set; }
 
     public static bool IsOverlayCamera(Camera c) => c.cullingMask != 0 && (c.cullingMask & ~OverlayLayerMask) == 0;
 
@@ -129,6 +135,8 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             PaintUi(ui!);
         }
         Rlgl.DrawRenderBatchActive();
+        exported = export;
+        export = null;
         meshes.EndFrame();
         textures.EndFrame();
         fonts.EndFrame();
@@ -155,6 +163,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         painter.Begin(Raylib.GetScreenHeight());
         ui.Paint(painter);
         painter.End();
+        export?.AddUi(ui);
         early.FlushPending();
     }
 
@@ -233,6 +242,8 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
         var worldToCamera = camera.worldToCameraMatrix;
         var worldToClip = worldToCamera * camera.projectionMatrix;
+        export?.BeginPass(camera.clearFlags switch { CameraClearFlags.SolidColor => 1, CameraClearFlags.Depth => 2, _ => 0 },
+            camera.backgroundColor, GlSpace.ClipForGl(worldToClip), camera.transform.position);
         items.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -302,6 +313,10 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                     DrawSprite(item, s);
                     break;
             }
+            if (export != null)
+            {
+                Export(item, camera);
+            }
         }
         if (meshesOn)
         {
@@ -369,6 +384,22 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         var sprite = r.sprite!;
         var size = r.size;
         return Matrix4x4.CreateTranslation(-sprite.pivot.X, -sprite.pivot.Y, 0f) * Matrix4x4.CreateScale(size.X, size.Y, 1f);
+    }
+
+    void Export(in DrawItem item, Camera camera)
+    {
+        var eye = camera.orthographic ? new Vector4(-camera.transform.forward, 0f) : new Vector4(camera.transform.position, 1f);
+        switch (item.renderer)
+        {
+            case MeshRenderer m:
+                var material = m.material ?? defaultMeshMaterial;
+                export!.AddMesh(m.mesh!, item.model, item.inverseModel, material.color, material.lit, twoSided: false, eye);
+                break;
+            case SpriteRenderer s:
+                var spriteMaterial = s.material ?? defaultSpriteMaterial;
+                export!.AddMesh(spriteQuad, item.model, item.inverseModel, s.color * spriteMaterial.color, spriteMaterial.lit, twoSided: true, eye);
+                break;
+        }
     }
 
     void DrawMesh(in DrawItem item, Engine.Material material)
@@ -442,6 +473,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             var r = right * (p.size * 0.5f);
             var u = up * (p.size * 0.5f);
             Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+            export?.AddParticle(p.position - r - u, p.position + r - u, p.position + r + u, p.position - r + u, p.color * tint);
             Corner(p.position - r - u, 0f, 0f);
             Corner(p.position + r - u, 1f, 0f);
             Corner(p.position + r + u, 1f, 1f);
