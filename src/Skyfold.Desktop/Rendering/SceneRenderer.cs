@@ -52,7 +52,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     readonly RlTexture whiteTexture;
 
     readonly FontSet fonts;
-    readonly EarlyFlush early = new();
+    readonly DepthClear depthClear = new();
     readonly VisibleTriangles visible = new();
 
     public SceneRenderer(FontSet fonts)
@@ -65,7 +65,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         {
             EngineLog.LogError("the scene shader did not compile; 3-D objects will not be drawn");
         }
-        painter = new CanvasPainter(textures, fonts, early);
+        painter = new CanvasPainter(textures, fonts);
         // A soft round dot: particles without a texture of their own.
         particleDot = Game.Content.TextureFactory.RadialGradient(32, Engine.Color.white, Engine.Color.white.WithAlpha(0f));
         whiteTexture = new RlTexture
@@ -123,7 +123,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                 painted = true;
             }
             DrawCamera(camera);
-            early.FlushPending();
             if (!painted && camera == uiCamera)
             {
                 PaintUi(ui!);
@@ -164,7 +163,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         ui.Paint(painter);
         painter.End();
         export?.AddUi(ui);
-        early.FlushPending();
     }
 
     /// <summary>The camera of the first active root canvas that has one, if it is drawing.</summary>
@@ -234,11 +232,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(CanvasPainter.ToRaylib(camera.backgroundColor));
                 break;
-            case CameraClearFlags.Depth:
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
-                break;
         }
         var worldToCamera = camera.worldToCameraMatrix;
         var worldToClip = worldToCamera * camera.projectionMatrix;
@@ -266,7 +259,13 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
         if (items.Count == 0)
         {
+            // Nothing of this camera uses depth (the UI does not test it), so its depth clear is left to
+            // the next camera that draws.
             return;
+        }
+        if (camera.clearFlags == CameraClearFlags.Depth)
+        {
+            depthClear.Clear();
         }
         items.Sort(ByDrawingOrder);
         GatherTriangles(camera);
@@ -427,21 +426,11 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         Draw(item, material, r.color * material.color, textures.Get(tex).Id, uv, twoSided: true);
     }
 
-    /// <summary>After one of the scene shader's draws (raylib's batch is empty while it is on).</summary>
-    void Sent(int triangles)
-    {
-        if (early.Add(triangles))
-        {
-            early.Flush();
-        }
-    }
-
     void Draw(in DrawItem item, Engine.Material material, Engine.Color color, uint texture, Vector4 uv, bool twoSided)
     {
         var e = material.emission;
         shader.Draw(item.gpu, item.model, item.inverseModel, new Vector4(color.r, color.g, color.b, color.a), texture, material.lit, material.grey,
             new Vector4(e.r * e.a, e.g * e.a, e.b * e.a, 0f), uv, twoSided);
-        Sent(item.gpu.triangleCount);
     }
 
     /// <summary>Particles as soft dots facing the camera, through raylib's batch.</summary>
@@ -483,7 +472,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         Rlgl.SetTexture(0);
         // Sent now, so that what is drawn after it lies over it.
         Rlgl.DrawRenderBatchActive();
-        Sent(2 * n);
         drawnParticles += n;
     }
 
