@@ -93,6 +93,9 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
     readonly Shader plain;
     readonly Shader grey;
     int rotations;
+    // The turns pushed, in raylib's sense (degrees, y down), and their sum.
+    readonly Stack<float> turns = new();
+    float turned;
 
     public CanvasPainter(TextureCache textures, FontSet fonts)
     {
@@ -167,13 +170,29 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         // icon), so that text on a panel on a shadow stays one draw.
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-        Rlgl.Normal3f(hw, hh, 1f);
+        ShapeNormal(hw, hh);
         ShapeCorner(-hw - grow, -hh - grow, x0, top, z);
         ShapeCorner(-hw - grow, hh + grow, x0, bottom, z);
         ShapeCorner(hw + grow, hh + grow, x1, bottom, z);
         ShapeCorner(hw + grow, -hh - grow, x1, top, z);
         Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.End();
+    }
+
+    /// <summary>
+    /// The shape's size as its normal. Raylib turns normals with the vertices, so under a turn the normal
+    /// is sent turned back, to arrive as (half width, half height, 1).
+    /// </summary>
+    void ShapeNormal(float hw, float hh)
+    {
+        if (turned == 0f)
+        {
+            Rlgl.Normal3f(hw, hh, 1f);
+            return;
+        }
+        float a = -turned * MathF.PI / 180f;
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        Rlgl.Normal3f(hw * cos - hh * sin, hw * sin + hh * cos, 1f);
     }
 
     static void ShapeCorner(float localX, float localY, float x, float y, float z)
@@ -296,6 +315,8 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         Rlgl.Translatef(pivot.X, py, 0f);
         // Counter-clockwise with y up is clockwise with y down.
         Rlgl.Rotatef(-degrees, 0f, 0f, 1f);
+        turns.Push(-degrees);
+        turned += -degrees;
         Rlgl.Translatef(-pivot.X, -py, 0f);
         rotations++;
     }
@@ -308,6 +329,11 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         }
         Rlgl.PopMatrix();
         rotations--;
+        turned -= turns.Pop();
+        if (rotations == 0)
+        {
+            turned = 0f;
+        }
     }
 
     public void Dispose()
