@@ -2,7 +2,7 @@
 # The battle frame against its floor: the game draws a benchmark scene (--bench-frames) and writes its
 # last frame to a file (--export-frame: world-space triangles after culling, particles, UI paint
 # commands); bench/Skyfold.Floor replays that frame as cheaply as it can be drawn (one vertex buffer
-# and three draws a camera, the UI one batch of one quad a shape). The two take turns, at 450 x 800 and
+# and two draws a camera, the UI one batch of one quad a shape). The two take turns, at 450 x 800 and
 # at 1080 x 1920, under a virtual display; each figure is the median of the rounds, the ratio is the
 # median of the rounds' game / floor. Both draw with the game's multisampling setting.
 #   bash bench/floor.sh [scene] [frames] [rounds]      (scene: battle, stress, boss, ...; default battle)

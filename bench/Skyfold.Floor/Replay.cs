@@ -6,7 +6,7 @@ namespace Skyfold.Floor;
 
 /// <summary>
 /// Draws an exported frame with as little as it takes: every camera's triangles and particles sit in
-/// one vertex buffer uploaded once and drawn in three draws (depth-writing, blended, particles) by one
+/// one vertex buffer uploaded once and drawn in two draws (depth-writing; blended and particles) by one
 /// shader; the whole UI is one batch of quads from one atlas, every rounded rectangle and soft shadow
 /// one quad shaped by a distance function, clipped on the CPU.
 /// </summary>
