@@ -19,7 +19,7 @@ once() {
     dotnet "${args[@]}" 2>/dev/null
   else
     xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "${args[@]}" 2>/dev/null
-  fi | sed -n 's/.*median_ms=\([0-9.]*\).*allocated_bytes_per_frame=\([0-9]*\).*/\1 \2/p'
+  fi | sed -n 's/.* median_ms=\([0-9.]*\).*allocated_bytes_per_frame=\([0-9]*\).*/\1 \2/p'
   rm -rf "$data"
 }
 

@@ -22,7 +22,7 @@ once() {
     dotnet "${args[@]}" 2>/dev/null
   else
     xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "${args[@]}" 2>/dev/null
-  fi | sed -n 's/.*median_ms=\([0-9.]*\).*/\1/p'
+  fi | sed -n 's/.* median_ms=\([0-9.]*\).*/\1/p'
 }
 
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }

@@ -4,7 +4,9 @@
 # 10 runs each. The runs share one data folder, as a returning player's runs do (the first,
 # untimed run makes it).
 # With READY_TO_RUN=1 the build measured is a ReadyToRun publish (compiled ahead, as a release would be
-# shipped) instead of the plain Release build.
+# shipped) instead of the plain Release build; with NATIVE_AOT=1 a NativeAOT publish (whole program
+# compiled to one executable; the engine's reflection warns under trimming, so assemblies are trimmed
+# only where they say they may be, and the warnings are not errors here).
 #   bash bench/startup.sh [runs] [frames]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -15,6 +17,9 @@ data="$(mktemp -d)"
 if [ "${READY_TO_RUN:-0}" = 1 ]; then
   dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$data/publish" src/Skyfold.Desktop -v q -nologo >/dev/null
   exe="$data/publish/Skyfold.dll"
+elif [ "${NATIVE_AOT:-0}" = 1 ]; then
+  dotnet publish -c Release -r linux-x64 -p:PublishAot=true -p:TrimMode=partial -p:TreatWarningsAsErrors=false -o "$data/publish" src/Skyfold.Desktop -v q -nologo >/dev/null
+  exe="$data/publish/Skyfold"
 else
   dotnet build -c Release src/Skyfold.Desktop -v q -nologo >/dev/null
   exe="src/Skyfold.Desktop/bin/Release/net10.0/Skyfold.dll"
@@ -42,7 +47,11 @@ median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] 
 once() {
   local log="$data/run.err" start first
   start=$(date +%s%3N)
-  dotnet exec "$exe" --frames "$frames" --size 450x800 --data-dir "$data/save" 2>"$log" >/dev/null
+  if [ "${exe%.dll}" = "$exe" ]; then
+    "$exe" --frames "$frames" --size 450x800 --data-dir "$data/save" 2>"$log" >/dev/null
+  else
+    dotnet exec "$exe" --frames "$frames" --size 450x800 --data-dir "$data/save" 2>"$log" >/dev/null
+  fi
   # The game stamps its lines with the wall clock to the millisecond.
   first=$(sed -n 's/^\([0-9-]* [0-9:.]*\) INFO  first frame drawn.*/\1/p' "$log" | head -1)
   if [ -z "$first" ]; then

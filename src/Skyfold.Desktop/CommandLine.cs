@@ -43,6 +43,9 @@ public sealed record CommandLine
     /// <summary>What the benchmark draws: one of <see cref="BenchScene.Kinds"/>.</summary>
     public string benchScene { get; init; } = "load";
 
+    /// <summary>With <see cref="benchFrames"/>: write the last frame's drawing to this file, for the frame-time floor (bench/).</summary>
+    public string? exportFrame { get; init; }
+
     /// <summary>Let the game's bot play (see <c>AutoPlayer</c>).</summary>
     public bool autoplay { get; init; }
 
@@ -62,7 +65,7 @@ public sealed record CommandLine
         var sb = new StringBuilder();
         sb.Append("usage: Skyfold [--headless] [--frames N] [--screenshot FILE.png] [--size WxH] [--data-dir DIR] [--seed N] [--verbose]");
         sb.Append(" [--showcase] [--scene ").Append(VisualScenes.Choices).Append(']');
-        sb.Append(" [--bench-frames N [--bench-scene ").Append(string.Join("|", BenchScene.Kinds)).Append("]]");
+        sb.Append(" [--bench-frames N [--bench-scene ").Append(string.Join("|", BenchScene.Kinds)).Append("] [--export-frame FILE]]");
         sb.Append(" [--window-script ").Append(WindowScript.Format).Append(']');
         sb.Append(" [--autoplay [--autoplay-every SECONDS]]");
         sb.Append(" [").Append(GameStart.AdTestFlag).Append("] [--SETTING VALUE] [--help]");
@@ -162,6 +165,17 @@ public sealed record CommandLine
                         return null;
                     }
                     result = result with { benchScene = v };
+                    break;
+                }
+                case "--export-frame":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v) || v.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"--export-frame needs a file name, not '{v}'.";
+                        return null;
+                    }
+                    result = result with { exportFrame = v };
                     break;
                 }
                 case "--scene":

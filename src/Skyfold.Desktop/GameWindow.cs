@@ -30,6 +30,9 @@ public sealed class GameWindow : IDisposable
         windowed = new WindowPlacement { width = 450, height = 800 };
     }
 
+    /// <summary>Four samples a pixel keep the low-poly edges smooth.</summary>
+    public const bool Multisampled = true;
+
     /// <summary>
     /// Opens the window; null (with a log line) when no window can be made, or, with
     /// <paramref name="sizeRefused"/>, when <c>--size</c> asks for more than the monitor holds.
@@ -56,8 +59,7 @@ public sealed class GameWindow : IDisposable
         }
         var window = new GameWindow(options, dataFolder) { remember = rememberPlacement };
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        // Four samples a pixel keep the low-poly edges smooth.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Multisampled ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HiddenWindow);
         var first = options.size ?? (450, 800);
         Raylib.InitWindow(first.width, first.height, title);
         if (!Raylib.IsWindowReady())

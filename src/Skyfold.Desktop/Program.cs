@@ -218,6 +218,10 @@ public static class Program
             float dt = (float)(now - last);
             last = now;
             bool timed = bench && frame >= warmUp;
+            if (bench && options.exportFrame != null && frame + 1 == limit)
+            {
+                renderer.export = new FrameExport();
+            }
             if (timed && frame == warmUp)
             {
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -280,6 +284,10 @@ public static class Program
         world.SendQuit();
         game?.Dispose();
         TextLayout.measurer = FixedWidthTextMeasurer.Default;
+        if (bench && options.exportFrame != null)
+        {
+            renderer.exported?.Write(options.exportFrame, Screen.width, Screen.height, GameWindow.Multisampled);
+        }
         if (bench)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

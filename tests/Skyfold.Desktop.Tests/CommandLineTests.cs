@@ -9,7 +9,7 @@ public class CommandLineTests
         {
             "--frames", "60", "--screenshot", "out/shot.png", "--size", "450x800",
             "--data-dir", "/tmp/d", "--seed", "-7", "--verbose", "--showcase", "--scene", "message-box", "--domain", "http://x",
-            "--bench-frames", "5", "--bench-scene", "empty", "--window-script", "3:f11",
+            "--bench-frames", "5", "--bench-scene", "empty", "--export-frame", "/tmp/f.bin", "--window-script", "3:f11",
         }, out string? error);
         Assert.Null(error);
         Assert.NotNull(c);
@@ -23,6 +23,7 @@ public class CommandLineTests
         Assert.Equal("message-box", c.scene);
         Assert.Equal(5, c.benchFrames);
         Assert.Equal("empty", c.benchScene);
+        Assert.Equal("/tmp/f.bin", c.exportFrame);
         Assert.Equal(new[] { new WindowStep(3, null, true) }, c.windowSteps);
         // A headless run takes no picture, so it is read on its own.
         Assert.True(CommandLine.Parse(new[] { "--headless", "--frames", "2" }, out _)!.headless);
@@ -55,6 +56,8 @@ public class CommandLineTests
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--bench-scene everything", "--bench-scene")]
+    [InlineData("--export-frame", "--export-frame")]
+    [InlineData("--export-frame --verbose", "--export-frame")]
     [InlineData("--scene", "--scene")]
     [InlineData("--scene lobby", "--scene")]
     [InlineData("--datadir /tmp/d", "--datadir")]

@@ -223,6 +223,9 @@ public class ShopScreenshotTests : IClassFixture<ShopShot>
         CanvasProbe.Near(UIStyle.PanelFill, CanvasProbe.At(shot.image, 60f, -200f, 0), 0.06f, "a row");
     }
 
+    /// <summary>Rows of the closed button's colour that make a button (its face is some 40 rows high).</summary>
+    const int MinButtonRows = 8;
+
     [DisplayFact]
     public void A_closed_row_says_so_in_chinese_glyphs_not_question_marks()
     {
@@ -252,9 +255,14 @@ public class ShopScreenshotTests : IClassFixture<ShopShot>
                 left = Math.Min(left, first);
                 right = Math.Max(right, last);
             }
-            else if (top >= 0)
+            else if (top >= 0 && bottom - top + 1 >= MinButtonRows)
             {
                 break;
+            }
+            else
+            {
+                // A band a few rows high is the smoothed edge of a brighter button over its shadow, not a button.
+                (left, right, top, bottom) = (int.MaxValue, -1, -1, -1);
             }
         }
         Assert.True(top >= 0, "no closed row's button in the picture");

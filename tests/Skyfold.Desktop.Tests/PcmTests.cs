@@ -26,6 +26,12 @@ public class PcmTests
         int after = Pcm.FillLooped(samples, channels, position, output);
         Assert.Equal(expected, output);
         Assert.Equal(next, after);
+
+        // A clip held as 16-bit samples loops the same way.
+        var held = clip.Take(samples.Length).Select(v => (short)v).ToArray();
+        var output16 = new short[length];
+        Assert.Equal(next, Pcm.FillLooped(held, channels, position, output16));
+        Assert.Equal(expected, output16);
     }
 
     [Fact]

@@ -40,4 +40,25 @@ public static class Pcm
         }
         return position;
     }
+
+    /// <summary>As the float version, from a clip already held as 16-bit samples.</summary>
+    public static int FillLooped(ReadOnlySpan<short> clip, int channels, int position, Span<short> output)
+    {
+        int frames = clip.Length / channels;
+        if (frames == 0)
+        {
+            output.Clear();
+            return 0;
+        }
+        position %= frames;
+        int written = 0;
+        while (written < output.Length)
+        {
+            int take = Math.Min(output.Length - written, (frames - position) * channels);
+            clip.Slice(position * channels, take).CopyTo(output.Slice(written, take));
+            written += take;
+            position = (position + take / channels) % frames;
+        }
+        return position;
+    }
 }

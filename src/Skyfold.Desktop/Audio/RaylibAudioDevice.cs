@@ -23,6 +23,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         public bool looping;
         public int position;
         public short[]? chunk;
+        // A 16-bit clip's samples, held while the voice plays (the clip may let its own go meanwhile).
+        public short[]? pcm;
     }
 
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
@@ -67,11 +69,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             return;
         }
         Release(source);
-        if (clip.samples.Length < clip.channels)
+        if (clip.sampleCount < clip.channels)
         {
             return;
         }
-        var voice = new Voice { clip = clip, looping = loop };
+        var voice = new Voice { clip = clip, looping = loop, pcm = loop ? clip.pcm16 : null };
         if (loop)
         {
             voice.stream = Raylib.LoadAudioStream((uint)clip.frequency, 16, (uint)clip.channels);
@@ -188,7 +190,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         // Both halves of the stream's buffer may want data (at the start, or after a long frame).
         for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(v.stream); i++)
         {
-            v.position = Pcm.FillLooped(v.clip.samples, v.clip.channels, v.position, v.chunk);
+            v.position = v.pcm != null
+                ? Pcm.FillLooped(v.pcm, v.clip.channels, v.position, v.chunk)
+                : Pcm.FillLooped(v.clip.samples, v.clip.channels, v.position, v.chunk);
             fixed (short* data = v.chunk)
             {
                 Raylib.UpdateAudioStream(v.stream, data, StreamChunkFrames);
@@ -202,9 +206,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             return sound;
         }
-        int frames = clip.samples.Length / clip.channels;
-        var pcm = new short[frames * clip.channels];
-        Pcm.ToInt16(clip.samples.AsSpan(0, pcm.Length), pcm);
+        int frames = clip.sampleCount / clip.channels;
+        var pcm = clip.pcm16 ?? new short[frames * clip.channels];
+        if (!clip.is16Bit)
+        {
+            Pcm.ToInt16(clip.samples.AsSpan(0, pcm.Length), pcm);
+        }
         fixed (short* data = pcm)
         {
             var wave = new Wave

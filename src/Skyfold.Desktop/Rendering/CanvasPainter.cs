@@ -17,32 +17,61 @@ namespace Skyfold.Desktop.Rendering;
 /// </summary>
 public sealed class CanvasPainter : ICanvasPainter, IDisposable
 {
+    // A shape (see FillRect) comes with its half size as the direction of its normal (half width,
+    // half height, 1; the batch keeps normals at unit length), its corner radius and softness in the
+    // vertex z (which 2-D drawing does not need), and the pixel's place from its centre as the
+    // texture coordinate. Everything else has the normal (0, 0, 1).
     const string UiVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragShape;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            bool shape = vertexNormal.x > 0.0;
+            fragShape = shape ? vec3(vertexNormal.xy / vertexNormal.z, vertexPosition.z) : vec3(0.0);
+            gl_Position = mvp * vec4(vertexPosition.xy, shape ? -0.5 : vertexPosition.z, 1.0);
         }
         """;
 
-    // Greyed (by brightness) where GREY is defined: disabled pictures.
+    /// <summary>The vertex z of a shape: its corner radius plus this many times its softness (whole pixels).</summary>
+    const float SoftnessScale = 1024f;
+
+    // Greyed (by brightness) where GREY is defined: disabled pictures. A shape's coverage comes from
+    // its distance to the rounded rectangle: a one-pixel ramp at a hard edge; beyond a soft edge, the
+    // colour fades as layers of it would, fewer the farther out (1 − (1 − alpha)^share).
     const string FragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragShape;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 c;
+            if (fragShape.x > 0.0)
+            {
+                float soft = floor(fragShape.z / 1024.0);
+                float r = fragShape.z - soft * 1024.0;
+                vec2 q = abs(fragTexCoord) - fragShape.xy + r;
+                float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+                float a = soft > 0.0
+                    ? 1.0 - pow(1.0 - min(fragColor.a, 0.999), clamp(1.0 - max(d, 0.0) / soft, 0.0, 1.0))
+                    : fragColor.a * clamp(0.5 - d, 0.0, 1.0);
+                c = vec4(fragColor.rgb, a) * colDiffuse;
+            }
+            else
+            {
+                c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            }
             if (c.a < 0.5 / 255.0) discard;
         #ifdef GREY
             float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
@@ -58,19 +87,20 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
 
     readonly TextureCache textures;
     readonly FontSet fonts;
-    readonly EarlyFlush? early;
     readonly LabelCache labels;
     readonly Stack<Rect> clips = new();
     readonly List<Vec2> fan = new();
     readonly Shader plain;
     readonly Shader grey;
     int rotations;
+    // The turns pushed, in raylib's sense (degrees, y down), and their sum.
+    readonly Stack<float> turns = new();
+    float turned;
 
-    public CanvasPainter(TextureCache textures, FontSet fonts, EarlyFlush? early = null)
+    public CanvasPainter(TextureCache textures, FontSet fonts)
     {
         this.textures = textures;
         this.fonts = fonts;
-        this.early = early;
         labels = new LabelCache(fonts);
         plain = Raylib.LoadShaderFromMemory(UiVertex, PlainFragment);
         grey = Raylib.LoadShaderFromMemory(UiVertex, GreyFragment);
@@ -117,44 +147,58 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// One quad whatever the shape: the fragment shader rounds the corners and fades a soft edge
+    /// (a shadow) from the distance to the rectangle, so neither needs a fan of triangles nor layers.
+    /// </summary>
     public void FillRect(Rect rect, float cornerRadius, float softness, EColor color)
     {
         if (color.a <= 0f || rect.width <= 0f || rect.height <= 0f)
         {
             return;
         }
-        if (softness <= 0.5f)
-        {
-            Rounded(rect, cornerRadius, color);
-            return;
-        }
-        // A soft edge: layers growing out to the softness, each as see-through as needed so that they
-        // add up to the colour inside and fade towards the outer edge.
-        int layers = Math.Clamp((int)MathF.Ceiling(softness / 2f), 3, 10);
-        float each = 1f - MathF.Pow(1f - Math.Clamp(color.a, 0f, 0.999f), 1f / layers);
-        for (int i = layers - 1; i >= 0; i--)
-        {
-            float grow = softness * (i + 0.5f) / layers;
-            var r = new Rect(rect.x - grow, rect.y - grow, rect.width + 2f * grow, rect.height + 2f * grow);
-            Rounded(r, cornerRadius + grow, color.WithAlpha(each));
-        }
+        float soft = softness > 0.5f ? MathF.Round(softness) : 0f;
+        float hw = rect.width * 0.5f, hh = rect.height * 0.5f;
+        float radius = Math.Clamp(cornerRadius, 0f, MathF.Min(MathF.Min(hw, hh), SoftnessScale - 1f));
+        // One pixel beyond the edge for its smoothing ramp.
+        float grow = soft + 1f;
+        float x0 = rect.x - grow, x1 = rect.xMax + grow;
+        float top = GlSpace.ToRaylibY(rect.yMax + grow, screenHeight), bottom = GlSpace.ToRaylibY(rect.y - grow, screenHeight);
+        float z = radius + SoftnessScale * soft;
+        var c = color.ToColor32();
+        // No texture of its own: the shape joins whatever the batch is drawing (a line of text, an
+        // icon), so that text on a panel on a shadow stays one draw.
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        ShapeNormal(hw, hh);
+        ShapeCorner(-hw - grow, -hh - grow, x0, top, z);
+        ShapeCorner(-hw - grow, hh + grow, x0, bottom, z);
+        ShapeCorner(hw + grow, hh + grow, x1, bottom, z);
+        ShapeCorner(hw + grow, -hh - grow, x1, top, z);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.End();
     }
 
-    void Rounded(Rect rect, float radius, EColor color)
+    /// <summary>
+    /// The shape's size as its normal. Raylib turns normals with the vertices, so under a turn the normal
+    /// is sent turned back, to arrive as (half width, half height, 1).
+    /// </summary>
+    void ShapeNormal(float hw, float hh)
     {
-        var rl = ToRaylib(rect);
-        float shortSide = MathF.Min(rect.width, rect.height);
-        if (radius <= 0.25f || shortSide <= 0f)
+        if (turned == 0f)
         {
-            Raylib.DrawRectangleRec(rl, ToRaylib(color));
-            Sent(2);
+            Rlgl.Normal3f(hw, hh, 1f);
             return;
         }
-        float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
-        int segments = Math.Clamp((int)(radius / 2f), 4, 16);
-        Raylib.DrawRectangleRounded(rl, roundness, segments, ToRaylib(color));
-        // Four fanned corners and the rectangles between them.
-        Sent(4 * segments + 6);
+        float a = -turned * MathF.PI / 180f;
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        Rlgl.Normal3f(hw * cos - hh * sin, hw * sin + hh * cos, 1f);
+    }
+
+    static void ShapeCorner(float localX, float localY, float x, float y, float z)
+    {
+        Rlgl.TexCoord2f(localX, localY);
+        Rlgl.Vertex3f(x, y, z);
     }
 
     public void DrawTexture(ETexture texture, Rect source, Rect destination, EColor tint, bool greyed)
@@ -172,7 +216,6 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         {
             Raylib.BeginShaderMode(plain);
         }
-        Sent(2);
     }
 
     public void DrawRadial(ETexture? texture, Rect source, Rect destination, float startDegrees, float sweepDegrees, EColor tint, bool greyed)
@@ -205,7 +248,6 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         {
             Raylib.BeginShaderMode(plain);
         }
-        Sent(fan.Count - 2);
     }
 
     void Vertex(Vec2 p, Rect destination, Rect source, float tw, float th)
@@ -229,21 +271,9 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         var tint = ToRaylib(color);
         if (labels.TryDraw(text, at, fontSize, tint))
         {
-            Sent(2);
-            return;
+                return;
         }
         fonts.Draw(text, at, fontSize, tint);
-        Sent(2 * text.Length);
-    }
-
-    /// <summary>Counts triangles put in raylib's batch, and hands a due share to the driver.</summary>
-    void Sent(int triangles)
-    {
-        if (early != null && early.Add(triangles))
-        {
-            Rlgl.DrawRenderBatchActive();
-            early.Flush();
-        }
     }
 
     public void PushClip(Rect rect)
@@ -285,6 +315,8 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         Rlgl.Translatef(pivot.X, py, 0f);
         // Counter-clockwise with y up is clockwise with y down.
         Rlgl.Rotatef(-degrees, 0f, 0f, 1f);
+        turns.Push(-degrees);
+        turned += -degrees;
         Rlgl.Translatef(-pivot.X, -py, 0f);
         rotations++;
     }
@@ -297,6 +329,11 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         }
         Rlgl.PopMatrix();
         rotations--;
+        turned -= turns.Pop();
+        if (rotations == 0)
+        {
+            turned = 0f;
+        }
     }
 
     public void Dispose()

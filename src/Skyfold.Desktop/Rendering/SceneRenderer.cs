@@ -54,7 +54,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     readonly RlTexture whiteTexture;
 
     readonly FontSet fonts;
-    readonly EarlyFlush early = new();
+    readonly DepthClear depthClear = new();
     readonly VisibleTriangles visible = new();
 
     public SceneRenderer(FontSet fonts)
@@ -67,7 +67,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         {
             EngineLog.LogError("the scene shader did not compile; 3-D objects will not be drawn");
         }
-        painter = new CanvasPainter(textures, fonts, early);
+        painter = new CanvasPainter(textures, fonts);
         // A soft round dot: particles without a texture of their own.
         particleDot = Game.Content.TextureFactory.RadialGradient(32, Skyfold.Engine.Rendering.Color.white, Skyfold.Engine.Rendering.Color.white.WithAlpha(0f));
         whiteTexture = new RlTexture
@@ -96,8 +96,14 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
 
     public CanvasPainter painter { get; }
 
+    /// <summary>The export the last frame was written into, if it was.</summary>
+    public FrameExport? exported { get; private set; }
+
     /// <summary>Renderers drawn in the last frame (all cameras).</summary>
     public int drawnLastFrame { get; private set; }
+
+    /// <summary>When set, the next frame drawn is also written into it (then it is cleared: one frame only).</summary>
+    public FrameExport? export { get; set; }
 
     public static bool IsOverlayCamera(Camera c) => c.cullingMask != 0 && (c.cullingMask & ~OverlayLayerMask) == 0;
 
@@ -119,7 +125,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                 painted = true;
             }
             DrawCamera(camera);
-            early.FlushPending();
             if (!painted && camera == uiCamera)
             {
                 PaintUi(ui!);
@@ -131,6 +136,8 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             PaintUi(ui!);
         }
         Rlgl.DrawRenderBatchActive();
+        exported = export;
+        export = null;
         meshes.EndFrame();
         textures.EndFrame();
         fonts.EndFrame();
@@ -157,7 +164,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         painter.Begin(Raylib.GetScreenHeight());
         ui.Paint(painter);
         painter.End();
-        early.FlushPending();
+        export?.AddUi(ui);
     }
 
     /// <summary>The camera of the first active root canvas that has one, if it is drawing.</summary>
@@ -227,14 +234,11 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(CanvasPainter.ToRaylib(camera.backgroundColor));
                 break;
-            case CameraClearFlags.Depth:
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
-                break;
         }
         var worldToCamera = camera.worldToCameraMatrix;
         var worldToClip = worldToCamera * camera.projectionMatrix;
+        export?.BeginPass(camera.clearFlags switch { CameraClearFlags.SolidColor => 1, CameraClearFlags.Depth => 2, _ => 0 },
+            camera.backgroundColor, GlSpace.ClipForGl(worldToClip), camera.transform.position);
         items.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -257,7 +261,13 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
         if (items.Count == 0)
         {
+            // Nothing of this camera uses depth (the UI does not test it), so its depth clear is left to
+            // the next camera that draws.
             return;
+        }
+        if (camera.clearFlags == CameraClearFlags.Depth)
+        {
+            depthClear.Clear();
         }
         items.Sort(ByDrawingOrder);
         GatherTriangles(camera);
@@ -303,6 +313,10 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                 case SpriteRenderer s:
                     DrawSprite(item, s);
                     break;
+            }
+            if (export != null)
+            {
+                Export(item, camera);
             }
         }
         if (meshesOn)
@@ -373,6 +387,22 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         return Matrix4x4.CreateTranslation(-sprite.pivot.X, -sprite.pivot.Y, 0f) * Matrix4x4.CreateScale(size.X, size.Y, 1f);
     }
 
+    void Export(in DrawItem item, Camera camera)
+    {
+        var eye = camera.orthographic ? new Vector4(-camera.transform.forward, 0f) : new Vector4(camera.transform.position, 1f);
+        switch (item.renderer)
+        {
+            case MeshRenderer m:
+                var material = m.material ?? defaultMeshMaterial;
+                export!.AddMesh(m.mesh!, item.model, item.inverseModel, material.color, material.lit, twoSided: false, eye);
+                break;
+            case SpriteRenderer s:
+                var spriteMaterial = s.material ?? defaultSpriteMaterial;
+                export!.AddMesh(spriteQuad, item.model, item.inverseModel, s.color * spriteMaterial.color, spriteMaterial.lit, twoSided: true, eye);
+                break;
+        }
+    }
+
     void DrawMesh(in DrawItem item, Skyfold.Engine.Rendering.Material material)
     {
         uint texture = material.mainTexture != null ? textures.Get(material.mainTexture).Id : whiteTexture.Id;
@@ -398,21 +428,11 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         Draw(item, material, r.color * material.color, textures.Get(tex).Id, uv, twoSided: true);
     }
 
-    /// <summary>After one of the scene shader's draws (raylib's batch is empty while it is on).</summary>
-    void Sent(int triangles)
-    {
-        if (early.Add(triangles))
-        {
-            early.Flush();
-        }
-    }
-
     void Draw(in DrawItem item, Skyfold.Engine.Rendering.Material material, Skyfold.Engine.Rendering.Color color, uint texture, Vector4 uv, bool twoSided)
     {
         var e = material.emission;
         shader.Draw(item.gpu, item.model, item.inverseModel, new Vector4(color.r, color.g, color.b, color.a), texture, material.lit, material.grey,
             new Vector4(e.r * e.a, e.g * e.a, e.b * e.a, 0f), uv, twoSided);
-        Sent(item.gpu.triangleCount);
     }
 
     /// <summary>Particles as soft dots facing the camera, through raylib's batch.</summary>
@@ -444,6 +464,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             var r = right * (p.size * 0.5f);
             var u = up * (p.size * 0.5f);
             Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+            export?.AddParticle(p.position - r - u, p.position + r - u, p.position + r + u, p.position - r + u, p.color * tint);
             Corner(p.position - r - u, 0f, 0f);
             Corner(p.position + r - u, 1f, 0f);
             Corner(p.position + r + u, 1f, 1f);
@@ -453,7 +474,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         Rlgl.SetTexture(0);
         // Sent now, so that what is drawn after it lies over it.
         Rlgl.DrawRenderBatchActive();
-        Sent(2 * n);
         drawnParticles += n;
     }
 

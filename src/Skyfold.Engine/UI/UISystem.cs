@@ -1,6 +1,7 @@
 using Skyfold.Engine.Diagnostics;
 using Skyfold.Engine.Loop;
 using Skyfold.Engine.Objects;
+using Skyfold.Engine.Space;
 
 namespace Skyfold.Engine.UI;
 
@@ -249,19 +250,27 @@ public sealed class UISystem : IFrameSystem
         }
     }
 
+    /// <summary>How far beyond the window a graphic's box may lie and still be painted.</summary>
+    public const float OffScreenMargin = 128f;
+
     static void PaintOne(ICanvasPainter painter, in DrawItem item)
     {
         var graphic = item.graphic;
         var context = PaintContext.For(painter, graphic.transform);
         bool turned = context.degrees != 0f;
-        if (!turned && item.clipped)
+        if (!turned)
         {
-            // Skip what the clip hides entirely (rows scrolled out of a list).
+            // Skip what the clip hides entirely (rows scrolled out of a list), and what lies off the
+            // window (a panel slid out of view), allowing for soft edges and text that overflows its box.
             var area = context.Map(graphic.rectTransform.rect);
             var bounds = Rect.MinMax(
                 MathF.Min(area.xMin, area.xMax), MathF.Min(area.yMin, area.yMax),
                 MathF.Max(area.xMin, area.xMax), MathF.Max(area.yMin, area.yMax));
-            if (!bounds.Overlaps(item.clip))
+            if (item.clipped && !bounds.Overlaps(item.clip))
+            {
+                return;
+            }
+            if (!bounds.Overlaps(new Rect(-OffScreenMargin, -OffScreenMargin, Screen.width + 2f * OffScreenMargin, Screen.height + 2f * OffScreenMargin)))
             {
                 return;
             }

@@ -54,14 +54,27 @@ public static class BackgroundMusic
         _ => throw new ArgumentOutOfRangeException(nameof(mapId), mapId, "Maps are numbered 1 to 4."),
     };
 
+    /// <summary>
+    /// The tune of a map as a 16-bit clip, rendered the first time it is played (a tune takes a good part
+    /// of a second to render and about 5 MB to hold, so only the tune of the map being played is kept).
+    /// </summary>
     public static AudioClip Make(int mapId)
     {
-        var tune = TuneOf(mapId);
-        var sequencer = Arrange(tune);
-        var clip = sequencer.Render(NameOf(mapId));
+        var sequencer = Arrange(TuneOf(mapId));
+        return new AudioClip(NameOf(mapId), () => Render(mapId), sequencer.lengthInSteps * sequencer.samplesPerStep, 1, Synth.SampleRate);
+    }
+
+    static short[] Render(int mapId)
+    {
+        var samples = Arrange(TuneOf(mapId)).Render(NameOf(mapId)).samples;
         // Music sits under the sounds: its loudest moment stays well below theirs.
-        ClipSketch.ScaleToPeak(clip.samples, 0.5f);
-        return clip;
+        ClipSketch.ScaleToPeak(samples, 0.5f);
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        }
+        return pcm;
     }
 
     /// <summary>The tune's tracks on a sequencer, ready to render.</summary>

@@ -30,13 +30,14 @@ public static class SoundLibrary
     public static IReadOnlyList<AudioClip> musicClips => Music.Value;
 
     /// <summary>
-    /// Starts making every clip on worker threads (the tunes take a good part of a second), so the
-    /// sound manager built later finds them ready; anyone who needs them sooner waits for that work.
+    /// Starts making the sounds and the first map's tune on a worker thread (the tune takes a good part
+    /// of a second), so the sound manager built later finds them ready; anyone who needs them sooner
+    /// waits for that work. The other tunes are made when they are first played.
     /// </summary>
     public static Task Prepare() => Task.Run(() =>
     {
         _ = Sounds.Value;
-        _ = Music.Value;
+        _ = Music.Value[0].pcm16;
     });
 
     public static AudioClip Sound(AudioSourceType type) => Sounds.Value[Array.IndexOf(Enum.GetValues<AudioSourceType>(), type)];
@@ -68,11 +69,14 @@ public static class SoundLibrary
         return clips;
     }
 
-    // The tunes are independent and each takes a noticeable moment, so they render side by side.
+    // Clips that render their tune when it is first played.
     static AudioClip[] MakeMusic()
     {
         var clips = new AudioClip[BackgroundMusic.MapCount];
-        Parallel.For(0, clips.Length, i => clips[i] = BackgroundMusic.Make(i + 1));
+        for (int i = 0; i < clips.Length; i++)
+        {
+            clips[i] = BackgroundMusic.Make(i + 1);
+        }
         return clips;
     }
 }

@@ -106,7 +106,7 @@ public class ResourceManager : SingleBehaviour<ResourceManager>
         Material material => material.Clone(),
         TextAsset text => new TextAsset(text.name, text.text),
         Configs configs => new Configs(configs.mConfigs),
-        AudioClip clip => new AudioClip(clip.name, clip.samples, clip.channels, clip.frequency),
+        AudioClip clip => clip.Copy(),
         ICloneable cloneable => cloneable.Clone(),
         _ => master,
     };

@@ -139,6 +139,12 @@ public class SoundsManger : SingleBehaviour<SoundsManger>
             return;
         }
         var music = mMusicAdSource ??= NewPlayer();
+        // Only the tune being played is held: the one it replaces lets its samples go.
+        if (music.clip != null && music.clip != clip)
+        {
+            music.Stop();
+            music.clip.Release();
+        }
         music.clip = clip;
         music.volume = _enableMusic ? 1f : 0f;
         music.loop = true;

@@ -92,6 +92,27 @@ public sealed class SoundContentTests : IDisposable
         Assert.Equal(maps.Count, manager.mBGMusic.Count);
     }
 
+    [Fact]
+    public void Only_the_tune_being_played_holds_its_samples_and_a_tune_made_again_is_the_same()
+    {
+        // Maps 2 and 3: the first map's tune is made by every boot, in tests running alongside.
+        var first = manager.mBGMusic.Single(c => c.name == BackgroundMusic.NameOf(2));
+        var second = manager.mBGMusic.Single(c => c.name == BackgroundMusic.NameOf(3));
+        manager.PlayMusic(2);
+        // What a sound device does when it starts the loop.
+        var before = first.pcm16!.ToArray();
+        Assert.True(first.isLoaded);
+
+        manager.PlayMusic(3);
+        Assert.False(first.isLoaded);
+        Assert.Equal(("Background_Music_3", 1f, true), device.played[^1]);
+        _ = second.pcm16;
+
+        manager.PlayMusic(2);
+        Assert.False(second.isLoaded);
+        Assert.Equal(before, first.pcm16);
+    }
+
     [Theory]
     [MemberData(nameof(AllClips))]
     public void A_clip_is_audible_and_never_clips(string name)
@@ -101,13 +122,14 @@ public sealed class SoundContentTests : IDisposable
         Assert.Equal(1, clip.channels);
         double sum = 0;
         float peak = 0f;
-        foreach (float s in clip.samples)
+        for (int i = 0; i < clip.sampleCount; i++)
         {
+            float s = clip.Sample(i);
             Assert.True(float.IsFinite(s));
             peak = MathF.Max(peak, MathF.Abs(s));
             sum += s * (double)s;
         }
-        double rms = Math.Sqrt(sum / clip.samples.Length);
+        double rms = Math.Sqrt(sum / clip.sampleCount);
         Assert.InRange(peak, 0.3f, 1f);
         Assert.True(rms > 0.03, $"{name} is nearly silent: rms {rms:F4}");
     }
@@ -145,9 +167,10 @@ public sealed class SoundContentTests : IDisposable
         var clip = ClipNamed(BackgroundMusic.NameOf(map));
         var tune = BackgroundMusic.TuneOf(map);
         var sequencer = BackgroundMusic.Arrange(tune);
-        Assert.Equal(tune.chords.Length * BackgroundMusic.StepsPerBar * sequencer.samplesPerStep, clip.samples.Length);
+        Assert.Equal(tune.chords.Length * BackgroundMusic.StepsPerBar * sequencer.samplesPerStep, clip.sampleCount);
 
-        var s = clip.samples;
+        var s = clip.pcm16!.Select(v => v / 32767f).ToArray();
+        Assert.Equal(clip.sampleCount, s.Length);
         float largestStep = 0f;
         for (int i = 1; i < s.Length; i++)
         {
