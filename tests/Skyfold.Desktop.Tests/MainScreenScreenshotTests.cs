@@ -392,3 +392,37 @@ public class TasksScreenshotTests : IClassFixture<TasksShot>
         Assert.True(empty.g < filled.g - 0.3f, $"past {share:P0} the bar should be the dark track, is ({empty.r:F2}, {empty.g:F2}, {empty.b:F2})");
     }
 }
+
+/// <summary>A new player's tutorial at its first step: the field dimmed, the buy button framed.</summary>
+public sealed class TutorialShot : WindowShot
+{
+    public TutorialShot()
+        : base("--scene", MainScreensShowcase.Tutorial, "--frames", "200")
+    {
+    }
+}
+
+public class TutorialScreenshotTests : IClassFixture<TutorialShot>
+{
+    readonly TutorialShot shot;
+
+    public TutorialScreenshotTests(TutorialShot shot)
+    {
+        this.shot = shot;
+    }
+
+    [DisplayFact]
+    public void The_field_is_dimmed_and_the_buy_button_is_framed_in_gold()
+    {
+        Assert.True(shot.run.exitCode == 0, "exit code " + shot.run.exitCode + ":\n" + shot.run.error);
+        // The sky and sea of the field lie under the dimmed layer, far darker than they are in play.
+        var field = CanvasProbe.At(shot.image, 0f, 200f, 4);
+        Assert.True(field.r + field.g + field.b < 0.6f, $"the field is not dimmed: {field}");
+        // The frame's left side, just inside its outer edge, around the buy button at the foot.
+        float left = -MainUITemplate.BuyButtonSize.X * 1.1f / 2f + 5f;
+        CanvasProbe.Near(Palette.gold, CanvasProbe.At(shot.image, left, CanvasProbe.FromBottom(MainUITemplate.FootY), 1), 0.08f, "the frame");
+        // Inside the opening the buy button keeps its own gold.
+        var button = CanvasProbe.At(shot.image, MainUITemplate.BuyButtonSize.X * 0.43f, CanvasProbe.FromBottom(MainUITemplate.FootY + 55f), 1);
+        Assert.True(button.r > 0.8f && button.g > 0.6f && button.b < 0.5f, $"the buy button is dimmed or hidden: {button}");
+    }
+}

@@ -45,6 +45,7 @@ public class GuildUI : UIBase, IGuildWindow
     public Text? circleRectLabel;
     public Button? mBtn;
     public FingerAnimation? mFinger;
+    public RootWide? dimWidth;
 
     public MainUI? mainui;
     public IGuildReward? unlockui;
@@ -63,6 +64,10 @@ public class GuildUI : UIBase, IGuildWindow
     {
         PlayerGuildManager.mUI = this;
         base.OnOpen(type, userData);
+        if (dimWidth != null && UIManager.HasInstance)
+        {
+            dimWidth.root = UIManager.Instance.gameObject.rectTransform;
+        }
         mainui = userData as MainUI;
         guildBuyPlane(GuildStep.BuyPlane);
     }

@@ -29,6 +29,8 @@ public static class GuildUITemplate
         dim.color = Palette.night.WithAlpha(0.85f);
         dim.opening = focus;
         dim.padding = 6f;
+        // The window is the screen's column; the dimmed layer reaches the backdrop either side too.
+        ui.dimWidth = dim.gameObject.AddComponent<RootWide>();
 
         var rect = UIBuilder.Rect("Rect", root.transform, new Vec2(200f, 120f));
         var frame = rect.gameObject.AddComponent<Image>();
