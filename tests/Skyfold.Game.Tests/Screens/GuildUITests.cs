@@ -172,7 +172,9 @@ public sealed class GuildUITests : IDisposable
 
         DragPointer(OnScreen(plane), discard);
 
-        Assert.Equal(2, g.role.OwnPlanes.Count);
+        // Nothing was thrown away: the two level-1 planes still stand, or merged into one of level 2
+        // if the drop came to rest beside the other (the cells are drawn at random).
+        Assert.Equal(2, g.role.OwnPlanes.Sum(p => 1 << (p.Id - 1)));
         Assert.False(UIManager.Instance.GetUI(UIType.MessageUI) is { IsActive: true }, "a discard was asked");
     }
 
