@@ -21,6 +21,10 @@ namespace FieldProbe;
 /// then buys and merges without end: before a merge starts it prints "touch a b" (the two cells it
 /// involves, until "done"), and after every frame, once the frame's writes are committed, "frame N" with
 /// the gold and the planes. The test kills it.
+/// "offline &lt;data folder&gt; &lt;UTC time&gt; &lt;frames&gt;" starts the calendar at that time and, once the
+/// field is up, prints "offered E" and collects the time away's plain earnings (or prints "none"),
+/// then "gold G" once that is committed; then it plays on for that many frames and closes as the
+/// window does (0: until it is killed).
 /// </summary>
 public static class Program
 {
@@ -28,16 +32,19 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || (args[0] != "report" && args[0] != "play"))
+        if (args.Length < 2 || (args[0] != "report" && args[0] != "play" && args[0] != "offline"))
         {
-            Console.Error.WriteLine("usage: FieldProbe report <data folder> | FieldProbe play <data folder> <seed>");
+            Console.Error.WriteLine("usage: FieldProbe report <data folder> | FieldProbe play <data folder> <seed> | FieldProbe offline <data folder> <UTC time> <frames>");
             return 2;
         }
         EngineLog.echoToConsole = false;
         Directory.CreateDirectory(args[1]);
         var store = new SqliteStore(Path.Combine(args[1], SqliteStore.DefaultFileName));
         Prefs.store = store;
-        var host = new HeadlessHost(Frame);
+        DateTime? calendar = args[0] == "offline"
+            ? DateTime.Parse(args[2], CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal)
+            : null;
+        var host = new HeadlessHost(Frame, calendar);
         GameBoot.Start(host.world);
         if (!host.RunUntil(Ready, 30 * 30))
         {
@@ -52,6 +59,10 @@ public static class Program
             store.Save();
             return 0;
         }
+        if (args[0] == "offline")
+        {
+            return TimeAway(host, store, output, int.Parse(args[3], CultureInfo.InvariantCulture));
+        }
         var random = new Random(int.Parse(args[2], CultureInfo.InvariantCulture));
         for (int frame = 1; ; frame++)
         {
@@ -61,6 +72,39 @@ public static class Program
             output.WriteLine("frame " + frame.ToString(CultureInfo.InvariantCulture) + " " + Line());
             output.Flush();
         }
+    }
+
+    /// <summary>The "offline" run: the time away's offer taken plainly, then play on or until killed.</summary>
+    static int TimeAway(HeadlessHost host, SqliteStore store, TextWriter output, int frames)
+    {
+        // The offer comes once the opening camera move has ended, which the field's readiness waits for.
+        OfflineEarnPage? page = null;
+        for (int i = 0; i < 90 && page == null; i++)
+        {
+            page = UIManager.Instance.GetUI(UIType.AdBox) is { IsActive: true, UI: AdBox { curShowPage: OfflineEarnPage offline } } ? offline : null;
+            host.Step();
+        }
+        if (page != null)
+        {
+            output.WriteLine("offered " + role.offLineEarnValue.ToString(CultureInfo.InvariantCulture));
+            page.ClickCommonBtn();
+        }
+        else
+        {
+            output.WriteLine("none");
+        }
+        host.Step();
+        output.WriteLine("gold " + role.mGold.ToString(CultureInfo.InvariantCulture));
+        output.Flush();
+        for (int frame = 1; frames == 0 || frame <= frames; frame++)
+        {
+            CloseWindows();
+            host.Step();
+        }
+        host.world.SendQuit();
+        store.Save();
+        store.Dispose();
+        return 0;
     }
 
     static bool Ready() =>
