@@ -26,6 +26,8 @@ public sealed class UpgradeUITests : IDisposable
 
     public UpgradeUITests()
     {
+        // The fight is held: a shot reward plane's wheel or a crate's offer would open over the shop.
+        Skyfold.Game.Combat.DungeonManager.Instance.ControlGame(true);
         g.role.mCurUnlockLevel = Best;
         var best = AirPlaneLD.instance.GetModel(Best);
         best.GoldBuy = 5;
