@@ -87,31 +87,8 @@ public static class UpgradeUITemplate
     }
 
     /// <summary>The scrolling list and its row template (kept hidden; the grid copies it).</summary>
-    static (VirtLoopGridLayoutGroup grid, GameObject item) List(Transform face)
-    {
-        var view = UIBuilder.Rect("List", face, new Vec2(RowSize.X + 20f, ListHeight));
-        view.Anchor(0.5f, 0f).At(0f, 40f);
-        var backing = view.gameObject.AddComponent<Image>();
-        backing.color = Palette.night.WithAlpha(0.28f);
-        backing.cornerRadius = 24f;
-        var content = UIBuilder.Rect("Content", view.transform, Vec2.Zero);
-        content.anchorMin = content.anchorMax = new Vec2(0.5f, 1f);
-        // At the view's top: the grid returns the list here each time it is filled.
-        content.anchoredPosition = Vec2.Zero;
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.movementType = MovementType.Elastic;
-        var grid = content.gameObject.AddComponent<VirtLoopGridLayoutGroup>();
-        grid.childSizeDelta = RowSize;
-        grid.childrenSpacing = new Vec2(0f, RowGap);
-        grid.marginTopBottom = new Vec2(10f, 10f);
-        grid.ColumnCount = 1;
-        grid.scrollRect = scroll;
-
-        var item = Row(face);
-        item.SetActive(false);
-        return (grid, item);
-    }
+    static (VirtLoopGridLayoutGroup grid, GameObject item) List(Transform face) =>
+        LoopList.Build(face, RowSize, RowGap, ListHeight, Row(face));
 
     static GameObject Row(Transform parent)
     {

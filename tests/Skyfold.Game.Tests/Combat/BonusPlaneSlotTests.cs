@@ -2,7 +2,7 @@ using static Skyfold.Game.Tests.Combat.CombatField;
 
 namespace Skyfold.Game.Tests.Combat;
 
-public class SpecialPlaneSlotTests
+public class BonusPlaneSlotTests
 {
     /// <summary>Waves drawn as the game draws them, with nothing fixed: a wave with both special planes gives them two different slots.</summary>
     [Fact]
