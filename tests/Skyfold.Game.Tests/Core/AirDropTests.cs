@@ -72,13 +72,25 @@ public sealed class AirDropTests
         Assert.False(Crate.IsLive);
         Assert.Equal(AirDrop.LaunchSeconds - 5, Crate.fightingSince);
         Skyfold.Game.UI.UIManager.Instance.CloseUI(Skyfold.Game.UI.UIType.CommentUI);
-        // Five more seconds of fighting (waves may pause it between them).
-        Assert.True(g.RunUntil(() => Crate.IsLive, 30));
-        g.Run(AirDrop.FlightSeconds - 1);
+        // Five more seconds of fighting (waves may pause it between them; a won level's page or a
+        // wheel the fight brings is answered, as a player would, so that the fight goes on).
+        Assert.True(g.RunUntil(() => AnswerWindows() && Crate.IsLive, 60));
+        g.RunUntil(() => !AnswerWindows(), AirDrop.FlightSeconds - 1);
         Assert.True(Crate.IsLive);
         g.Run(1.5);
         Assert.False(Crate.IsLive);
         Assert.False(Crate.gameObject.activeSelf);
+    }
+
+    /// <summary>Closes the window in front of the main screen, if any; always true.</summary>
+    static bool AnswerWindows()
+    {
+        var queue = Skyfold.Game.UI.UIBase.UIQueues;
+        if (queue.Count > 0 && queue[^1] is not Skyfold.Game.Screens.MainUI)
+        {
+            queue[^1].Close();
+        }
+        return true;
     }
 
     [Theory]

@@ -28,6 +28,8 @@ public sealed class PlanesDuringCameraMoveTests : IDisposable
     {
         var scene = SceneManager.Instance;
         var camera = scene.mMainCamera!;
+        // The fight is held: a level it won or lost would start a camera move of its own.
+        Skyfold.Game.Combat.DungeonManager.Instance.ControlGame(true);
         if (arrival == Arrival.ReleasedDrag)
         {
             var plane = g.role.OwnPlanes[0].mBattleUnitData!;
