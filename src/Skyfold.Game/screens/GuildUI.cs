@@ -208,7 +208,9 @@ public class GuildUI : UIBase, IGuildWindow
         {
             return;
         }
-        var corners = framed.GetWorldCorners();
+        // Every frame while the tutorial is up: the corners go on the stack.
+        Span<Vec3> corners = stackalloc Vec3[4];
+        framed.GetWorldCorners(corners);
         var middle = (corners[0] + corners[2]) / 2f;
         Place(focus, middle);
         Place(rect, middle);

@@ -179,19 +179,12 @@ public class UpgradeItem : Component
             {
                 return;
             }
-            if (redraw)
+            BattleManager.Instance.Role.AddPlaneByLogic(id, true);
+            Notice(GotText(id));
+            // The row may show another level by now (the list scrolled while the video played).
+            if (redraw && !destroyed && gameObject.activeInHierarchy && planeId == id)
             {
-                BattleManager.Instance.Role.AddPlaneByLogic(id, true);
-                Notice(GotText(id));
-                if (this != null && gameObject.activeInHierarchy && planeId == id)
-                {
-                    showSelf();
-                }
-            }
-            else
-            {
-                Notice(GotText(id));
-                BattleManager.Instance.Role.AddPlaneByLogic(id, true);
+                showSelf();
             }
         };
         GameAdManager.ShowAd(GameAdType.RewardVideo, notify, GameAdType.None);
