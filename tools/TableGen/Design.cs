@@ -22,7 +22,7 @@ public sealed class Design
             var (g, gz) = Power.Encode(Economy.TargetPrice(level));
             planes[level] = (d, dz, g, gz);
         }
-        simulation = new Simulation(RealDpsTable(), (level, n) => BasePrice(level) * Math.Pow(PurchaseRateAsStored, n + 1));
+        simulation = new Simulation(RealDpsTable(), Price);
         simulation.Run();
 
         tables["GameArgu"] = GameArgu();
@@ -33,6 +33,23 @@ public sealed class Design
         tables["Achievement"] = Achievement();
         tables["PlaneAreaLimit"] = PlaneAreaLimit();
     }
+
+    /// <summary>The paces the model follows a player at: one action every second, 3 s and 10 s.</summary>
+    public static readonly double[] Paces = { 1, 3, 10 };
+
+    /// <summary>A player acting every <paramref name="pace"/> seconds on these tables.</summary>
+    public Simulation AtPace(double pace)
+    {
+        if (pace == Simulation.ActEvery)
+        {
+            return simulation;
+        }
+        var run = new Simulation(RealDpsTable(), Price, pace, simulation);
+        run.Run();
+        return run;
+    }
+
+    double Price(int level, int n) => BasePrice(level) * Math.Pow(PurchaseRateAsStored, n + 1);
 
     public double RealDps(int level) => Power.Decode(planes[level].dps, planes[level].dpsZero);
 

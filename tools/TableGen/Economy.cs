@@ -9,35 +9,42 @@ public static class Economy
     public const int DungeonLevels = 80;
     public const int Slots = 12;
 
-    public const int BornGold = 50;
-    public const int SupplyTime = 15;
+    public const int BornGold = 150;
+
+    /// <summary>Seconds between two free supply planes: each one costs a slow player an action to merge.</summary>
+    public const int SupplyTime = 60;
 
     // Firepower: level 1 deals 10 a second, every level DpsGrowth times the one below.
     public const double BaseDps = 10;
-    public const double DpsGrowth = 2.6;
+    public const double DpsGrowth = 2.2;
 
-    // Gold: the first level-1 plane costs BasePrice × PurchaseRate; every level costs PriceGrowth
-    // times the one below; every purchase of a level makes its next one PurchaseRate dearer.
-    public const double BasePrice = 17;
-    public const double PriceGrowth = 2.7;
+    // Gold: the first level-1 plane costs BasePrice × PurchaseRate; every level up to PriceKnee costs
+    // PriceGrowth times the one below, LatePriceGrowth after it; every purchase of a level makes its
+    // next one PurchaseRate dearer. Prices outgrow firepower, steeply at first, so a new plane level
+    // comes every minute or so in the first ten minutes and every ten or more from the knee on.
+    public const double BasePrice = 61.2;
+    public const double PriceGrowth = 2.9;
+    public const int PriceKnee = 24;
+    public const double LatePriceGrowth = 2.3;
     public const double PurchaseRate = 1.07;
 
     /// <summary>Firepower a level is designed to have (the table stores it as Dps^(DpsZeroNum+1)).</summary>
     public static double TargetDps(int level) => BaseDps * Math.Pow(DpsGrowth, level - 1);
 
     /// <summary>Price base a level is designed to have (stored as GoldPrice^(GoldPriceZeroNum+1)).</summary>
-    public static double TargetPrice(int level) => BasePrice * Math.Pow(PriceGrowth, level - 1);
+    public static double TargetPrice(int level) =>
+        BasePrice * Math.Pow(PriceGrowth, Math.Min(level, PriceKnee) - 1) * Math.Pow(LatePriceGrowth, Math.Max(0, level - PriceKnee));
 
-    /// <summary>How many levels below the best plane gold still buys.</summary>
-    public static int GoldGap(int unlock) => unlock < 6 ? 2 : 3;
+    /// <summary>Gold buys up to two levels below the best plane: four purchases and three merges make a new one.</summary>
+    public static int GoldGap(int unlock) => 2;
 
     public static int GoldBuy(int unlock) => Math.Max(1, unlock - GoldGap(unlock));
 
     /// <summary>Gems buy up to two levels below the best plane; a video buys the level above that.</summary>
     public static int DiamondBuy(int unlock) => Math.Min(PlaneLevels - 1, Math.Max(GoldBuy(unlock), unlock - 2));
 
-    /// <summary>Free supply and air-drop planes: two levels below what gold buys.</summary>
-    public static int AutoAdd(int unlock) => Math.Max(1, GoldBuy(unlock) - 2);
+    /// <summary>Free supply and air-drop planes: three levels below what gold buys.</summary>
+    public static int AutoAdd(int unlock) => Math.Max(1, GoldBuy(unlock) - 3);
 
     /// <summary>A level-L plane costs L + 2 gems.</summary>
     public static int DiamondPrice(int level) => level + 2;
@@ -49,9 +56,9 @@ public static class Economy
     /// autoplay bot measured it in the first levels. Prices and the starting gold are scaled with it,
     /// so a fight that lands more makes the levels easier but the gold no faster.
     /// </summary>
-    public const double HitShare = 0.1;
+    public const double HitShare = 0.36;
 
-    /// <summary>The share of a level's time limit its entry squad needs, standing still: the rest is the margin.</summary>
+    /// <summary>The share of a level's time limit its sizing squad needs, standing still: the rest is the margin.</summary>
     public const double ClearShare = 0.6;
 
     // Hit points in seconds of the design squad's full firepower.
@@ -82,6 +89,25 @@ public static class Economy
     /// </summary>
     public static double Onboarding(int dungeon) => Math.Min(1, 0.5 + 0.5 * (dungeon - 1) / 9.0);
 
+    // From level 11 on a level is sized on more than the squad brought in, so it is won after the squad
+    // has grown: by a lost attempt's pay and the purchases made meanwhile. Fights grow longer as well.
+    const int RampFrom = 10;
+    const int RampTo = 20;
+    public const double FullStretch = 2.2;
+    public const double FullFightScale = 2.2;
+
+    /// <summary>The most the squad a level is sized on grows from one level to the next.</summary>
+    public const double MaxBasisGrowth = 1.5;
+
+    static double Ramp(int dungeon, double full) =>
+        dungeon <= RampFrom ? 1 : dungeon >= RampTo ? full : 1 + (full - 1) * (dungeon - RampFrom) / (RampTo - RampFrom);
+
+    /// <summary>How many times the squad brought in a level is sized on: above 1/<see cref="ClearShare"/> the first attempts are lost.</summary>
+    public static double Stretch(int dungeon) => Ramp(dungeon, FullStretch);
+
+    /// <summary>How many times longer than the first ten a level's fight is sized.</summary>
+    public static double FightScale(int dungeon) => Ramp(dungeon, FullFightScale);
+
     public static string Background(int dungeon) => "bgMap" + ((dungeon - 1) / 5 % 4 + 1);
 
     /// <summary>Seconds between two soldiers: 1.5 s at first, 1.0 s at the last level.</summary>
@@ -93,10 +119,10 @@ public static class Economy
         wave == Waves(dungeon) ? (dungeon % 10 == 0 ? 8 : 7) : 1 + (dungeon + wave - 2) % 6;
 
     /// <summary>The check of the game against the model: the level reached after this much play from a new player…</summary>
-    public const double PredictionSeconds = 20 * 60;
+    public static readonly double[] PredictionCheckpoints = { 20 * 60, 40 * 60, 60 * 60 };
 
-    /// <summary>…give or take this many levels.</summary>
-    public const int PredictionTolerance = 2;
+    /// <summary>…give or take a tenth of it, and never less than two levels.</summary>
+    public static int PredictionTolerance(int predicted) => Math.Max(2, (int)Math.Ceiling(predicted * 0.1));
 
     public const int LeaderIdBase = 200;
     public const int BossIdBase = 400;

@@ -4,6 +4,7 @@ namespace Skyfold.TableGen;
 /// Writes the designed config tables into the game's assets and the figures into docs/economy.md.
 ///   dotnet run --project tools/TableGen            rewrite the files
 ///   dotnet run --project tools/TableGen -- --check  exit 1 if a file differs from the model
+///   dotnet run --project tools/TableGen -- --paces [--gaps]  the model's players at 1, 3 and 10 s an action
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,11 @@ public static class Program
             Trace(design.simulation);
             return 0;
         }
+        if (args.Contains("--paces"))
+        {
+            Paces(design, args.Contains("--gaps"));
+            return 0;
+        }
         int differing = 0;
         foreach (var (name, json) in design.tables)
         {
@@ -26,6 +32,7 @@ public static class Program
         string docPath = Path.Combine(root, DocPath);
         string doc = File.ReadAllText(docPath);
         differing += Sync(docPath, WithFigures(doc, Report.Figures(design)), check);
+        differing += Sync(Path.Combine(root, CurvesPath), Report.ModelCurves(design), check);
         if (check && differing > 0)
         {
             Console.Error.WriteLine(differing + " file(s) differ from the economy model; run: dotnet run --project tools/TableGen");
@@ -45,10 +52,43 @@ public static class Program
         {
             Console.WriteLine(FormattableString.Invariant($"plane {level,2} at {sim.unlockTime[level],7:0} s"));
         }
-        Console.WriteLine(FormattableString.Invariant($"end {sim.endTime:0} s, level at 20 min {sim.LevelAt(Economy.PredictionSeconds)}"));
+        Console.WriteLine(FormattableString.Invariant($"end {sim.endTime:0} s, level at 20 min {sim.LevelAt(1200)}"));
+    }
+
+    /// <summary>The model's players at the three paces on the designed tables, for tuning by eye.</summary>
+    static void Paces(Design design, bool gaps)
+    {
+        foreach (double pace in Design.Paces)
+        {
+            Simulation sim = design.AtPace(pace);
+            var ratios = sim.purchases.Where(p => p.at >= 600).Select(p => p.ratio).OrderBy(r => r).ToList();
+            double median = ratios.Count == 0 ? double.NaN : ratios[ratios.Count / 2];
+            int maxAttempts = Enumerable.Range(1, Economy.DungeonLevels).Max(sim.AttemptsAt);
+            var lost = sim.attempts.Where(a => !a.won).ToList();
+            double lostPay = lost.Count == 0 ? double.NaN : lost.Min(a => a.earned / a.nextPlanePrice);
+            double lostPayButton = lost.Count == 0 ? double.NaN : lost.Min(a => a.earned / a.buttonPrice);
+            var hours = string.Join(" ", Enumerable.Range(1, 10).Select(h => sim.LevelAt(h * 3600.0)));
+            Console.WriteLine(FormattableString.Invariant(
+                $"pace {pace,2}: end {Report.Duration(sim.endTime)}{(sim.finished ? "" : " (unfinished)")}, levels by hour {hours}, plane 10 at {sim.unlockTime[10]:0} s, 45 at {Report.Duration(sim.unlockTime[Economy.PlaneLevels])}, level 40 at {sim.EnteredAt(40) ?? double.NaN:0} s"));
+            Console.WriteLine(FormattableString.Invariant(
+                $"   gold/price after 10 min median {median:0.00}, max attempts {maxAttempts}, losses {lost.Count}, min lost pay/next plane {lostPay:0.000} /button {lostPayButton:0.00}, double coin {sim.doubleCoinSeconds / sim.endTime:P0}"));
+            if (gaps)
+            {
+                double last = 0;
+                for (int level = 2; level <= Economy.PlaneLevels; level++)
+                {
+                    Console.Write(FormattableString.Invariant($"{level}:{(sim.unlockTime[level] - last):0} "));
+                    last = sim.unlockTime[level];
+                }
+                Console.WriteLine();
+            }
+        }
     }
 
     public const string DocPath = "docs/economy.md";
+
+    /// <summary>The model's curves, which the balance report draws beside the game's.</summary>
+    public const string CurvesPath = "docs/balance/model.csv";
 
     public static string TablePath(string table) => Path.Combine("src", "Skyfold.Game", "assets", "configs", table + ".json");
 
@@ -94,6 +134,7 @@ public static class Program
         }
         else
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllText(path, text);
             Console.WriteLine("wrote " + path);
         }

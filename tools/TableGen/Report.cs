@@ -57,11 +57,38 @@ public static class Report
         }
         text.AppendLine();
         text.AppendLine(string.Format(CultureInfo.InvariantCulture,
-            "The last level is won after {0}, with {1} merges. After {2} of play a new player is in level {3} " +
-            "(the game's bot must be within {4} levels of it).",
-            Duration(sim.endTime), sim.Merges, Duration(Economy.PredictionSeconds), sim.LevelAt(Economy.PredictionSeconds), Economy.PredictionTolerance));
+            "The model's player (one action every 3 s) wins the last level after {0}, with {1} merges.", Duration(sim.endTime), sim.Merges));
+        text.AppendLine();
+        text.AppendLine("The level the model's player is in, by its pace (the game's bot must be within a tenth of it, at least 2 levels, at 20, 40 and 60 minutes):");
+        text.AppendLine();
+        text.AppendLine("| Acts every | 20 min | 40 min | 1 h | 2 h | 3 h | 4 h | 5 h | 6 h | 7 h | 8 h | Last level won |");
+        text.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (double pace in Design.Paces)
+        {
+            Simulation run = design.AtPace(pace);
+            text.Append(string.Format(CultureInfo.InvariantCulture, "| {0} s |", pace));
+            foreach (double at in new double[] { 1200, 2400, 3600, 7200, 10800, 14400, 18000, 21600, 25200, 28800 })
+            {
+                text.Append(' ').Append(run.LevelAt(at).ToString(CultureInfo.InvariantCulture)).Append(" |");
+            }
+            text.AppendLine(" " + (run.finished ? Duration(run.endTime) : "not in " + Duration(Simulation.PlayLimit)) + " |");
+        }
         text.AppendLine();
         text.AppendLine(End);
+        return text.ToString();
+    }
+
+    /// <summary>The model's curves at the three paces: one row a minute of play.</summary>
+    public static string ModelCurves(Design design)
+    {
+        var text = new StringBuilder("pace,play_s,level,best_plane,gold\n");
+        foreach (double pace in Design.Paces)
+        {
+            foreach (Simulation.Sample sample in design.AtPace(pace).samples)
+            {
+                text.Append(string.Format(CultureInfo.InvariantCulture, "{0},{1:0},{2},{3},{4:R}\n", pace, sample.at, sample.level, sample.bestPlane, sample.gold));
+            }
+        }
         return text.ToString();
     }
 
@@ -78,7 +105,7 @@ public static class Report
         return value.ToString("0.00", CultureInfo.InvariantCulture) + units[i];
     }
 
-    static string Duration(double seconds)
+    public static string Duration(double seconds)
     {
         if (seconds < 60)
         {

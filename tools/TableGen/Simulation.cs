@@ -17,8 +17,20 @@ namespace Skyfold.TableGen;
 /// </summary>
 public sealed class Simulation
 {
-    /// <summary>Seconds between two actions of the player.</summary>
+    /// <summary>Seconds between two actions of the player the tables are sized on (the bot's default pace).</summary>
     public const double ActEvery = 3;
+
+    /// <summary>A player at another pace is followed this long at most (it may never win the last level).</summary>
+    public const double PlayLimit = 12 * 3600;
+
+    /// <summary>Seconds between two of the recorded samples.</summary>
+    public const double SampleEvery = 60;
+
+    /// <summary>Seconds between two actions of this player.</summary>
+    public readonly double actEvery;
+
+    // Set when the player plays tables sized by another run: nothing is sized, the run only follows.
+    readonly Simulation? sized;
 
     /// <summary>The model's time step, in seconds of game time.</summary>
     public const double Step = 0.05;
@@ -50,6 +62,9 @@ public sealed class Simulation
     /// <summary>The squad's firepower when the player first entered each level (index = level).</summary>
     public readonly double[] entrySquad = new double[Economy.DungeonLevels + 1];
 
+    /// <summary>The squad each level was sized on, before its stretch (index = level).</summary>
+    public readonly double[] sizingBasis = new double[Economy.DungeonLevels + 1];
+
     /// <summary>Second at which each plane level was first reached (index = level).</summary>
     public readonly double[] unlockTime = new double[Economy.PlaneLevels + 1];
 
@@ -59,7 +74,24 @@ public sealed class Simulation
     /// <summary>Game time at which the last level was won.</summary>
     public double endTime;
 
-    public sealed record Attempt(int level, double start, bool won, double timeLeftShare, double earned);
+    /// <summary>Game time at which the last level was won, or <see cref="PlayLimit"/> when it was not.</summary>
+    public bool finished;
+
+    public sealed record Attempt(int level, double start, bool won, double timeLeftShare, double earned, double buttonPrice, double nextPlanePrice);
+
+    /// <summary>The player's state every <see cref="SampleEvery"/> seconds of play.</summary>
+    public readonly record struct Sample(double at, int level, int bestPlane, double gold, bool doubleCoin);
+
+    public readonly List<Sample> samples = new();
+
+    /// <summary>Stored gold ÷ price at every purchase, with the second it was made.</summary>
+    public readonly List<(double at, double ratio)> purchases = new();
+
+    /// <summary>Seconds of play the double coin ran.</summary>
+    public double doubleCoinSeconds;
+
+    double nextSample;
+    int currentLevel = 1;
 
     // The player's state.
     readonly List<int> planes = new() { 1 };
@@ -67,17 +99,25 @@ public sealed class Simulation
     double gold = Economy.BornGold;
     int unlock = 1;
     double clock;
-    double nextAction = ActEvery;
+    double nextAction;
     double nextSupply = Economy.SupplyTime;
     double doubleCoin;
     double doubleSpeed;
     int merges;
     double earned;
 
-    public Simulation(double[] dps, Func<int, int, double> price)
+    public Simulation(double[] dps, Func<int, int, double> price, double actEvery = ActEvery, Simulation? sized = null)
     {
         this.dps = dps;
         this.price = price;
+        this.actEvery = actEvery;
+        this.sized = sized;
+        nextAction = actEvery;
+        if (sized != null)
+        {
+            Array.Copy(sized.hp, hp, hp.Length);
+            Array.Copy(sized.timeLimit, timeLimit, timeLimit.Length);
+        }
     }
 
     public int Merges => merges;
@@ -86,9 +126,22 @@ public sealed class Simulation
     {
         for (int d = 1; d <= Economy.DungeonLevels; d++)
         {
-            SizeLevel(d);
+            currentLevel = d;
+            if (sized == null)
+            {
+                SizeLevel(d);
+            }
+            else
+            {
+                entrySquad[d] = Squad();
+            }
             while (true)
             {
+                if (clock >= PlayLimit)
+                {
+                    endTime = clock;
+                    return;
+                }
                 Idle(CameraMove);
                 double start = clock;
                 double earnedBefore = earned;
@@ -99,17 +152,18 @@ public sealed class Simulation
                     // The result page waits for the player's next action, which takes the plain reward.
                     Idle(nextAction - clock);
                     Earn(WinReward(d));
-                    nextAction += ActEvery;
-                    attempts.Add(new Attempt(d, start, true, timeLeft / timeLimit[d], earned - earnedBefore));
+                    nextAction += actEvery;
+                    attempts.Add(new Attempt(d, start, true, timeLeft / timeLimit[d], earned - earnedBefore, ButtonPrice(), NextPlanePrice()));
                     break;
                 }
                 Earn(destroyed);
+                attempts.Add(new Attempt(d, start, false, 0, earned - earnedBefore, ButtonPrice(), NextPlanePrice()));
                 Idle(nextAction - clock);
-                nextAction += ActEvery;
-                attempts.Add(new Attempt(d, start, false, 0, earned - earnedBefore));
+                nextAction += actEvery;
             }
         }
         endTime = clock;
+        finished = true;
     }
 
     /// <summary>The highest level the player had entered at a second of play (its first attempt started by then).</summary>
@@ -142,12 +196,29 @@ public sealed class Simulation
 
     public double FirstWinTimeLeft(int level) => attempts.Find(a => a.level == level)!.timeLeftShare;
 
+    /// <summary>The second the player first entered a level, or null when it never did.</summary>
+    public double? EnteredAt(int level) => attempts.Find(a => a.level == level)?.start;
+
+    /// <summary>What the buy button asks now.</summary>
+    public double ButtonPrice()
+    {
+        int level = Choice();
+        return Math.Round(price(level, counts[level]));
+    }
+
+    /// <summary>The table's first price of the plane level above the best one.</summary>
+    public double NextPlanePrice() => price(Math.Min(Economy.PlaneLevels, unlock + 1), 0);
+
     /// <summary>Hit points from the squad brought in, eased in over the first levels; the time limit from a frozen run.</summary>
     void SizeLevel(int d)
     {
-        double squad = Squad();
-        entrySquad[d] = squad;
-        double basis = squad * Economy.HitShare * Economy.Onboarding(d);
+        entrySquad[d] = Squad();
+        // A new plane level reached just before a level would size it far above its neighbours, and a
+        // slower player would meet a wall there: from the eleventh level on the basis grows at most
+        // MaxBasisGrowth a level (and never shrinks), so a jump spreads over the levels after it.
+        sizingBasis[d] = d <= 10 ? entrySquad[d] : Math.Clamp(entrySquad[d], sizingBasis[d - 1], sizingBasis[d - 1] * Economy.MaxBasisGrowth);
+        double squad = sizingBasis[d] * Economy.Stretch(d);
+        double basis = squad * Economy.HitShare * Economy.Onboarding(d) * Economy.FightScale(d);
         hp[d] = (Hp(basis * Economy.SoldierSeconds), Hp(basis * Economy.LeaderSeconds), Hp(basis * Economy.BossSeconds));
         // A trial run with the squad as it stands, on a clock of its own and no limit.
         var saved = (clock, nextAction, nextSupply, doubleCoin, doubleSpeed, gold);
@@ -269,6 +340,15 @@ public sealed class Simulation
     void Tick(double dt)
     {
         clock += dt;
+        if (doubleCoin > 0)
+        {
+            doubleCoinSeconds += dt;
+        }
+        if (clock >= nextSample)
+        {
+            nextSample += SampleEvery;
+            samples.Add(new Sample(clock, currentLevel, unlock, gold, doubleCoin > 0));
+        }
         doubleCoin = Math.Max(0, doubleCoin - dt);
         doubleSpeed = Math.Max(0, doubleSpeed - dt);
         if (clock >= nextSupply)
@@ -281,7 +361,7 @@ public sealed class Simulation
         }
         if (clock >= nextAction)
         {
-            nextAction += ActEvery;
+            nextAction += actEvery;
             Act();
         }
     }
@@ -304,6 +384,7 @@ public sealed class Simulation
             planes.RemoveAt(0);
             return;
         }
+        purchases.Add((clock, gold / cost));
         gold -= cost;
         counts[level]++;
         planes.Add(level);

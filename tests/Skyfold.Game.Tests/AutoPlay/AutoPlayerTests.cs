@@ -120,19 +120,30 @@ public sealed class AutoPlayerTests
     }
 
     /// <summary>
-    /// The check of the economy model against the game: 20 minutes of game time from a new player, the
-    /// bot acting every 3 s, must end within the model's tolerance of the level it predicts.
+    /// The check of the economy model against the game: the first hour of game time from a new player,
+    /// the bot acting at each of the model's paces, must stay within the model's tolerance of the level
+    /// it predicts at every checkpoint.
     /// </summary>
-    [Fact]
-    public void Twenty_minutes_of_play_reach_the_level_the_economy_model_predicts()
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(3.0)]
+    [InlineData(10.0)]
+    public void The_first_hour_of_play_follows_the_economy_model(double pace)
     {
-        var model = new Design().simulation;
-        int predicted = model.LevelAt(Economy.PredictionSeconds);
+        var model = new Design().AtPace(pace);
         using var game = BootedGame.Seeded(1);
-        var bot = AutoPlayer.Start((float)Simulation.ActEvery);
-        game.Run(Economy.PredictionSeconds);
-        int reached = BattleManager.Instance.Role.mCurDungeonLevel;
-        Assert.True(Math.Abs(reached - predicted) <= Economy.PredictionTolerance,
-            $"the model predicts level {predicted}, the game reached {reached}: {bot.Summary()}");
+        var bot = AutoPlayer.Start((float)pace);
+        var seen = new List<string>();
+        double played = 0;
+        foreach (double checkpoint in Economy.PredictionCheckpoints)
+        {
+            game.Run(checkpoint - played);
+            played = checkpoint;
+            int predicted = model.LevelAt(checkpoint);
+            int reached = BattleManager.Instance.Role.mCurDungeonLevel;
+            seen.Add($"{checkpoint / 60:0} min: model {predicted}, game {reached}");
+            Assert.True(Math.Abs(reached - predicted) <= Economy.PredictionTolerance(predicted),
+                $"at one action every {pace} s: {string.Join("; ", seen)}: {bot.Summary()}");
+        }
     }
 }

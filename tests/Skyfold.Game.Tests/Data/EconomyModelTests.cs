@@ -40,6 +40,13 @@ public sealed class EconomyModelTests : IDisposable
     }
 
     [Fact]
+    public void The_curves_the_balance_report_draws_are_the_models()
+    {
+        string root = Program.FindRepositoryRoot(AppContext.BaseDirectory)!;
+        Assert.Equal(Report.ModelCurves(Model), File.ReadAllText(Path.Combine(root, Program.CurvesPath)));
+    }
+
+    [Fact]
     public void Prices_and_firepower_follow_their_growth_rates()
     {
         foreach (AirPlaneModel plane in AirPlaneLD.instance.Models)
@@ -83,27 +90,43 @@ public sealed class EconomyModelTests : IDisposable
     }
 
     [Fact]
-    public void The_models_player_wins_every_level_at_the_first_try_with_a_quarter_of_the_time_left()
+    public void The_first_ten_levels_fall_at_the_first_try_and_no_level_takes_more_than_five()
     {
         var sim = Model.simulation;
         for (int level = 1; level <= Economy.DungeonLevels; level++)
         {
-            Assert.True(sim.AttemptsAt(level) == 1, "level " + level + " took " + sim.AttemptsAt(level) + " attempts");
-            Assert.True(sim.FirstWinTimeLeft(level) >= 0.25, "level " + level + " left " + sim.FirstWinTimeLeft(level));
+            int attempts = sim.AttemptsAt(level);
+            Assert.True(attempts is >= 1 and <= 5, "level " + level + " took " + attempts + " attempts");
+            if (level <= 10)
+            {
+                Assert.True(attempts == 1, "level " + level + " took " + attempts + " attempts");
+                Assert.True(sim.FirstWinTimeLeft(level) >= 0.25, "level " + level + " left " + sim.FirstWinTimeLeft(level));
+            }
         }
     }
 
     [Fact]
-    public void Every_plane_level_comes_in_order_before_the_last_level_is_won()
+    public void The_whole_game_lasts_hours_with_plane_levels_in_order()
     {
         var sim = Model.simulation;
-        for (int level = 3; level <= Economy.PlaneLevels; level++)
+        Assert.True(sim.finished, "the model's player never won the last level");
+        int best = 2;
+        for (int level = 3; level <= Economy.PlaneLevels && sim.unlockTime[level] > 0; level++)
         {
             Assert.True(sim.unlockTime[level] > sim.unlockTime[level - 1], "plane level " + level);
+            best = level;
         }
-        // Kills stop after the last level, so the last plane must come while levels still pay.
-        Assert.True(sim.unlockTime[Economy.PlaneLevels] > 0 && sim.unlockTime[Economy.PlaneLevels] < sim.endTime);
-        // Hours of play, not minutes.
-        Assert.InRange(sim.endTime, 1 * 3600, 4 * 3600);
+        // A squad that tops out before the last level would leave the levels after it unwinnable.
+        Assert.True(best < Economy.PlaneLevels || sim.unlockTime[Economy.PlaneLevels] < sim.endTime);
+        Assert.InRange(sim.endTime, 6 * 3600, 10 * 3600);
+    }
+
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(10.0)]
+    public void A_player_at_another_pace_also_wins_the_last_level(double pace)
+    {
+        var sim = Model.AtPace(pace);
+        Assert.True(sim.finished, "a player acting every " + pace + " s never won the last level");
     }
 }
