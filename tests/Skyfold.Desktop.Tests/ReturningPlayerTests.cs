@@ -35,11 +35,11 @@ public sealed partial class ReturningPlayerTests : IDisposable
         Assert.DoesNotContain("time away paid", first.error);
 
         string trace = Path.Combine(folder, "back.csv");
-        using (var second = RunningGame.Start(new[] { "--headless", "--frames", "100000000", "--autoplay", "--seed", "1",
+        // A minute of play: the offer comes after the opening camera move, and the bot takes it.
+        using (var second = RunningGame.Start(new[] { "--headless", "--frames", "1800", "--autoplay", "--seed", "1",
             "--data-dir", data, "--clock", At(Start.AddHours(2)), "--economy-trace", trace }, window: false))
         {
             Assert.True(second.WaitFor("time away paid", WindowRun.Patience), "the time away was not paid:\n" + second.error);
-            second.Signal(RunningGame.SIGTERM);
             Assert.Equal(0, second.WaitForExit(WindowRun.Patience));
             var paid = PaidLine().Match(second.error);
             Assert.True(paid.Success, second.error);
