@@ -52,6 +52,18 @@ public sealed record CommandLine
     /// <summary>Seconds of game time between two of the bot's actions.</summary>
     public float autoplayEvery { get; init; } = 3f;
 
+    /// <summary>The bot also takes the boosts and the videos it is offered (see <c>AutoPlayer.useBoosts</c>).</summary>
+    public bool autoplayBoosts { get; init; }
+
+    /// <summary>The bot writes the economy's trace (CSV) to this file; null for none.</summary>
+    public string? economyTrace { get; init; }
+
+    /// <summary>
+    /// A headless run's calendar starts at this UTC time instead of now, so that a player's return can
+    /// be played by starting the same data folder again with a later clock.
+    /// </summary>
+    public DateTime? clock { get; init; }
+
     /// <summary>Scripted window changes (see <see cref="WindowScript"/>); empty for none.</summary>
     public IReadOnlyList<WindowStep> windowSteps { get; init; } = Array.Empty<WindowStep>();
 
@@ -67,7 +79,7 @@ public sealed record CommandLine
         sb.Append(" [--showcase] [--scene ").Append(VisualScenes.Choices).Append(']');
         sb.Append(" [--bench-frames N [--bench-scene ").Append(string.Join("|", BenchScene.Kinds)).Append("] [--export-frame FILE]]");
         sb.Append(" [--window-script ").Append(WindowScript.Format).Append(']');
-        sb.Append(" [--autoplay [--autoplay-every SECONDS]]");
+        sb.Append(" [--autoplay [--autoplay-every SECONDS] [--autoplay-boosts] [--economy-trace FILE.csv]] [--clock UTC]");
         sb.Append(" [").Append(GameStart.AdTestFlag).Append("] [--SETTING VALUE] [--help]");
         sb.Append("\n  settings: ");
         bool first = true;
@@ -91,6 +103,17 @@ public sealed record CommandLine
         if (result != null && result.headless && result.windowSteps.Count > 0)
         {
             error = "--window-script: a headless run has no window to change.";
+            return null;
+        }
+        if (result != null && result.clock != null && !result.headless)
+        {
+            // A window's calendar is the player's own: only a scripted run may be moved in time.
+            error = "--clock: only a headless run takes its calendar from the command line.";
+            return null;
+        }
+        if (result != null && !result.autoplay && (result.economyTrace != null || result.autoplayBoosts))
+        {
+            error = (result.economyTrace != null ? "--economy-trace" : "--autoplay-boosts") + ": the bot writes and plays it, so it needs --autoplay.";
             return null;
         }
         if (result != null && result.headless && result.frames == 0)
@@ -139,6 +162,32 @@ public sealed record CommandLine
                         return null;
                     }
                     result = result with { autoplayEvery = every };
+                    break;
+                }
+                case "--autoplay-boosts":
+                    result = result with { autoplayBoosts = true };
+                    break;
+                case "--economy-trace":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--economy-trace needs a file to write the trace to.";
+                        return null;
+                    }
+                    result = result with { economyTrace = v };
+                    break;
+                }
+                case "--clock":
+                {
+                    string? v = Value();
+                    var clock = ParseClock(v);
+                    if (clock == null)
+                    {
+                        error = $"--clock needs a UTC time such as 2027-01-05T10:00:00Z, not '{v}'.";
+                        return null;
+                    }
+                    result = result with { clock = clock };
                     break;
                 }
                 case GameStart.AdTestFlag:
@@ -286,6 +335,18 @@ public sealed record CommandLine
             }
         }
         return false;
+    }
+
+    /// <summary>An ISO 8601 time in UTC ("2027-01-05T10:00:00Z", seconds and fractions optional), else null.</summary>
+    public static DateTime? ParseClock(string? text)
+    {
+        string[] formats = { "yyyy-MM-dd'T'HH:mm'Z'", "yyyy-MM-dd'T'HH:mm:ss'Z'", "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF'Z'" };
+        if (text == null || !DateTime.TryParseExact(text, formats, CultureInfo.InvariantCulture,
+            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var utc))
+        {
+            return null;
+        }
+        return DateTime.SpecifyKind(utc, DateTimeKind.Utc);
     }
 
     /// <summary>"450x800" (or "450X800") within the window's limits, else null.</summary>

@@ -48,7 +48,9 @@ public sealed class GameStart : IDisposable
         var main = GameBoot.Start(world, ads);
         // The grid markers and the bullet count after every volley are for whoever asked for a verbose run.
         main.debugMode = options.verbose;
-        var bot = options.autoplay ? AutoPlayer.Start(options.autoplayEvery) : null;
+        var bot = options.autoplay
+            ? AutoPlayer.Start(options.autoplayEvery, options.autoplayBoosts, OpenTrace(options.economyTrace), options.seed)
+            : null;
         if (options.rest.Contains(AdTestFlag))
         {
             GameAdTest.Open();
@@ -56,7 +58,26 @@ public sealed class GameStart : IDisposable
         return new GameStart(ads, main) { autoPlayer = bot };
     }
 
-    public void Dispose() => ads.Dispose();
+    /// <summary>The trace file, made anew; null without one.</summary>
+    static StreamWriter? OpenTrace(string? path)
+    {
+        if (path == null)
+        {
+            return null;
+        }
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        return new StreamWriter(path, append: false, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+    }
+
+    public void Dispose()
+    {
+        autoPlayer?.EndRun();
+        ads.Dispose();
+    }
 
     sealed class SettleAds : IFrameSystem
     {

@@ -95,9 +95,14 @@ public static class Program
 
     static int RunHeadless(CommandLine options)
     {
-        // The calendar starts at the real date and time (not the host's fixed test date) and moves with the
-        // frames, so that what waits for calendar time (the ad network's loads) still comes within a run.
-        var host = new HeadlessHost(utcStart: new SystemWallClock().utcNow);
+        // The calendar starts at the real date and time (not the host's fixed test date), or where --clock
+        // puts it, and moves with the frames, so that what waits for calendar time (the ad network's
+        // loads) still comes within a run.
+        var host = new HeadlessHost(utcStart: options.clock ?? new SystemWallClock().utcNow);
+        if (options.clock is DateTime clock)
+        {
+            EngineLog.Log("calendar starts at " + clock.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
+        }
         GameStart? game = null;
         if (options.scene != null)
         {
@@ -296,12 +301,13 @@ public static class Program
         return options.screenshot != null && !screenshotSaved ? ExitFailed : ExitDone;
     }
 
-    /// <summary>The bot's one-line account of the run, read before the world quits.</summary>
+    /// <summary>The bot's one-line account of the run and its trace's last row, before the world quits.</summary>
     static void PrintBotSummary(GameStart? game)
     {
         if (game?.autoPlayer != null)
         {
             Console.WriteLine(game.autoPlayer.Summary());
+            game.autoPlayer.EndRun();
         }
     }
 

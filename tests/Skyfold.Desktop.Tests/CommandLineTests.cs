@@ -31,6 +31,54 @@ public class CommandLineTests
         Assert.Equal(new[] { "--domain", "http://x" }, c.rest);
     }
 
+    [Theory]
+    [InlineData("2027-01-05T10:00:00Z", "2027-01-05 10:00:00.000")]
+    [InlineData("2027-01-05T10:00Z", "2027-01-05 10:00:00.000")]
+    [InlineData("2027-12-31T23:59:59.25Z", "2027-12-31 23:59:59.250")]
+    public void A_headless_run_takes_its_calendar_start_in_UTC(string given, string utc)
+    {
+        var c = CommandLine.Parse(new[] { "--headless", "--frames", "3", "--clock", given }, out string? error);
+        Assert.True(c != null, error);
+        Assert.Equal(DateTimeKind.Utc, c.clock!.Value.Kind);
+        Assert.Equal(utc, c.clock.Value.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void The_bot_takes_its_trace_file_and_its_boosts()
+    {
+        var c = CommandLine.Parse(new[] { "--headless", "--frames", "3", "--autoplay", "--autoplay-boosts", "--economy-trace", "/tmp/t.csv" }, out string? error);
+        Assert.True(c != null, error);
+        Assert.True(c.autoplayBoosts);
+        Assert.Equal("/tmp/t.csv", c.economyTrace);
+        var plain = CommandLine.Parse(new[] { "--headless", "--frames", "3", "--autoplay" }, out _)!;
+        Assert.False(plain.autoplayBoosts);
+        Assert.Null(plain.economyTrace);
+        Assert.Null(plain.clock);
+    }
+
+    [Fact]
+    public void The_README_lists_every_flag_of_the_usage()
+    {
+        string readme = File.ReadAllText(Path.Combine(RepositoryFolder(), "README.md"));
+        // The first line of the usage holds the host's flags; the settings follow on their own line.
+        string flags = CommandLine.Usage.Split('\n')[0];
+        var missing = System.Text.RegularExpressions.Regex.Matches(flags, @"--[a-z][a-z-]*")
+            .Select(m => m.Value).Distinct()
+            .Where(f => !System.Text.RegularExpressions.Regex.IsMatch(readme, "(?<![a-z-])" + f + "(?![a-z-])")).ToList();
+        Assert.True(missing.Count == 0, "the README's command line does not list " + string.Join(", ", missing));
+    }
+
+    static string RepositoryFolder()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "Skyfold.slnx")))
+        {
+            dir = Path.GetDirectoryName(dir);
+        }
+        Assert.NotNull(dir);
+        return dir;
+    }
+
     [Fact]
     public void Nothing_given_runs_the_window_until_it_closes()
     {
@@ -75,6 +123,18 @@ public class CommandLineTests
     [InlineData("--window-script 5:f12", "--window-script")]
     [InlineData("--window-script 0:f11", "--window-script")]
     [InlineData("--window-script 5:100x100", "--window-script")]
+    [InlineData("--clock 2027-01-05T10:00:00Z", "--clock")]
+    [InlineData("--clock 2027-01-05T10:00:00Z --frames 3", "--clock")]
+    [InlineData("--headless --frames 3 --clock", "--clock")]
+    [InlineData("--headless --frames 3 --clock tomorrow", "--clock")]
+    [InlineData("--headless --frames 3 --clock 2027-01-05T10:00:00", "--clock")]
+    [InlineData("--headless --frames 3 --clock 2027-01-05T10:00:00+01:00", "--clock")]
+    [InlineData("--headless --frames 3 --clock 2027-02-30T10:00:00Z", "--clock")]
+    [InlineData("--headless --frames 3 --clock 2027-01-05", "--clock")]
+    [InlineData("--headless --frames 3 --economy-trace t.csv", "--economy-trace")]
+    [InlineData("--headless --frames 3 --autoplay --economy-trace", "--economy-trace")]
+    [InlineData("--headless --frames 3 --autoplay --economy-trace --verbose", "--economy-trace")]
+    [InlineData("--headless --frames 3 --autoplay-boosts", "--autoplay-boosts")]
     public void A_mistake_is_refused_with_a_message_naming_the_flag(string args, string flag)
     {
         var c = CommandLine.Parse(args.Split(' '), out string? error);

@@ -18,7 +18,9 @@ namespace Skyfold.Game.AutoPlay;
 /// <see cref="actEvery"/> seconds of game time it answers the front window with its free choice,
 /// else drags two equal planes together, else presses the buy button when the gold suffices and a
 /// cell is free, else (a full grid of unequal planes, gold for a purchase) drags its lowest plane
-/// onto the discard area so that the next purchase has room.
+/// onto the discard area so that the next purchase has room. With <see cref="useBoosts"/> it also
+/// takes the boosts and videos it is offered: the double coin and the double fire speed whenever they
+/// are not running, the result page's tripled reward, each video watched to its end and collected.
 /// </summary>
 public class AutoPlayer : Component
 {
@@ -30,6 +32,13 @@ public class AutoPlayer : Component
     /// <summary>The button that declines a question the bot did not mean to ask.</summary>
     public const string DeclineChoice = "CancelBtn";
 
+    /// <summary>The video choice of an offer box page, and of the result page (the tripled reward).</summary>
+    public const string VideoChoice = "VideoBtn";
+    public const string ResultVideoChoice = "AdBtn";
+
+    /// <summary>The ad card's button once a video has run to its end.</summary>
+    public const string CollectChoice = "Collect";
+
     const int DragSteps = 6;
 
     // Where a press on a plane is tried: rings of points this many pixels apart around its middle.
@@ -38,6 +47,18 @@ public class AutoPlayer : Component
 
     /// <summary>Seconds of game time between two actions.</summary>
     public float actEvery = 3f;
+
+    /// <summary>Take the boosts and the videos offered (off: the bot never presses a video).</summary>
+    public bool useBoosts;
+
+    /// <summary>The economy's trace, when the run writes one.</summary>
+    public EconomyTrace? trace;
+
+    /// <summary>Seconds of game time played, and of it with each boost running.</summary>
+    public double playedSeconds, coinBoostSeconds, speedBoostSeconds;
+
+    /// <summary>Rewarded videos the bot started, and collected after their end.</summary>
+    public int videosStarted, videosCollected;
 
     /// <summary>One finished attempt at a level, as the bot saw its result page.</summary>
     public readonly record struct LevelResult(int level, bool won, int secondsLeft, int limit, int wave, double at)
@@ -75,6 +96,7 @@ public class AutoPlayer : Component
 
     readonly Action<int, int> clockTicked;
     Combat.DungeonManager? clockSource;
+    Ads.LocalAdPlayer? adPlayer;
 
     public AutoPlayer()
     {
@@ -91,13 +113,22 @@ public class AutoPlayer : Component
         }
     }
 
-    /// <summary>Starts a bot in the running world.</summary>
-    public static AutoPlayer Start(float every)
+    /// <summary>Starts a bot in the running world; with <paramref name="trace"/> it writes the economy's trace there.</summary>
+    public static AutoPlayer Start(float every, bool boosts = false, TextWriter? trace = null, int? seed = null)
     {
-        var bot = new GameObject(ObjectName).AddComponent<AutoPlayer>();
+        var go = new GameObject(ObjectName);
+        var bot = go.AddComponent<AutoPlayer>();
         bot.actEvery = every;
+        bot.useBoosts = boosts;
+        if (trace != null)
+        {
+            bot.trace = EconomyTrace.Attach(go, trace, every, boosts, seed);
+        }
         return bot;
     }
+
+    /// <summary>The run is over: the trace gets its last row and is closed.</summary>
+    public void EndRun() => trace?.End();
 
     protected override void Update()
     {
@@ -118,6 +149,15 @@ public class AutoPlayer : Component
         sinceLast += Time.deltaTime;
         fire.Frame(Time.deltaTime);
         field.Frame(Time.deltaTime, busy);
+        CountBoosts(Time.deltaTime);
+        // A full-screen ad holds the game's time, so the pace's clock does not run under it.
+        if (useBoosts && !busy && Time.timeScale == 0f && CollectVideo() is { } collect)
+        {
+            actions++;
+            busy = true;
+            StartCoroutine(Run(collect));
+            return;
+        }
         if (busy || sinceLast < actEvery)
         {
             return;
@@ -169,6 +209,10 @@ public class AutoPlayer : Component
             return null;
         }
         var role = BattleManager.Instance.Role;
+        if (useBoosts && PressBoost(main) is { } boost)
+        {
+            return boost;
+        }
         ReadyPlanes(role);
         if (FindPair(camera, out var from, out var to))
         {
@@ -269,6 +313,14 @@ public class AutoPlayer : Component
             return Tap(at);
         }
         discardMeant = false;
+        if (useBoosts && VideoOf(window) is { } video)
+        {
+            windowsAnswered++;
+            videosStarted++;
+            var at = ScreenOfUI(video.transform);
+            UtilsLog.Log("autoplay: " + window.type + " answered with its video at " + at);
+            return Tap(at);
+        }
         foreach (string name in FreeChoices)
         {
             var button = FindButton(window.transform, name);
@@ -281,6 +333,80 @@ public class AutoPlayer : Component
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// A boost of the main screen to take: the double coin (its button is pressable while a video is
+    /// ready) or the double fire speed (its box's video choice needs a ready video), when not running.
+    /// </summary>
+    IEnumerator? PressBoost(MainUI main)
+    {
+        var battle = BattleManager.Instance;
+        if (!battle.IsDoubleCoin && Pressable(main.DoubleCoinBtn))
+        {
+            videosStarted++;
+            UtilsLog.Log("autoplay: double coin");
+            return Tap(ScreenOfUI(main.DoubleCoinBtn!.transform));
+        }
+        if (!battle.IsAngryState && Pressable(main.DoubleSpeedBtn) && Ads.GameAdManager.IsAdReady(Ads.GameAdType.RewardVideo))
+        {
+            UtilsLog.Log("autoplay: double fire speed");
+            return Tap(ScreenOfUI(main.DoubleSpeedBtn!.transform));
+        }
+        return null;
+    }
+
+    static bool Pressable(Button? button) => button != null && button.interactable && button.gameObject.activeInHierarchy;
+
+    /// <summary>The video choice a window offers: the angry box's, the won result page's tripled reward.</summary>
+    static Button? VideoOf(UIBase window) => window switch
+    {
+        AdBox { curShowPage: { mType: AdBoxType.Angry } page } => FindButton(page.transform, VideoChoice),
+        WinPage { win: true } page => FindButton(page.transform, ResultVideoChoice),
+        _ => null,
+    };
+
+    /// <summary>The ad card's collect once its video has run to its end (or an interstitial's continue).</summary>
+    IEnumerator? CollectVideo()
+    {
+        if (adPlayer == null || adPlayer.destroyed)
+        {
+            adPlayer = GameObject.Find(Ads.LocalAdPlayer.ObjectName)?.GetComponent<Ads.LocalAdPlayer>();
+        }
+        var card = adPlayer?.card;
+        if (card == null || (card.kind == Ads.LocalAdKind.RewardedVideo && !card.rewardEarned))
+        {
+            return null;
+        }
+        var collect = FindButton(adPlayer!.transform, CollectChoice);
+        if (collect == null)
+        {
+            return null;
+        }
+        if (card.rewardEarned)
+        {
+            videosCollected++;
+        }
+        UtilsLog.Log("autoplay: video collected");
+        return Tap(ScreenOfUI(collect.transform));
+    }
+
+    void CountBoosts(float seconds)
+    {
+        if (!BattleManager.HasInstance)
+        {
+            return;
+        }
+        var battle = BattleManager.Instance;
+        playedSeconds += seconds;
+        if (battle.IsDoubleCoin)
+        {
+            coinBoostSeconds += seconds;
+        }
+        if (battle.IsAngryState)
+        {
+            speedBoostSeconds += seconds;
+        }
     }
 
     static Button? FindButton(Transform root, string name)
@@ -429,9 +555,13 @@ public class AutoPlayer : Component
         }
         var role = BattleManager.Instance.Role;
         return string.Format(CultureInfo.InvariantCulture,
-            "autoplay: level {0}, won {1}, lost {2} ({11}), gold {3}, best plane {4}, merges {5}, actions {6} (purchases {7}, discards {8}, windows {9}), firepower landed {10:0} %, {12}",
-            role.mCurDungeonLevel, levelsWon, levelsLost, UIManager.GetItemNumShowStr(role.mGold), role.mCurUnlockLevel, merges, actions, purchases, discards, windowsAnswered, fire.Share * 100, losses, field.Summary());
+            "autoplay: level {0}, won {1}, lost {2} ({11}), gold {3}, best plane {4}, merges {5}, actions {6} (purchases {7}, discards {8}, windows {9}), firepower landed {10:0} %, {12}, double coin on {13:0} % and double speed on {14:0} % of play",
+            role.mCurDungeonLevel, levelsWon, levelsLost, UIManager.GetItemNumShowStr(role.mGold), role.mCurUnlockLevel, merges, actions, purchases, discards, windowsAnswered, fire.Share * 100, losses, field.Summary(),
+            Share(coinBoostSeconds), Share(speedBoostSeconds));
     }
+
+    /// <summary>The share (percent) of the game time played that <paramref name="seconds"/> are.</summary>
+    double Share(double seconds) => playedSeconds > 0 ? seconds / playedSeconds * 100 : 0;
 
     protected override void OnDestroy()
     {

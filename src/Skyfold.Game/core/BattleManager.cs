@@ -47,6 +47,9 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
 
     public event Action? OnComposeAirPlane;
 
+    /// <summary>(double coin or else double speed, seconds added, paid with gems): a boost was granted.</summary>
+    public event Action<bool, int, bool>? OnBoostGranted;
+
     int _doubleCoinTime;
 
     public float ShotTimeDistanceScale = 1f;
@@ -301,14 +304,21 @@ public sealed class BattleManager : SingleBehaviour<BattleManager>
 
     public void UpdateDungeonLevel(int level) => mRole.UpdateDungeonLevel(level);
 
-    public void DoubleCoin() => _doubleCoinTime += BoostSeconds;
+    public void DoubleCoin()
+    {
+        _doubleCoinTime += BoostSeconds;
+        OnBoostGranted?.Invoke(true, BoostSeconds, false);
+    }
 
-    public void DoubleSpeed()
+    public void DoubleSpeed() => GrantSpeed(false);
+
+    /// <summary>The angry box's gem choice: the same boost as <see cref="DoubleSpeed"/>.</summary>
+    public void AngryOp() => GrantSpeed(true);
+
+    void GrantSpeed(bool withGems)
     {
         ShotTimeDistanceScale = AngryShotScale;
         shotTimeScaleCountDown += BoostSeconds;
+        OnBoostGranted?.Invoke(false, BoostSeconds, withGems);
     }
-
-    /// <summary>The angry box's gem choice: the same boost as <see cref="DoubleSpeed"/>.</summary>
-    public void AngryOp() => DoubleSpeed();
 }

@@ -70,6 +70,9 @@ public sealed partial class Role
     /// <summary>(new unlock level, price of the buy-button plane).</summary>
     public event Action<int, BigInt>? OnUnlockLevelUp;
 
+    /// <summary>(level, price): the buy button sells a plane; raised just before its price is taken.</summary>
+    public event Action<int, BigInt>? OnBuyByBtn;
+
     /// <summary>Air-drop planes still to place. Not stored.</summary>
     public int AirDropNum;
 
@@ -256,6 +259,7 @@ public sealed partial class Role
         }
         var plane = new PlaneUnitData(level, EmptyCell(), null, BornRestored, true) { grid = grid };
         _ownPlanes.Add(plane);
+        OnBuyByBtn?.Invoke(level, price);
         mGold = _Gold - price;
         temporaryGold -= price;
         OnPlaneAdded?.Invoke(plane);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Skyfold.Engine.Diagnostics;
 using Skyfold.Engine.Loop;
 using Skyfold.Engine.Storage;
 using Skyfold.Game.Ads;
@@ -36,6 +38,12 @@ public sealed partial class Role
     /// game closed before collecting offers the same time away again at the next start.
     /// </summary>
     public bool offlineEarnDue;
+
+    /// <summary>Whole seconds the player was away when the due earnings were computed (before the cap).</summary>
+    public long offlineActualSeconds;
+
+    /// <summary>The seconds the due earnings pay for: the time away within the offline cap.</summary>
+    public long offlinePaidSeconds;
 
     /// <summary>Writes the offline stamp with the local time, then flushes the store.</summary>
     public void SaveData()
@@ -78,6 +86,8 @@ public sealed partial class Role
             dps += Utils.GetBigIntegerWithDouble(AirPlaneLD.instance.GetModel(plane.Id).RealDps);
         }
         offLineEarnValue = dps * t / 10;
+        offlineActualSeconds = actualTime;
+        offlinePaidSeconds = t;
         offlineEarnDue = true;
         if (BattleManager.HasInstance)
         {
@@ -170,6 +180,8 @@ public sealed partial class Role
         BigInt amount = offLineEarnValue * factor;
         mGold = _Gold + amount;
         temporaryGold += amount;
+        EngineLog.Log(string.Create(CultureInfo.InvariantCulture,
+            $"time away paid: {amount} gold for {offlinePaidSeconds} of {offlineActualSeconds} s away (x{factor})"));
         // The time away is paid: a game killed from here on must not pay it again.
         SaveData();
         RaiseRoleUpdate(RoleUpdateType.GoldAdd);
