@@ -16,7 +16,7 @@ public static class Economy
 
     // Firepower: level 1 deals 10 a second, every level DpsGrowth times the one below.
     public const double BaseDps = 10;
-    public const double DpsGrowth = 2.2;
+    public const double DpsGrowth = 2.0;
 
     // Gold: the first level-1 plane costs BasePrice × PurchaseRate; every level up to PriceKnee costs
     // PriceGrowth times the one below, LatePriceGrowth after it; every purchase of a level makes its
@@ -24,8 +24,8 @@ public static class Economy
     // comes every minute or so in the first ten minutes and every ten or more from the knee on.
     public const double BasePrice = 61.2;
     public const double PriceGrowth = 2.9;
-    public const int PriceKnee = 24;
-    public const double LatePriceGrowth = 2.3;
+    public const int PriceKnee = 12;
+    public const double LatePriceGrowth = 2.15;
     public const double PurchaseRate = 1.07;
 
     /// <summary>Firepower a level is designed to have (the table stores it as Dps^(DpsZeroNum+1)).</summary>
@@ -35,8 +35,11 @@ public static class Economy
     public static double TargetPrice(int level) =>
         BasePrice * Math.Pow(PriceGrowth, Math.Min(level, PriceKnee) - 1) * Math.Pow(LatePriceGrowth, Math.Max(0, level - PriceKnee));
 
-    /// <summary>Gold buys up to two levels below the best plane: four purchases and three merges make a new one.</summary>
-    public static int GoldGap(int unlock) => 2;
+    /// <summary>
+    /// How many levels below the best plane gold buys: one while the best is below 12 (two purchases and
+    /// a merge make a new one, so the start is quick), then two (four purchases and three merges).
+    /// </summary>
+    public static int GoldGap(int unlock) => unlock < 12 ? 1 : 2;
 
     public static int GoldBuy(int unlock) => Math.Max(1, unlock - GoldGap(unlock));
 
@@ -93,11 +96,11 @@ public static class Economy
     // has grown: by a lost attempt's pay and the purchases made meanwhile. Fights grow longer as well.
     const int RampFrom = 10;
     const int RampTo = 20;
-    public const double FullStretch = 2.2;
+    public const double FullStretch = 2.4;
     public const double FullFightScale = 2.2;
 
     /// <summary>The most the squad a level is sized on grows from one level to the next.</summary>
-    public const double MaxBasisGrowth = 1.5;
+    public const double MaxBasisGrowth = 1.45;
 
     static double Ramp(int dungeon, double full) =>
         dungeon <= RampFrom ? 1 : dungeon >= RampTo ? full : 1 + (full - 1) * (dungeon - RampFrom) / (RampTo - RampFrom);

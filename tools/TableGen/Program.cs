@@ -63,6 +63,8 @@ public static class Program
             Simulation sim = design.AtPace(pace);
             var ratios = sim.purchases.Where(p => p.at >= 600).Select(p => p.ratio).OrderBy(r => r).ToList();
             double median = ratios.Count == 0 ? double.NaN : ratios[ratios.Count / 2];
+            var early = sim.purchases.Where(p => p.at >= 600 && p.at < 3600).Select(p => p.ratio).OrderBy(r => r).ToList();
+            double earlyMedian = early.Count == 0 ? double.NaN : early[early.Count / 2];
             int maxAttempts = Enumerable.Range(1, Economy.DungeonLevels).Max(sim.AttemptsAt);
             var lost = sim.attempts.Where(a => !a.won).ToList();
             double lostPay = lost.Count == 0 ? double.NaN : lost.Min(a => a.earned / a.nextPlanePrice);
@@ -71,7 +73,7 @@ public static class Program
             Console.WriteLine(FormattableString.Invariant(
                 $"pace {pace,2}: end {Report.Duration(sim.endTime)}{(sim.finished ? "" : " (unfinished)")}, levels by hour {hours}, plane 10 at {sim.unlockTime[10]:0} s, 45 at {Report.Duration(sim.unlockTime[Economy.PlaneLevels])}, level 40 at {sim.EnteredAt(40) ?? double.NaN:0} s"));
             Console.WriteLine(FormattableString.Invariant(
-                $"   gold/price after 10 min median {median:0.00}, max attempts {maxAttempts}, losses {lost.Count}, min lost pay/next plane {lostPay:0.000} /button {lostPayButton:0.00}, double coin {sim.doubleCoinSeconds / sim.endTime:P0}"));
+                $"   gold/price after 10 min median {median:0.00} (10-60 min {earlyMedian:0.00}), max attempts {maxAttempts}, losses {lost.Count}, min lost pay/next plane {lostPay:0.000} /button {lostPayButton:0.00}, double coin {sim.doubleCoinSeconds / sim.endTime:P0}"));
             if (gaps)
             {
                 double last = 0;

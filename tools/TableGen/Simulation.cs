@@ -50,6 +50,12 @@ public sealed class Simulation
     const double WheelDoubleSpeed = 0.2 * 180;
     const double WheelHold = 6.5;
 
+    // The wheel's two windows each take one of the player's actions.
+    const double WheelWindows = 2;
+
+    // Windows opened and not yet answered: each takes one action (fractions are the wheel's average).
+    double windowsDue;
+
     readonly double[] dps;
     readonly Func<int, int, double> price;
 
@@ -262,6 +268,7 @@ public sealed class Simulation
             {
                 doubleCoin += RewardPlaneChance * WheelDoubleCoin;
                 doubleSpeed += RewardPlaneChance * WheelDoubleSpeed;
+                windowsDue += RewardPlaneChance * WheelWindows;
                 Idle(RewardPlaneChance * WheelHold);
             }
             // Creation times from the wave's start: soldiers one interval apart, the leader after them.
@@ -368,6 +375,11 @@ public sealed class Simulation
 
     void Act()
     {
+        if (windowsDue >= 1)
+        {
+            windowsDue -= 1;
+            return;
+        }
         if (MergeOne())
         {
             return;
@@ -433,6 +445,8 @@ public sealed class Simulation
                 {
                     unlock = next;
                     unlockTime[next] = clock;
+                    // The new plane's window takes the next action.
+                    windowsDue += 1;
                 }
                 return true;
             }

@@ -18,4 +18,16 @@ public static class Physics
     /// <summary>The nearest collider (trigger or solid) the ray enters within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1) =>
         PhysicsWorld.Of(World.current).Raycast(ray, out hit, maxDistance, layerMask);
+
+    /// <summary>
+    /// The collider a pointer press at <paramref name="screen"/> would take, picked exactly as a press
+    /// is (what is drawn nearest under the pointer, through the cameras from the one drawn last); null
+    /// for none. UI elements over the point are not considered.
+    /// </summary>
+    public static Collider? PressTarget(Vec2 screen)
+    {
+        var world = World.current;
+        PhysicsWorld.Of(world);
+        return world.GetSystem<PointerColliders>()?.Pick(world, screen);
+    }
 }

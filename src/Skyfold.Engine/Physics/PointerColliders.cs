@@ -47,7 +47,7 @@ internal sealed class PointerColliders : IFrameSystem
         }
     }
 
-    Collider? Pick(World world, Vec2 screen)
+    internal Collider? Pick(World world, Vec2 screen)
     {
         var cameras = world.cameras;
         for (int i = cameras.Count - 1; i >= 0; i--)

@@ -458,14 +458,16 @@ public class AutoPlayer : Component
             {
                 continue;
             }
+            // A plane keeps the offset it was taken at, so the drop is moved by the same offset: the
+            // dragged plane's middle must land on its partner's for the two to merge.
             if (PressPoint(camera, a, out from))
             {
-                to = ScreenOf(camera, b);
+                to = ScreenOf(camera, b) + (from - ScreenOf(camera, a));
                 return true;
             }
             if (PressPoint(camera, b, out from))
             {
-                to = ScreenOf(camera, a);
+                to = ScreenOf(camera, a) + (from - ScreenOf(camera, b));
                 return true;
             }
         }
@@ -494,9 +496,10 @@ public class AutoPlayer : Component
                         // A button of the main screen over the grid takes a press there, not the plane.
                         continue;
                     }
-                    var ray = camera.ScreenPointToRay(at);
-                    if (Physics.Raycast(ray, out var hit, camera.farClipPlane - camera.nearClipPlane, camera.cullingMask)
-                        && hit.collider.GetComponent<BattlePlaneUnit>() == unit)
+                    // Asked as a press is picked (the drawn picture nearest under the pointer): a point
+                    // where this plane's box is first but a big neighbour's picture is drawn over it
+                    // would take the neighbour.
+                    if (Physics.PressTarget(at) is { } taken && taken.GetComponent<BattlePlaneUnit>() == unit)
                     {
                         return true;
                     }

@@ -18,13 +18,16 @@ public sealed class AutoPlayerRuleTests
         NoBuyOnAFullGrid,
         NoTopLevelPair,
         NoPressOnABox,
+        MergeAPairTakenOffItsMiddle,
     }
 
     const float Pace = 0.5f;
 
-    static void StorePlayer(string gold, int unlock, params (int cell, int level)[] planes)
+    static void StorePlayer(string gold, int unlock, params (int cell, int level)[] planes) => StorePlayer(1, gold, unlock, planes);
+
+    static void StorePlayer(int dungeon, string gold, int unlock, params (int cell, int level)[] planes)
     {
-        Prefs.SetInt(Role.CurDgLevelKey, 1);
+        Prefs.SetInt(Role.CurDgLevelKey, dungeon);
         Prefs.SetString(Role.GoldKey, gold);
         Prefs.SetInt(Role.CurUnlockLevelKey, unlock);
         foreach (var (cell, level) in planes)
@@ -37,6 +40,7 @@ public sealed class AutoPlayerRuleTests
     [InlineData(Rule.NoBuyOnAFullGrid)]
     [InlineData(Rule.NoTopLevelPair)]
     [InlineData(Rule.NoPressOnABox)]
+    [InlineData(Rule.MergeAPairTakenOffItsMiddle)]
     public void The_bot_keeps_its_rule_and_still_plays(Rule rule)
     {
         using var game = BootedGame.Seeded(9);
@@ -54,6 +58,12 @@ public sealed class AutoPlayerRuleTests
             case Rule.NoPressOnABox:
                 // A level-2 plane alone; the air drop brings four boxed level-1 planes.
                 StorePlayer("0", 2, (40, 2));
+                break;
+            case Rule.MergeAPairTakenOffItsMiddle:
+                // A field a long run stalled on for hours: big neighbours are drawn over the two
+                // level-17 planes, so a press point chosen by the planes' boxes took a neighbour, and a
+                // drop that ignored the grab's offset missed the partner.
+                StorePlayer(37, "1000000000000", 22, (1, 19), (19, 8), (20, 7), (22, 12), (27, 22), (30, 20), (43, 21), (44, 17), (46, 17), (58, 18), (79, 15), (86, 13));
                 break;
         }
         var bot = AutoPlayer.Start(Pace);
@@ -103,7 +113,7 @@ public sealed class AutoPlayerRuleTests
                             broken = "opened a box after " + (Time.timeAsDouble - since).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s";
                         }
                     }
-                    return boxedSince.Count >= 4 && bot.merges > 0;
+                    return rule == Rule.MergeAPairTakenOffItsMiddle ? bot.merges > 0 : boxedSince.Count >= 4 && bot.merges > 0;
             }
         }
 
