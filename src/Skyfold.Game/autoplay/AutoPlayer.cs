@@ -162,10 +162,12 @@ public class AutoPlayer : Component
         {
             return;
         }
+        // A player who finds nothing to do looks again one pace later, as one who acted would: looking
+        // every frame is not a pace, and the search for a press point is not cheap.
         var gesture = Decide();
+        sinceLast = 0f;
         if (gesture != null)
         {
-            sinceLast = 0f;
             actions++;
             busy = true;
             StartCoroutine(Run(gesture));

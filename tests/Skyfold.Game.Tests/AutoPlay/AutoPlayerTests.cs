@@ -7,6 +7,7 @@ using Skyfold.Game.AutoPlay;
 using Skyfold.Game.Core;
 using Skyfold.Game.Screens;
 using Skyfold.Game.Tests.Core;
+using Skyfold.Game.Tests.Screens;
 using Skyfold.Game.UI;
 using Skyfold.TableGen;
 
@@ -34,12 +35,13 @@ public sealed class AutoPlayerTests
     public void A_discard_question_the_bot_did_not_ask_for_is_declined()
     {
         Rng.Seed(5);
-        using var game = new BootedGame();
+        // Past the new player's tutorial, which would otherwise stand over the question.
+        using var game = new MainScreenGame();
         var bot = AutoPlayer.Start(1f);
         game.Run(3);
         bool ensured = false, cancelled = false;
         MessageMgr.instance.ShowMessage(PlayerArea.DiscardQuestion, MessageShowType.EnsureAndCancel, () => ensured = true, () => cancelled = true);
-        game.Run(3);
+        game.RunUntil(() => ensured || cancelled, 10);
         Assert.False(ensured, bot.Summary());
         Assert.True(cancelled, bot.Summary());
     }
