@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Skyfold.BalanceReport;
+
+/// <summary>
+/// The runs the report plays, where their traces go, and how they are read back: new players at
+/// each pace, a new player taking every boost, and the returning player's sessions.
+/// </summary>
+public static partial class Plan
+{
+    public static readonly double[] Paces = { 1, 3, 10 };
+
+    /// <summary>The pace of the boost comparison and of the returning player.</summary>
+    public const double MainPace = 3;
+
+    /// <summary>Play of one returning session and the calendar break after it.</summary>
+    public const double SessionSeconds = 15 * 60;
+    public const double BreakSeconds = 2 * 3600;
+
+    /// <summary>The calendar time the returning player's first session starts at (every run the same).</summary>
+    public static readonly DateTime ClockStart = new(2027, 3, 1, 8, 0, 0, DateTimeKind.Utc);
+
+    const string ManifestName = "manifest.txt";
+
+    /// <summary>Plays every run into <paramref name="folder"/>; returns them read back.</summary>
+    public static async Task<List<Run>> Play(Options options, GameRunner runner, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        WriteManifest(folder, options);
+        var tasks = new List<Task>();
+        int total = 0;
+        int done = 0;
+        var sync = new object();
+        void Finished(string what, TimeSpan took)
+        {
+            lock (sync)
+            {
+                done++;
+                Console.WriteLine($"[{done}/{total}] {what} ({took.TotalSeconds:0} s)");
+            }
+        }
+        int frames = GameRunner.Frames(options.hours * 3600);
+        // The longest runs start first, so that the last ones to end are short.
+        foreach (double pace in Paces)
+        {
+            foreach (int seed in options.seeds)
+            {
+                total++;
+                tasks.Add(PlayOne(runner, folder, Name(RunKind.NewPlayer, pace, seed), frames, pace, seed, false, Finished));
+            }
+        }
+        foreach (int seed in options.seeds)
+        {
+            total++;
+            tasks.Add(PlayOne(runner, folder, Name(RunKind.Boosts, MainPace, seed), frames, MainPace, seed, true, Finished));
+        }
+        foreach (int seed in options.seeds)
+        {
+            total++;
+            tasks.Add(PlayReturning(runner, folder, seed, options.days, Finished));
+        }
+        await Task.WhenAll(tasks);
+        return Load(folder);
+    }
+
+    static async Task PlayOne(GameRunner runner, string folder, string name, int frames, double pace, int seed, bool boosts,
+        Action<string, TimeSpan> finished)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string data = Directory.CreateTempSubdirectory("skyfold-balance-").FullName;
+        try
+        {
+            var args = new List<string>
+            {
+                "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                "--autoplay", "--autoplay-every", Format(pace),
+                "--seed", seed.ToString(CultureInfo.InvariantCulture),
+                "--data-dir", data,
+            };
+            if (boosts)
+            {
+                args.Add("--autoplay-boosts");
+            }
+            await runner.Play(args, Path.Combine(folder, name + ".csv"), Path.Combine(folder, name + ".log"));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+        finished(name, clock.Elapsed);
+    }
+
+    /// <summary>
+    /// Sessions of 15 minutes on one save, each started 2 hours of calendar after the last one
+    /// ended, until the last level is won or the calendar days run out. Each session has its own
+    /// seed (the run's seed + 1000 × the session's index) so that sessions do not replay one another.
+    /// </summary>
+    static async Task PlayReturning(GameRunner runner, string folder, int seed, double days, Action<string, TimeSpan> finished)
+    {
+        var stopwatch = System.Diagnostics.Stopwatch.StartNew();
+        string name = Name(RunKind.Returning, MainPace, seed);
+        string sessions = Path.Combine(folder, name);
+        Directory.CreateDirectory(sessions);
+        string data = Directory.CreateTempSubdirectory("skyfold-balance-").FullName;
+        try
+        {
+            DateTime clock = ClockStart;
+            for (int k = 0; ; k++)
+            {
+                string trace = Path.Combine(sessions, SessionName(k) + ".csv");
+                var args = new List<string>
+                {
+                    "--frames", GameRunner.Frames(SessionSeconds).ToString(CultureInfo.InvariantCulture),
+                    "--autoplay", "--autoplay-every", Format(MainPace),
+                    "--seed", (seed + 1000 * k).ToString(CultureInfo.InvariantCulture),
+                    "--data-dir", data,
+                    "--clock", clock.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
+                };
+                await runner.Play(args, trace, Path.Combine(sessions, SessionName(k) + ".log"));
+                List<TraceRow> rows = TraceReader.ReadFile(trace);
+                bool won = rows.Exists(r => r.won && r.level == Figures.LastLevel);
+                // The game's calendar may or may not run on with play: the session lasted at least its play.
+                DateTime ended = rows.Count == 0 ? clock : rows[^1].calendarUtc;
+                DateTime played = clock.AddSeconds(rows.Count == 0 ? SessionSeconds : rows[^1].playS);
+                clock = (ended > played ? ended : played).AddSeconds(BreakSeconds);
+                if (won || (clock - ClockStart).TotalDays >= days)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+        finished(name, stopwatch.Elapsed);
+    }
+
+    /// <summary>Every run whose trace is in <paramref name="folder"/>, by kind, pace and seed.</summary>
+    public static List<Run> Load(string folder)
+    {
+        var runs = new List<Run>();
+        foreach (string path in Directory.GetFiles(folder, "*.csv"))
+        {
+            Match m = RunName().Match(Path.GetFileNameWithoutExtension(path));
+            if (m.Success && m.Groups[1].Value != "returning")
+            {
+                RunKind kind = m.Groups[1].Value == "new" ? RunKind.NewPlayer : RunKind.Boosts;
+                runs.Add(new Run(kind, ParseNumber(m.Groups[2].Value), int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
+                    TraceReader.ReadFile(path)));
+            }
+        }
+        foreach (string dir in Directory.GetDirectories(folder))
+        {
+            Match m = RunName().Match(Path.GetFileName(dir));
+            if (!m.Success || m.Groups[1].Value != "returning")
+            {
+                continue;
+            }
+            var files = new List<string>(Directory.GetFiles(dir, "session-*.csv"));
+            files.Sort(StringComparer.Ordinal);
+            var sessions = new List<IReadOnlyList<TraceRow>>();
+            foreach (string file in files)
+            {
+                sessions.Add(TraceReader.ReadFile(file));
+            }
+            runs.Add(Run.Stitch(RunKind.Returning, ParseNumber(m.Groups[2].Value), int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), sessions));
+        }
+        runs.Sort((a, b) => (a.kind, a.pace, a.seed).CompareTo((b.kind, b.pace, b.seed)));
+        return runs;
+    }
+
+    public static string Name(RunKind kind, double pace, int seed) => kind switch
+    {
+        RunKind.NewPlayer => $"new-p{Format(pace)}-s{seed}",
+        RunKind.Boosts => $"boosts-p{Format(pace)}-s{seed}",
+        _ => $"returning-p{Format(pace)}-s{seed}",
+    };
+
+    static string SessionName(int k) => "session-" + k.ToString("000", CultureInfo.InvariantCulture);
+
+    static string Format(double v) => v.ToString("R", CultureInfo.InvariantCulture);
+
+    static double ParseNumber(string s) => double.Parse(s, CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"^(new|boosts|returning)-p([0-9.]+)-s([0-9]+)$")]
+    private static partial Regex RunName();
+
+    /// <summary>What was asked for, kept with the traces so that a report written from them later says it.</summary>
+    static void WriteManifest(string folder, Options o)
+    {
+        File.WriteAllLines(Path.Combine(folder, ManifestName), new[]
+        {
+            "hours=" + Format(o.hours),
+            "days=" + Format(o.days),
+            "seeds=" + string.Join(',', o.seeds),
+        });
+    }
+
+    /// <summary>The hours and days the traces in <paramref name="folder"/> were played for, if it says.</summary>
+    public static (double hours, double days)? ReadManifest(string folder)
+    {
+        string path = Path.Combine(folder, ManifestName);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        double hours = double.NaN;
+        double days = double.NaN;
+        foreach (string line in File.ReadAllLines(path))
+        {
+            string[] kv = line.Split('=', 2);
+            if (kv.Length == 2 && kv[0] == "hours")
+            {
+                hours = ParseNumber(kv[1]);
+            }
+            else if (kv.Length == 2 && kv[0] == "days")
+            {
+                days = ParseNumber(kv[1]);
+            }
+        }
+        return double.IsNaN(hours) || double.IsNaN(days) ? null : (hours, days);
+    }
+}
