@@ -18,7 +18,8 @@ public sealed class PlaneTable
             int id = row.GetProperty("id").GetInt32();
             double price = row.GetProperty("GoldPrice").GetDouble();
             int zeros = row.GetProperty("GoldPriceZeroNum").GetInt32();
-            double rate = row.GetProperty("GoldPriceRate").GetDouble();
+            // The game keeps the rate as a float: the same rounding gives its prices to the last digit.
+            double rate = (float)row.GetProperty("GoldPriceRate").GetDouble();
             // The n-th purchase of a level costs base × rate^(n + 1): the first one pays the rate once.
             table.firstPrice[id] = Math.Pow(price, zeros + 1) * rate;
         }
