@@ -8,12 +8,17 @@ public sealed class GameRunner
     /// <summary>The game's frames in one second of play.</summary>
     public const int FramesPerSecond = 30;
 
+    /// <summary>Beside a trace, says that its game was ended by the time limit.</summary>
+    public const string CutMark = ".cut";
+
     readonly string gameDll;
     readonly SemaphoreSlim gate;
+    readonly TimeSpan limit;
 
-    public GameRunner(string gameDll, int jobs)
+    public GameRunner(string gameDll, int jobs, TimeSpan limit)
     {
         this.gameDll = gameDll;
+        this.limit = limit;
         gate = new SemaphoreSlim(jobs, jobs);
     }
 
@@ -22,13 +27,16 @@ public sealed class GameRunner
 
     /// <summary>
     /// Plays one headless game with <paramref name="args"/> (after the common ones), its output in
-    /// <paramref name="logPath"/>; throws when the game fails or writes no trace.
+    /// <paramref name="logPath"/>; throws when the game fails or writes no trace. A game still
+    /// running after the time limit is ended: its trace holds what it played until then, a
+    /// <see cref="CutMark"/> file beside it says so, and the call returns true.
     /// </summary>
-    public async Task Play(IReadOnlyList<string> args, string tracePath, string logPath)
+    public async Task<bool> Play(IReadOnlyList<string> args, string tracePath, string logPath)
     {
         await gate.WaitAsync();
         try
         {
+            File.Delete(tracePath + CutMark);
             var start = new ProcessStartInfo(DotnetHost())
             {
                 RedirectStandardOutput = true,
@@ -65,12 +73,34 @@ public sealed class GameRunner
             process.Start();
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
-            await process.WaitForExitAsync();
+            using (var timeout = new CancellationTokenSource(limit))
+            {
+                try
+                {
+                    await process.WaitForExitAsync(timeout.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    process.Kill(entireProcessTree: true);
+                    await process.WaitForExitAsync();
+                    lock (sync)
+                    {
+                        log.WriteLine($"ended by the report after {limit.TotalMinutes:0.#} min");
+                    }
+                    if (!File.Exists(tracePath))
+                    {
+                        throw new InvalidOperationException($"the game wrote no trace in {limit.TotalMinutes:0.#} min: see {logPath}");
+                    }
+                    await File.WriteAllTextAsync(tracePath + CutMark, $"ended after {limit.TotalMinutes:0.#} min\n");
+                    return true;
+                }
+            }
             if (process.ExitCode != 0 || !File.Exists(tracePath))
             {
                 throw new InvalidOperationException(
                     $"the game exited with {process.ExitCode}{(File.Exists(tracePath) ? "" : " and wrote no trace")}: see {logPath}");
             }
+            return false;
         }
         finally
         {

@@ -13,6 +13,12 @@ public sealed record Options
     /// <summary>Calendar days the returning player is given to win the last level.</summary>
     public double days { get; init; } = 10;
 
+    /// <summary>
+    /// Wall-clock minutes one game may run before the report ends it and counts its trace up to
+    /// there (a bot that stalls can make a game crawl).
+    /// </summary>
+    public double runMinutes { get; init; } = 30;
+
     /// <summary>Games run at once.</summary>
     public int jobs { get; init; } = Math.Max(1, Math.Min(12, Environment.ProcessorCount - 1));
 
@@ -32,8 +38,9 @@ public sealed record Options
     public bool reuse { get; init; }
 
     public const string Usage =
-        "usage: BalanceReport [--seeds 1,2,3] [--hours 10] [--days 10] [--jobs N] [--out docs/balance]\n" +
+        "usage: BalanceReport [--seeds 1,2,3] [--hours 10] [--days 10] [--jobs N] [--run-minutes 30] [--out docs/balance]\n" +
         "                     [--game path/to/Skyfold.dll] [--model model.csv] [--traces DIR [--reuse]]\n" +
+        "  --run-minutes M  end a game still running after M minutes; the report counts its trace to there\n" +
         "  --traces DIR  keep the runs' traces and logs in DIR (default: a new temporary folder)\n" +
         "  --reuse       play nothing, write the report from the traces in --traces DIR";
 
@@ -46,7 +53,7 @@ public sealed record Options
         {
             string a = args[i];
             string? v = i + 1 < args.Count ? args[i + 1] : null;
-            bool takesValue = a is "--seeds" or "--hours" or "--days" or "--jobs" or "--out" or "--game" or "--model" or "--traces";
+            bool takesValue = a is "--seeds" or "--hours" or "--days" or "--run-minutes" or "--jobs" or "--out" or "--game" or "--model" or "--traces";
             if (takesValue && v == null)
             {
                 error = $"{a} needs a value";
@@ -74,12 +81,18 @@ public sealed record Options
                     break;
                 case "--hours":
                 case "--days":
-                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || d <= 0 || d > 100)
+                case "--run-minutes":
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || d <= 0 || d > 1000)
                     {
-                        error = $"{a} takes a number above 0 (at most 100), not '{v}'";
+                        error = $"{a} takes a number above 0 (at most 1000), not '{v}'";
                         return null;
                     }
-                    o = a == "--hours" ? o with { hours = d } : o with { days = d };
+                    o = a switch
+                    {
+                        "--hours" => o with { hours = d },
+                        "--days" => o with { days = d },
+                        _ => o with { runMinutes = d },
+                    };
                     break;
                 case "--jobs":
                     if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int jobs) || jobs < 1)

@@ -95,44 +95,43 @@ public static partial class Plan
     /// Sessions of 15 minutes on one save, each started 2 hours of calendar after the last one
     /// ended, until the last level is won or the calendar days run out. Each session has its own
     /// seed (the run's seed + 1000 × the session's index) so that sessions do not replay one another.
+    /// The save is kept in the run's folder.
     /// </summary>
     static async Task PlayReturning(GameRunner runner, string folder, int seed, double days, Action<string, TimeSpan> finished)
     {
         var stopwatch = System.Diagnostics.Stopwatch.StartNew();
         string name = Name(RunKind.Returning, MainPace, seed);
         string sessions = Path.Combine(folder, name);
-        Directory.CreateDirectory(sessions);
-        string data = Directory.CreateTempSubdirectory("skyfold-balance-").FullName;
-        try
+        if (Directory.Exists(sessions))
         {
-            DateTime clock = ClockStart;
-            for (int k = 0; ; k++)
-            {
-                string trace = Path.Combine(sessions, SessionName(k) + ".csv");
-                var args = new List<string>
-                {
-                    "--frames", GameRunner.Frames(SessionSeconds).ToString(CultureInfo.InvariantCulture),
-                    "--autoplay", "--autoplay-every", Format(MainPace),
-                    "--seed", (seed + 1000 * k).ToString(CultureInfo.InvariantCulture),
-                    "--data-dir", data,
-                    "--clock", clock.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
-                };
-                await runner.Play(args, trace, Path.Combine(sessions, SessionName(k) + ".log"));
-                List<TraceRow> rows = TraceReader.ReadFile(trace);
-                bool won = rows.Exists(r => r.won && r.level == Figures.LastLevel);
-                // The game's calendar may or may not run on with play: the session lasted at least its play.
-                DateTime ended = rows.Count == 0 ? clock : rows[^1].calendarUtc;
-                DateTime played = clock.AddSeconds(rows.Count == 0 ? SessionSeconds : rows[^1].playS);
-                clock = (ended > played ? ended : played).AddSeconds(BreakSeconds);
-                if (won || (clock - ClockStart).TotalDays >= days)
-                {
-                    break;
-                }
-            }
+            Directory.Delete(sessions, true);
         }
-        finally
+        // The save stays with the traces: a session that went wrong can be played again from it.
+        string data = Path.Combine(sessions, "save");
+        Directory.CreateDirectory(data);
+        DateTime clock = ClockStart;
+        for (int k = 0; ; k++)
         {
-            Directory.Delete(data, true);
+            string trace = Path.Combine(sessions, SessionName(k) + ".csv");
+            var args = new List<string>
+            {
+                "--frames", GameRunner.Frames(SessionSeconds).ToString(CultureInfo.InvariantCulture),
+                "--autoplay", "--autoplay-every", Format(MainPace),
+                "--seed", (seed + 1000 * k).ToString(CultureInfo.InvariantCulture),
+                "--data-dir", data,
+                "--clock", clock.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
+            };
+            await runner.Play(args, trace, Path.Combine(sessions, SessionName(k) + ".log"));
+            List<TraceRow> rows = TraceReader.ReadFile(trace);
+            bool won = rows.Exists(r => r.won && r.level == Figures.LastLevel);
+            // The game's calendar may or may not run on with play: the session lasted at least its play.
+            DateTime ended = rows.Count == 0 ? clock : rows[^1].calendarUtc;
+            DateTime played = clock.AddSeconds(rows.Count == 0 ? SessionSeconds : rows[^1].playS);
+            clock = (ended > played ? ended : played).AddSeconds(BreakSeconds);
+            if (won || (clock - ClockStart).TotalDays >= days)
+            {
+                break;
+            }
         }
         finished(name, stopwatch.Elapsed);
     }
@@ -148,7 +147,7 @@ public static partial class Plan
             {
                 RunKind kind = m.Groups[1].Value == "new" ? RunKind.NewPlayer : RunKind.Boosts;
                 runs.Add(new Run(kind, ParseNumber(m.Groups[2].Value), int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
-                    TraceReader.ReadFile(path)));
+                    TraceReader.ReadFile(path), File.Exists(path + GameRunner.CutMark)));
             }
         }
         foreach (string dir in Directory.GetDirectories(folder))
@@ -161,11 +160,14 @@ public static partial class Plan
             var files = new List<string>(Directory.GetFiles(dir, "session-*.csv"));
             files.Sort(StringComparer.Ordinal);
             var sessions = new List<IReadOnlyList<TraceRow>>();
+            bool cut = false;
             foreach (string file in files)
             {
                 sessions.Add(TraceReader.ReadFile(file));
+                cut |= File.Exists(file + GameRunner.CutMark);
             }
-            runs.Add(Run.Stitch(RunKind.Returning, ParseNumber(m.Groups[2].Value), int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), sessions));
+            runs.Add(Run.Stitch(RunKind.Returning, ParseNumber(m.Groups[2].Value), int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
+                sessions, cut));
         }
         runs.Sort((a, b) => (a.kind, a.pace, a.seed).CompareTo((b.kind, b.pace, b.seed)));
         return runs;
@@ -195,6 +197,7 @@ public static partial class Plan
             "hours=" + Format(o.hours),
             "days=" + Format(o.days),
             "seeds=" + string.Join(',', o.seeds),
+            "run_minutes=" + Format(o.runMinutes),
         });
     }
 

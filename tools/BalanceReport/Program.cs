@@ -53,11 +53,11 @@ public static class Program
                 Console.Error.WriteLine($"no game at {game}");
                 return 1;
             }
-            Console.WriteLine($"game {game}; traces and logs in {traces}; {options.jobs} at once");
+            Console.WriteLine($"game {game}; traces and logs in {traces}; {options.jobs} at once, each at most {Format.Number(options.runMinutes)} min");
             var stopwatch = Stopwatch.StartNew();
             try
             {
-                runs = await Plan.Play(options, new GameRunner(game, options.jobs), traces);
+                runs = await Plan.Play(options, new GameRunner(game, options.jobs, TimeSpan.FromMinutes(options.runMinutes)), traces);
             }
             catch (InvalidOperationException e)
             {

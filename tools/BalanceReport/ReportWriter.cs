@@ -27,6 +27,18 @@ public static class ReportWriter
         sb.AppendLine($"- Game: `{header.game}`.");
         sb.AppendLine($"- Seeds {string.Join(", ", seeds)}; every new-player run plays {Format.Number(header.hours)} h; the returning player "
             + $"plays 15 min, then is away 2 h, until the last level is won or {Format.Number(header.days)} calendar days have passed.");
+        var cut = new List<string>();
+        foreach (Run run in targets.allRuns)
+        {
+            if (run.cut)
+            {
+                cut.Add($"{Plan.Name(run.kind, run.pace, run.seed)} (at {Format.Duration(run.playEnd)} of play)");
+            }
+        }
+        if (cut.Count > 0)
+        {
+            sb.AppendLine($"- **Runs ended by the time limit** (a game that crawls is ended, its trace counts to there): {string.Join(", ", cut)}.");
+        }
         sb.AppendLine(header.modelFound
             ? $"- The model's curves: `{header.modelPath}`."
             : $"- **The model's curves are missing**: no `{header.modelPath}` (tools/TableGen writes it), so the plots show no model line "

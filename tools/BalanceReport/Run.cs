@@ -16,12 +16,13 @@ public enum RunKind
 /// <summary>One played run: its rows, play time counted from the run's start.</summary>
 public sealed class Run
 {
-    public Run(RunKind kind, double pace, int seed, IReadOnlyList<TraceRow> rows)
+    public Run(RunKind kind, double pace, int seed, IReadOnlyList<TraceRow> rows, bool cut = false)
     {
         this.kind = kind;
         this.pace = pace;
         this.seed = seed;
         this.rows = rows;
+        this.cut = cut;
     }
 
     public RunKind kind { get; }
@@ -32,6 +33,9 @@ public sealed class Run
     public int seed { get; }
 
     public IReadOnlyList<TraceRow> rows { get; }
+
+    /// <summary>A game of the run was ended by the report's time limit before it had played its frames.</summary>
+    public bool cut { get; }
 
     /// <summary>Play seconds the run covers (its last row).</summary>
     public double playEnd => rows.Count == 0 ? 0 : rows[^1].playS;
@@ -45,7 +49,7 @@ public sealed class Run
     /// the session's index. Calendar times stay as the game wrote them: every session was started on
     /// its own calendar time.
     /// </summary>
-    public static Run Stitch(RunKind kind, double pace, int seed, IReadOnlyList<IReadOnlyList<TraceRow>> sessions)
+    public static Run Stitch(RunKind kind, double pace, int seed, IReadOnlyList<IReadOnlyList<TraceRow>> sessions, bool cut = false)
     {
         var rows = new List<TraceRow>();
         double offset = 0;
@@ -61,7 +65,7 @@ public sealed class Run
                 offset += session[^1].playS;
             }
         }
-        return new Run(kind, pace, seed, rows);
+        return new Run(kind, pace, seed, rows, cut);
     }
 
     /// <summary>The sessions' rows, split back by <see cref="TraceRow.session"/>.</summary>

@@ -27,6 +27,8 @@ public sealed class Targets
 
     public IReadOnlyList<int> seedList => seeds;
 
+    public IReadOnlyList<Run> allRuns => runs;
+
     /// <summary>The run of that kind, pace and seed, or null when it was not played.</summary>
     public Run? Find(RunKind kind, double pace, int seed)
     {

@@ -8,14 +8,21 @@ public static class TraceReader
 {
     public const string Header = "kind,play_s,calendar_utc,level,best_plane,gold,gems,price,value,note";
 
-    public static List<TraceRow> ReadFile(string path)
+    /// <summary>The trace at <paramref name="path"/>; one whose game was ended by the time limit may end in a half-written line.</summary>
+    public static List<TraceRow> ReadFile(string path) => ReadFile(path, File.Exists(path + GameRunner.CutMark));
+
+    public static List<TraceRow> ReadFile(string path, bool cut)
     {
         using var reader = new StreamReader(path, Encoding.UTF8);
-        return Read(reader, path);
+        return Read(reader, path, cut);
     }
 
-    /// <summary>Every row; a malformed line throws with the source and line number, so a broken trace is never half read.</summary>
-    public static List<TraceRow> Read(TextReader reader, string source)
+    /// <summary>
+    /// Every row; a malformed line throws with the source and line number, so a broken trace is never
+    /// half read. Only the last line of a <paramref name="cut"/> trace (its game was ended while
+    /// writing) may be broken, and is left out.
+    /// </summary>
+    public static List<TraceRow> Read(TextReader reader, string source, bool cut = false)
     {
         var rows = new List<TraceRow>();
         string? header = reader.ReadLine();
@@ -24,22 +31,27 @@ public static class TraceReader
             throw new FormatException($"{source}: the first line is not the trace header '{Header}'");
         }
         int lineNumber = 1;
-        string? line;
-        while ((line = reader.ReadLine()) != null)
+        string? line = reader.ReadLine();
+        while (line != null)
         {
             lineNumber++;
-            if (line.Length == 0)
+            string? next = reader.ReadLine();
+            if (line.Length > 0)
             {
-                continue;
+                try
+                {
+                    rows.Add(Parse(line));
+                }
+                catch (FormatException e) when (!(cut && next == null))
+                {
+                    throw new FormatException($"{source}:{lineNumber}: {e.Message}", e);
+                }
+                catch (FormatException)
+                {
+                    // The half-written last line of a game ended by the time limit.
+                }
             }
-            try
-            {
-                rows.Add(Parse(line));
-            }
-            catch (FormatException e)
-            {
-                throw new FormatException($"{source}:{lineNumber}: {e.Message}", e);
-            }
+            line = next;
         }
         return rows;
     }

@@ -123,7 +123,7 @@ public class ReportTests
     }
 
     [Theory]
-    [InlineData(new[] { "--seeds", "4,5", "--hours", "0.5", "--jobs", "3" }, null)]
+    [InlineData(new[] { "--seeds", "4,5", "--hours", "0.5", "--jobs", "3", "--run-minutes", "7" }, null)]
     [InlineData(new[] { "--seeds", "1,x" }, "--seeds takes whole numbers")]
     [InlineData(new[] { "--hours", "0" }, "--hours takes a number above 0")]
     [InlineData(new[] { "--days" }, "--days needs a value")]
@@ -137,7 +137,7 @@ public class ReportTests
         {
             Assert.Null(message);
             Assert.Equal(new[] { 4, 5 }, options!.seeds);
-            Assert.Equal((0.5, 10.0, 3), (options.hours, options.days, options.jobs));
+            Assert.Equal((0.5, 10.0, 3, 7.0), (options.hours, options.days, options.jobs, options.runMinutes));
         }
         else
         {

@@ -47,6 +47,26 @@ public class TraceReaderTests
         Assert.StartsWith(message, e.Message);
     }
 
+    [Theory]
+    [InlineData(true, false, 2)] // a game ended by the time limit: its half-written last line is left out
+    [InlineData(false, false, -1)] // a game that ended by itself writes whole lines: a broken one is an error
+    [InlineData(true, true, -1)] // only the very last line may be broken
+    public void A_cut_trace_may_end_in_half_a_line(bool cut, bool brokenInTheMiddle, int rows)
+    {
+        string half = "sample,20160.001,2027-01-02T06:01:06Z,73,40,1.39";
+        string whole = Row("sample", 10, 1, 1, note: "speed=0");
+        string text = TraceReader.Header + "\n" + Row("start", 0, 1, 1) + "\n"
+            + (brokenInTheMiddle ? half + "\n" + whole : whole + "\n" + half) + "\n";
+        if (rows < 0)
+        {
+            Assert.Throws<FormatException>(() => TraceReader.Read(new StringReader(text), "t", cut));
+        }
+        else
+        {
+            Assert.Equal(rows, TraceReader.Read(new StringReader(text), "t", cut).Count);
+        }
+    }
+
     [Fact]
     public void Stitching_moves_each_session_on_by_the_play_before_it()
     {
