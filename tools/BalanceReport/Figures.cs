@@ -80,13 +80,13 @@ public static class Figures
         return Math.Max(longest, Math.Min(window, run.playEnd) - since);
     }
 
-    /// <summary>Stored gold ÷ price at every purchase after <paramref name="from"/> play seconds.</summary>
-    public static List<double> GoldOverPrice(Run run, double from = 0)
+    /// <summary>Stored gold ÷ price at every purchase after <paramref name="from"/> play seconds and before <paramref name="until"/>.</summary>
+    public static List<double> GoldOverPrice(Run run, double from = 0, double until = double.PositiveInfinity)
     {
         var ratios = new List<double>();
         foreach (TraceRow row in run.rows)
         {
-            if (row.kind == TraceKind.Purchase && row.playS > from)
+            if (row.kind == TraceKind.Purchase && row.playS > from && row.playS < until)
             {
                 ratios.Add(row.price > 0 ? row.gold / row.price : row.value);
             }
@@ -94,8 +94,11 @@ public static class Figures
         return ratios;
     }
 
-    /// <summary>Median stored gold ÷ price over the purchases after <paramref name="from"/> play seconds; NaN with none.</summary>
-    public static double MedianGoldOverPrice(Run run, double from = 600) => Median(GoldOverPrice(run, from));
+    /// <summary>
+    /// Median stored gold ÷ price over the purchases after <paramref name="from"/> play seconds and
+    /// before the last level was won (past it there is nothing left for gold to pace); NaN with none.
+    /// </summary>
+    public static double MedianGoldOverPrice(Run run, double from = 600) => Median(GoldOverPrice(run, from, WinPlay(run)));
 
     /// <summary>The first result row that won <paramref name="level"/>, or null.</summary>
     public static TraceRow? Win(Run run, int level = LastLevel)
@@ -192,14 +195,19 @@ public static class Figures
         return least;
     }
 
-    /// <summary>The level with the most attempts (result pages) and their number; (0, 0) with none.</summary>
+    /// <summary>
+    /// The level with the most attempts (result pages up to its first win, or all of them if it was
+    /// never won) and their number; (0, 0) with none. Playing a level again after winning it (the
+    /// last level, over and over) is no attempt to take it.
+    /// </summary>
     public static (int level, int attempts) MostAttempts(Run run)
     {
         var counts = new Dictionary<int, int>();
+        var won = new HashSet<int>();
         (int level, int attempts) most = (0, 0);
         foreach (TraceRow row in run.rows)
         {
-            if (row.kind != TraceKind.Result)
+            if (row.kind != TraceKind.Result || (row.won ? !won.Add(row.level) : won.Contains(row.level)))
             {
                 continue;
             }

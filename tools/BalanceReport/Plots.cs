@@ -69,7 +69,7 @@ public sealed class Plots
                 }
             }
             var median = Line(plot, grid, targets.MedianCurve(RunKind.NewPlayer, pace, grid, value), color, 2.5f, log);
-            median.LegendText = $"every {Format.Number(pace)} s";
+            median.LegendText = $"every {Format.Number(pace)} s, median";
             IReadOnlyList<ModelPoint> curve = model?.For(pace) ?? Array.Empty<ModelPoint>();
             if (modelValue != null && curve.Count > 0)
             {
@@ -89,8 +89,11 @@ public sealed class Plots
         {
             LogAxis(plot);
         }
-        Note(plot, modelValue != null && model == null ? "thick: median · thin: each seed · model.csv missing" : "thick: median · thin: each seed"
-            + (modelValue != null && model != null ? " · dashed: model" : ""));
+        SeedsItem(plot);
+        if (modelValue != null && model == null)
+        {
+            plot.Legend.ManualItems.Add(new LegendItem { LabelText = "no model.csv: no model line", LineWidth = 0, MarkerShape = MarkerShape.None });
+        }
         return Save(plot, folder, file, title, reading);
     }
 
@@ -98,6 +101,8 @@ public sealed class Plots
     {
         const string Title = "Stored gold ÷ price at each purchase";
         var plot = NewPlot(Title, $"play time ({unitName})", "stored gold ÷ price (log scale)");
+        // The dots fill the whole field: the legend stands beside it.
+        plot.ShowLegend(Edge.Right);
         for (int p = 0; p < Plan.Paces.Length; p++)
         {
             var xs = new List<double>();
@@ -138,7 +143,7 @@ public sealed class Plots
         ten.LinePattern = LinePattern.Dotted;
         ten.LegendText = "minute 10";
         LogAxis(plot);
-        Note(plot, "one dot per plane bought, all seeds");
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "one dot a plane bought, all seeds", LineWidth = 0, MarkerShape = MarkerShape.None });
         return Save(plot, folder, "gold-over-price.png", Title,
             "How many times over the player could pay the plane it buys. At 1 the gold was just enough: gold sets the pace. "
             + "Far above 1 the player had gold to spare and only its hands held it back.");
@@ -167,7 +172,7 @@ public sealed class Plots
         forty.LineWidth = 1;
         forty.LinePattern = LinePattern.Dotted;
         forty.LegendText = "level 40";
-        Note(plot, "thick: median · thin: each seed");
+        SeedsItem(plot);
         return Save(plot, folder, "boosts.png", Title,
             "The bot acting every 3 s with only the lucky wheel's prizes, and the same bot taking every boost and video offered. "
             + "The horizontal distance between the two at level 40 is what the boosts are worth.");
@@ -226,7 +231,8 @@ public sealed class Plots
         last.LineWidth = 1;
         last.LinePattern = LinePattern.Dotted;
         last.LegendText = "last level";
-        Note(plot, "15 min of play every 2 h 15 min, every 3 s · thin: each seed");
+        SeedsItem(plot);
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "15 min of play, 2 h away, every 3 s", LineWidth = 0, MarkerShape = MarkerShape.None });
         return Save(plot, folder, "returning.png", Title,
             "A player who plays 15 minutes, leaves for 2 hours and comes back, day and night. Each step is a session; "
             + "the level climbs through the days until the last level falls.");
@@ -256,7 +262,7 @@ public sealed class Plots
         plot.Title(title);
         plot.XLabel(xLabel);
         plot.YLabel(yLabel);
-        plot.Legend.Alignment = Alignment.UpperLeft;
+        plot.Legend.Alignment = Alignment.LowerRight;
         plot.ShowLegend();
         return plot;
     }
@@ -298,14 +304,9 @@ public sealed class Plots
         plot.Axes.Left.TickGenerator = ticks;
     }
 
-    static void Note(Plot plot, string text)
-    {
-        var note = plot.Add.Annotation(text, Alignment.LowerRight);
-        note.LabelFontSize = 11;
-        note.LabelBackgroundColor = Colors.White.WithAlpha(0.8);
-        note.LabelBorderColor = Colors.Gray;
-        note.LabelShadowColor = Colors.Transparent;
-    }
+    /// <summary>The legend's line for the thin per-seed lines (they carry no legend text of their own).</summary>
+    static void SeedsItem(Plot plot) =>
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "each seed (thin)", LineColor = Colors.Gray.WithAlpha(0.6), LineWidth = 1, MarkerShape = MarkerShape.None });
 
     Picture Save(Plot plot, string folder, string file, string title, string reading)
     {

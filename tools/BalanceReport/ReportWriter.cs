@@ -74,7 +74,7 @@ public static class ReportWriter
                 false => "**no**",
                 null => "—",
             });
-            if (row.meets != null && row.seeds.Count > 1)
+            if (row.met != null && row.seeds.Count > 1)
             {
                 sb.Append($" ({row.seedsMet}/{row.seeds.Count})");
             }
@@ -171,7 +171,7 @@ public static class ReportWriter
         "*First merge*: play time of the first merge row.",
         "*Levels 1–10 at the first try*: how many of levels 1–10 had a won first result page; *time left* is `left ÷ limit` of those pages, the smallest.",
         "*Wait for a new plane level*: the longest stretch of the first 10 minutes in which the best plane level did not rise (the stretch still open at minute 10 counts to minute 10).",
-        "*Gold ÷ price*: each purchase row's stored gold before paying ÷ the price paid; the median over purchases after minute 10 (— when there was none).",
+        "*Gold ÷ price*: each purchase row's stored gold before paying ÷ the price paid; the median over purchases after minute 10 and before the last level was won (— when there was none).",
         "*Last level won*: play time (new player) or calendar days since the first session (returning player) of the first won result page of level 80.",
         "*Level every 10 s ÷ every 1 s*: the level played at each whole hour up to 8 h (and up to the hours played), same seed, the smallest ratio.",
         "*Most attempts*: the most result pages of one level.",

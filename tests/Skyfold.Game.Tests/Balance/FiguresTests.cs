@@ -18,6 +18,10 @@ public class FiguresTests
         Won(260, 2, 4, left: 13, limit: 65),
         Row("sample", 270, 3, 4),
         Won(330, 3, 5, left: 28, limit: 70),
+        // Level 3 played again after its win (as the last level is, over and over): no attempt to take it.
+        Won(360, 3, 5, left: 28, limit: 70),
+        Lost(380, 3, 5, pay: 5),
+        Lost(390, 3, 5, pay: 5),
         Row("end", 400, 4, 5));
 
     public static TheoryData<string, double> StartFigures => new()
@@ -97,11 +101,11 @@ public class FiguresTests
     }
 
     [Theory]
-    // Purchases at 300 s (ratio 100) and after minute 10 at 650 s (ratio 4) and 700 s (ratio 2).
+    // Purchases at 300 s (ratio 100) and after minute 10 at 650 s (ratio 4) and 700 s (ratio 2); the last level falls at 750 s.
     [InlineData(600, 3)]
     [InlineData(0, 4)]
     [InlineData(650, 2)] // "after" minute 10: the purchase at the very second is not
-    [InlineData(800, double.NaN)] // no purchase after that: no figure
+    [InlineData(720, double.NaN)] // no purchase after that but the one past the last level: no figure
     public void Median_gold_over_price_after_a_time(double from, double expected)
     {
         Run run = NewPlayer(3, 1,
@@ -109,7 +113,10 @@ public class FiguresTests
             Row("purchase", 300, 4, 6, gold: 1000, price: 10),
             Row("purchase", 650, 9, 9, gold: 40, price: 10),
             Row("purchase", 700, 9, 9, gold: 200, price: 100),
-            Row("end", 900, 9, 9));
+            Won(750, Figures.LastLevel, 45, left: 60, limit: 135),
+            // Past the last level gold buys nothing that paces: left out.
+            Row("purchase", 800, Figures.LastLevel, 45, gold: 10, price: 10),
+            Row("end", 900, Figures.LastLevel, 45));
         Assert.Equal(expected, Figures.MedianGoldOverPrice(run, from), 6);
     }
 
