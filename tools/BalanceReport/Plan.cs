@@ -24,10 +24,10 @@ public static partial class Plan
     const string ManifestName = "manifest.txt";
 
     /// <summary>Plays every run into <paramref name="folder"/>; returns them read back.</summary>
-    public static async Task<List<Run>> Play(Options options, GameRunner runner, string folder)
+    public static async Task<List<Run>> Play(Options options, GameRunner runner, string folder, string command)
     {
         Directory.CreateDirectory(folder);
-        WriteManifest(folder, options);
+        WriteManifest(folder, options, command, null);
         var tasks = new List<Task>();
         int total = 0;
         int done = 0;
@@ -189,40 +189,48 @@ public static partial class Plan
     [GeneratedRegex(@"^(new|boosts|returning)-p([0-9.]+)-s([0-9]+)$")]
     private static partial Regex RunName();
 
-    /// <summary>What was asked for, kept with the traces so that a report written from them later says it.</summary>
-    static void WriteManifest(string folder, Options o)
+    /// <summary>What was asked for and how long it took, kept with the traces so that a report written from them later says it.</summary>
+    public sealed record Manifest(double hours, double days, string command, TimeSpan? took);
+
+    public static void WriteManifest(string folder, Options o, string command, TimeSpan? took)
     {
-        File.WriteAllLines(Path.Combine(folder, ManifestName), new[]
+        var lines = new List<string>
         {
             "hours=" + Format(o.hours),
             "days=" + Format(o.days),
             "seeds=" + string.Join(',', o.seeds),
             "run_minutes=" + Format(o.runMinutes),
-        });
+            "command=" + command,
+        };
+        if (took is TimeSpan t)
+        {
+            lines.Add("took_s=" + Format(Math.Round(t.TotalSeconds)));
+        }
+        File.WriteAllLines(Path.Combine(folder, ManifestName), lines);
     }
 
-    /// <summary>The hours and days the traces in <paramref name="folder"/> were played for, if it says.</summary>
-    public static (double hours, double days)? ReadManifest(string folder)
+    /// <summary>The manifest of the traces in <paramref name="folder"/>, or null when it has none (or a broken one).</summary>
+    public static Manifest? ReadManifest(string folder)
     {
         string path = Path.Combine(folder, ManifestName);
         if (!File.Exists(path))
         {
             return null;
         }
-        double hours = double.NaN;
-        double days = double.NaN;
+        var values = new Dictionary<string, string>();
         foreach (string line in File.ReadAllLines(path))
         {
             string[] kv = line.Split('=', 2);
-            if (kv.Length == 2 && kv[0] == "hours")
+            if (kv.Length == 2)
             {
-                hours = ParseNumber(kv[1]);
-            }
-            else if (kv.Length == 2 && kv[0] == "days")
-            {
-                days = ParseNumber(kv[1]);
+                values[kv[0]] = kv[1];
             }
         }
-        return double.IsNaN(hours) || double.IsNaN(days) ? null : (hours, days);
+        if (!values.TryGetValue("hours", out string? hours) || !values.TryGetValue("days", out string? days))
+        {
+            return null;
+        }
+        TimeSpan? took = values.TryGetValue("took_s", out string? s) ? TimeSpan.FromSeconds(ParseNumber(s)) : null;
+        return new Manifest(ParseNumber(hours), ParseNumber(days), values.GetValueOrDefault("command", ""), took);
     }
 }

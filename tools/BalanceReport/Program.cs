@@ -37,11 +37,17 @@ public static class Program
         TimeSpan? took = null;
         double hours = options.hours;
         double days = options.days;
+        string command = Command(args);
         if (options.reuse)
         {
-            if (Plan.ReadManifest(traces) is (double h, double d))
+            if (Plan.ReadManifest(traces) is Plan.Manifest manifest)
             {
-                (hours, days) = (h, d);
+                (hours, days, took) = (manifest.hours, manifest.days, manifest.took);
+                if (manifest.command.Length > 0)
+                {
+                    // The report names the run that played the traces, not this rewrite.
+                    command = manifest.command;
+                }
             }
             runs = Plan.Load(traces);
             Console.WriteLine($"{runs.Count} runs read from {traces}");
@@ -57,7 +63,7 @@ public static class Program
             var stopwatch = Stopwatch.StartNew();
             try
             {
-                runs = await Plan.Play(options, new GameRunner(game, options.jobs, TimeSpan.FromMinutes(options.runMinutes)), traces);
+                runs = await Plan.Play(options, new GameRunner(game, options.jobs, TimeSpan.FromMinutes(options.runMinutes)), traces, command);
             }
             catch (InvalidOperationException e)
             {
@@ -65,6 +71,7 @@ public static class Program
                 return 1;
             }
             took = stopwatch.Elapsed;
+            Plan.WriteManifest(traces, options, command, took);
         }
 
         PlaneTable planes = LoadPlanes(game, root);
@@ -74,7 +81,7 @@ public static class Program
         List<Picture> pictures = new Plots(targets, model, hours).WriteAll(output);
         string shownModel = root != null ? Path.GetRelativePath(root, modelPath) : modelPath;
         string shownGame = root != null ? Path.GetRelativePath(root, game) : game;
-        var header = new ReportWriter.Header(Command(args), DateTime.UtcNow, took, shownGame, hours, days, shownModel, model != null);
+        var header = new ReportWriter.Header(command, DateTime.UtcNow, took, shownGame, hours, days, shownModel, model != null);
         string report = Path.Combine(output, "report.md");
         File.WriteAllText(report, ReportWriter.Write(header, targets, rows, pictures));
         Console.WriteLine($"wrote {report} and {pictures.Count} plots" + (took is TimeSpan t ? $"; played in {Format.Duration(t.TotalSeconds)}" : ""));

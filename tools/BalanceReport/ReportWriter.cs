@@ -174,7 +174,7 @@ public static class ReportWriter
         "*Gold ÷ price*: each purchase row's stored gold before paying ÷ the price paid; the median over purchases after minute 10 and before the last level was won (— when there was none).",
         "*Last level won*: play time (new player) or calendar days since the first session (returning player) of the first won result page of level 80.",
         "*Level every 10 s ÷ every 1 s*: the level played at each whole hour up to 8 h (and up to the hours played), same seed, the smallest ratio.",
-        "*Most attempts*: the most result pages of one level.",
+        "*Most attempts*: the most result pages of one level up to its first win (the last level played again after its win is no attempt).",
         "*Lost attempt's pay*: a lost result page's gold paid ÷ the first price (AirPlane table of the game that played) of the plane level above the best one held then.",
         "*Level 40 sooner*: 1 − (play time to stand in level 40 with every boost and video taken) ÷ (the same with the lucky wheel's prizes only).",
         "*Share with a boost on*: the samples (every 10 s) with double coin or double fire speed left, in the runs without boosts taken.",

@@ -122,6 +122,18 @@ public class ReportTests
         }
     }
 
+    [Fact]
+    public void A_report_written_again_from_kept_traces_names_the_run_that_played_them()
+    {
+        using var folder = new TempFolder();
+        Assert.Null(Plan.ReadManifest(folder.path));
+        var options = new BalanceReport.Options { hours = 2.5, days = 4 };
+        Plan.WriteManifest(folder.path, options, "dotnet run -- --hours 2.5 --days 4", null);
+        Assert.Equal(new Plan.Manifest(2.5, 4, "dotnet run -- --hours 2.5 --days 4", null), Plan.ReadManifest(folder.path));
+        Plan.WriteManifest(folder.path, options, "dotnet run -- --hours 2.5 --days 4", TimeSpan.FromSeconds(1234.4));
+        Assert.Equal(TimeSpan.FromSeconds(1234), Plan.ReadManifest(folder.path)!.took);
+    }
+
     [Theory]
     [InlineData(new[] { "--seeds", "4,5", "--hours", "0.5", "--jobs", "3", "--run-minutes", "7" }, null)]
     [InlineData(new[] { "--seeds", "1,x" }, "--seeds takes whole numbers")]
