@@ -43,7 +43,11 @@ public class CombatBenchmarks
     }
 }
 
-/// <summary>The combat fight measured by hand: dotnet Skyfold.Bench.dll --combat-probe heavy|stress [--types].</summary>
+/// <summary>
+/// The combat fight measured by hand: dotnet Skyfold.Bench.dll --combat-probe heavy|stress [--frames N] [--types].
+/// The heavy fight goes in cycles of a few minutes (a wave's soldiers fall fast, its leader lasts): 600 frames
+/// may see no wave begin, so its steady state is measured over 9000 frames or more.
+/// </summary>
 public static class CombatProbe
 {
     /// <summary>
@@ -60,6 +64,7 @@ public static class CombatProbe
         {
             frames *= 50;
         }
+        int wavesBefore = fight.Waves;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
@@ -68,7 +73,8 @@ public static class CombatProbe
         }
         clock.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"  {clock.Elapsed.TotalMilliseconds / frames:F3} ms a frame, {bytes / (double)frames:F1} B a frame; after: {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight, {fight.Kills} kills");
+        int waves = fight.Waves - wavesBefore;
+        Console.WriteLine($"  {frames} frames: {clock.Elapsed.TotalMilliseconds / frames:F3} ms a frame, {bytes / (double)frames:F1} B a frame ({bytes} B); after: {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight, {fight.Kills} kills, {waves} waves begun");
         sampler?.Print();
         fight.host?.Dispose();
     }

@@ -25,8 +25,10 @@ public static class Program
         }
         if (args.Length >= 2 && args[0] == "--combat-probe")
         {
-            // "--combat-probe heavy --types" also lists what the sampled allocations were.
-            CombatProbe.Run(args[1] == "stress", 600, args.Length > 2 && args[2] == "--types");
+            // "--combat-probe heavy [--frames N] [--types]": --types also lists what the sampled allocations were.
+            int at = Array.IndexOf(args, "--frames");
+            int frames = at > 0 && at + 1 < args.Length ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : 600;
+            CombatProbe.Run(args[1] == "stress", frames, Array.IndexOf(args, "--types") > 0);
             return;
         }
         RunBenchmarks(args);

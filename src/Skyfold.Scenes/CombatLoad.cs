@@ -47,6 +47,9 @@ public sealed class CombatLoad
     /// <summary>Monsters killed since the fight was booted.</summary>
     public int Kills { get; private set; }
 
+    /// <summary>Waves begun since the fight was booted (the held level begins its first wave again and again).</summary>
+    public int Waves { get; private set; }
+
     /// <summary>The headless host the fight runs in, when it was not given a world.</summary>
     public readonly HeadlessHost? host;
 
@@ -87,6 +90,10 @@ public sealed class CombatLoad
         if (EnemyArea.Instance != null)
         {
             EnemyArea.Instance.OnMonsterNumUpdate += (_, _) => fight.Kills++;
+        }
+        if (DungeonManager.HasInstance)
+        {
+            DungeonManager.Instance.OnWaveUpdate += _ => fight.Waves++;
         }
         // Into the first wave, with windows answered as a player would.
         for (int i = 0; i < 30 * 12; i++)
