@@ -85,11 +85,23 @@ public sealed class EnemyArea : Component
     // Crash effects whose crash has ended, kept for the next kill: a particle system is costly to make.
     readonly List<GameObject> idleCrashEffects = new();
     readonly Action<BattleMonsterUnit> onMonsterDead;
+    readonly Action startCreation;
+    readonly Action leaderArrived;
+    readonly Action createBoss;
+    MonsterTemplateShelf? shelf;
+    // The loader of an ended wave, reused for the next once nothing of its own is still on the way.
+    MonsterLoader? spareLoader;
 
     public EnemyArea()
     {
         onMonsterDead = OnMonsterDead;
+        startCreation = StartCreation;
+        leaderArrived = () => leaderLoaded = createdAll = true;
+        createBoss = CreateBoss;
     }
+
+    /// <summary>The templates of ended waves, kept for the waves to come.</summary>
+    public MonsterTemplateShelf Shelf => shelf ??= new MonsterTemplateShelf(this);
 
     /// <summary>Reward plane slot of the current wave, or −1.</summary>
     public int RewardSlot => rewardSlot;
@@ -125,6 +137,8 @@ public sealed class EnemyArea : Component
         {
             Instance = null;
         }
+        StopWave();
+        shelf?.Clear();
     }
 
     /// <summary>
@@ -239,11 +253,13 @@ public sealed class EnemyArea : Component
         }
 
         ParseWave(waveData, out pathId, out createDistance);
-        var loader = new MonsterLoader(pathId, soldierId, LearderId, bossId, isbossWave);
+        var loader = spareLoader is { IsIdle: true } spare ? spare : new MonsterLoader(pathId, soldierId, LearderId, bossId, isbossWave, Shelf);
+        spareLoader = null;
+        loader.Reopen(pathId, soldierId, LearderId, bossId, isbossWave);
         mMonsterLoader = loader;
-        loader.onSoldierLoad = StartCreation;
-        loader.onLeaderLoaded = () => leaderLoaded = createdAll = true;
-        loader.onBossLoaded = CreateBoss;
+        loader.onSoldierLoad = startCreation;
+        loader.onLeaderLoaded = leaderArrived;
+        loader.onBossLoaded = createBoss;
         loader.StartLoad();
     }
 
@@ -273,10 +289,14 @@ public sealed class EnemyArea : Component
     {
         pathId = 1;
         distance = 1f;
-        string[] fields = text.Split('*');
-        if (fields.Length < 2
-            || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out pathId)
-            || !float.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out distance))
+        // Read in place: a wave begins every few seconds of a fight.
+        var all = text.AsSpan();
+        int star = all.IndexOf('*');
+        var rest = star >= 0 ? all[(star + 1)..] : ReadOnlySpan<char>.Empty;
+        int next = rest.IndexOf('*');
+        if (star < 0
+            || !int.TryParse(all[..star], NumberStyles.Integer, CultureInfo.InvariantCulture, out pathId)
+            || !float.TryParse(next >= 0 ? rest[..next] : rest, NumberStyles.Float, CultureInfo.InvariantCulture, out distance))
         {
             EngineLog.LogError("wave data exception: " + text);
             pathId = 1;
@@ -294,6 +314,7 @@ public sealed class EnemyArea : Component
         if (mMonsterLoader != null)
         {
             mMonsterLoader.Dispose();
+            spareLoader = mMonsterLoader;
             mMonsterLoader = null;
         }
     }
