@@ -84,6 +84,8 @@ public sealed class EnemyArea : Component
     readonly List<BulletBornPoint> emitters = new();
     // Crash effects whose crash has ended, kept for the next kill: a particle system is costly to make.
     readonly List<GameObject> idleCrashEffects = new();
+    // Booms whose time is up, kept for the next kill likewise.
+    readonly List<GameObject> idleBooms = new();
     readonly Action<BattleMonsterUnit> onMonsterDead;
     readonly Action startCreation;
     readonly Action leaderArrived;
@@ -601,7 +603,7 @@ public sealed class EnemyArea : Component
         {
             return;
         }
-        var boom = mMonsterBoomEffect.Instantiate(transform);
+        var boom = TakeBoom();
         boom.transform.position = position;
         boom.SetActive(true);
         var sprite = boom.GetComponent<SpriteRenderer>();
@@ -610,7 +612,39 @@ public sealed class EnemyArea : Component
             sprite.sortingOrder = BoomSortingOrder;
         }
         boom.transform.localScale = new Vec3(BoomScale, BoomScale, BoomScale);
-        Destroy(boom, BoomLifetime);
+        boom.GetComponent<PooledBoom>()!.ComeBackAfter(BoomLifetime);
+    }
+
+    GameObject TakeBoom()
+    {
+        while (idleBooms.Count > 0)
+        {
+            var last = idleBooms[^1];
+            idleBooms.RemoveAt(idleBooms.Count - 1);
+            if (!last.destroyed)
+            {
+                return last;
+            }
+        }
+        var boom = mMonsterBoomEffect!.Instantiate(transform);
+        boom.AddComponent<PooledBoom>().area = this;
+        return boom;
+    }
+
+    /// <summary>Takes back a boom whose time is up; it plays again from the start when it is next switched on.</summary>
+    internal void ReturnBoom(GameObject boom)
+    {
+        if (boom.destroyed)
+        {
+            return;
+        }
+        if (destroyed)
+        {
+            Destroy(boom);
+            return;
+        }
+        boom.SetActive(false);
+        idleBooms.Add(boom);
     }
 
     public BigInt GetCurWaveMonsterCurHp()
