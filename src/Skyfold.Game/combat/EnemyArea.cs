@@ -86,6 +86,7 @@ public sealed class EnemyArea : Component
     readonly List<GameObject> idleCrashEffects = new();
     // Booms whose time is up, kept for the next kill likewise.
     readonly List<GameObject> idleBooms = new();
+    readonly MonsterPool pool = new();
     readonly Action<BattleMonsterUnit> onMonsterDead;
     readonly Action startCreation;
     readonly Action leaderArrived;
@@ -400,17 +401,33 @@ public sealed class EnemyArea : Component
 
     BattleMonsterUnit? CreateOne(GameObject template, int monsterId, MonsterType type)
     {
-        var pathTemplate = mMonsterLoader?.pathTemplate;
-        if (pathTemplate == null)
+        var loader = mMonsterLoader;
+        var pathTemplate = loader?.pathTemplate;
+        if (loader == null || pathTemplate == null)
         {
             return null;
         }
-        var pathCopy = GameObject.Instantiate(pathTemplate);
-        pathCopy.transform.localScale = Vec3.One;
-        var model = GameObject.Instantiate(template, pathCopy.transform);
+        int pathKey = loader.KeyOf(pathTemplate);
+        int monsterKey = loader.KeyOf(template);
+        // A monster and a path of an ended life when there are some, else new copies of the templates.
+        var reusedPath = pathKey >= 0 ? pool.TakePath(pathKey) : null;
+        var reused = monsterKey >= 0 ? pool.TakeMonster(monsterKey) : null;
+        GameObject pathCopy;
+        if (reusedPath != null)
+        {
+            pathCopy = reusedPath.gameObject;
+            reusedPath.RestartFrom(pathTemplate.GetComponent<MonsterPathData>());
+            pathCopy.transform.SetAsLastSibling();
+        }
+        else
+        {
+            pathCopy = GameObject.Instantiate(pathTemplate);
+            pathCopy.transform.localScale = Vec3.One;
+        }
+        var model = reused != null ? reused.gameObject : GameObject.Instantiate(template, pathCopy.transform);
         pathCopy.transform.SetParent(transform, false);
         ResetLocal(pathCopy.transform);
-        var monster = model.GetComponentInChildren<BattleMonsterUnit>(includeInactive: true);
+        var monster = reused ?? model.GetComponentInChildren<BattleMonsterUnit>(includeInactive: true);
         var data = pathCopy.GetComponent<MonsterPathData>();
         if (monster == null || data == null)
         {
@@ -420,6 +437,14 @@ public sealed class EnemyArea : Component
         }
         monster.transform.SetParent(transform, false);
         ResetLocal(monster.transform);
+        if (reused != null)
+        {
+            monster.transform.SetAsLastSibling();
+            // Runs after the bullets flying now, as a new copy would: the order decides what a chasing bullet sees.
+            monster.gameObject.MoveToEndOfUpdateOrder();
+            monster.BeginNewLife();
+        }
+        monster.SetHome(this, monsterKey, pathKey);
         // Templates give speeds in the area's units; the follower walks world units.
         data.speed *= transform.lossyScale.X;
         pathCopy.SetActive(true);
@@ -436,6 +461,31 @@ public sealed class EnemyArea : Component
             UIManager.Instance.ShowUI(UIType.SelecetRollingView, null);
         }
         return monster;
+    }
+
+    /// <summary>Monsters and paths of ended lives, waiting to be reused.</summary>
+    public MonsterPool Pool => pool;
+
+    /// <summary>Takes back a monster whose life is over (its model at home again), switched off under the area.</summary>
+    internal void ReturnMonster(BattleMonsterUnit monster, int key)
+    {
+        if (destroyed || monster.destroyed)
+        {
+            return;
+        }
+        monster.transform.SetParent(transform, false);
+        pool.PutMonster(key, monster);
+    }
+
+    /// <summary>Takes back the path copy a monster walked.</summary>
+    internal void ReturnPath(MonsterPathData path, int key)
+    {
+        if (destroyed || path.destroyed)
+        {
+            return;
+        }
+        path.transform.SetParent(transform, false);
+        pool.PutPath(key, path);
     }
 
     static void ResetLocal(Transform t)
