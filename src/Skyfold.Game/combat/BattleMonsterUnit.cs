@@ -241,7 +241,7 @@ public sealed class BattleMonsterUnit : BattleActor
         RefreshHpBar();
         if (row.effectType == BulletEffect.Critical && row.EffectEnable)
         {
-            mTag?.ShowDamage(DamageText(row.damage), true);
+            mTag?.ShowDamage(DamageText(row), true);
         }
     }
 
@@ -249,6 +249,9 @@ public sealed class BattleMonsterUnit : BattleActor
     public const int PlainDamageLimit = 1000;
 
     static readonly BigInt plainDamageLimit = PlainDamageLimit;
+
+    /// <summary>The number of <paramref name="row"/>'s critical hit (it rolled one), made once: every critical of a row is alike.</summary>
+    public static string DamageText(BulletModel row) => row.criticalText ??= DamageText(row.damage);
 
     /// <summary>A critical hit's number: plain digits up to <see cref="PlainDamageLimit"/>, else the short form ("1.00k").</summary>
     public static string DamageText(BigInt damage) =>
@@ -360,7 +363,7 @@ public sealed class BattleMonsterUnit : BattleActor
         }
         if (destoryTag && mTag != null)
         {
-            Destroy(mTag.TagObject);
+            mTag.Release();
         }
         bool modelAway = false;
         if (transform.childCount > 0)

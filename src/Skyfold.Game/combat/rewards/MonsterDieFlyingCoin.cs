@@ -110,7 +110,7 @@ public class MonsterDieFlyingCoin : SingleBehaviour<MonsterDieFlyingCoin>
         else if (fromTag.rewardCount == 0)
         {
             // Nothing flies (a monster whose kind pays nothing): the tag has nothing left to show.
-            Destroy(fromTag.gameObject);
+            fromTag.Release();
         }
     }
 
@@ -180,7 +180,7 @@ public class MonsterDieFlyingCoin : SingleBehaviour<MonsterDieFlyingCoin>
             tag.rewardCount -= 1;
             if (tag.rewardCount == 0)
             {
-                Destroy(tag.gameObject);
+                tag.Release();
             }
         }
     }
