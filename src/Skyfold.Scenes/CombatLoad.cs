@@ -41,6 +41,10 @@ public sealed class CombatLoad
 
     public readonly World world;
 
+    /// <summary>The held level clock goes back up to the level's time (at least <see cref="HeldClockTop"/> s) when it falls below this.</summary>
+    public const int HeldClockLow = 30;
+    public const int HeldClockTop = 120;
+
     /// <summary>Whether the level is held on its first wave, so that the fight goes on through kills.</summary>
     readonly bool holdFirstWave;
 
@@ -169,9 +173,11 @@ public sealed class CombatLoad
                 return;
             }
             var dungeon = DungeonManager.Instance;
-            if (dungeon.curDungeonMaxTime < 1000)
+            if (dungeon.curDungeonMaxTime < HeldClockLow)
             {
-                dungeon.curDungeonMaxTime = 100_000;
+                // Wound back to the level's own time before it runs out: the clock shows the times a level
+                // shows, whose texts the main screen keeps once seen, rather than ever new ones.
+                dungeon.curDungeonMaxTime = Math.Max(dungeon.MaxTime, HeldClockTop);
             }
             if (fight != null && fight.holdFirstWave && dungeon.curWaveIndex > 0)
             {

@@ -75,6 +75,14 @@ public static class Utils
     /// A formula's double result as a whole amount: 15 significant digits, halves away from zero
     /// (2.5 → 3, -2.5 → -3). A non-finite value throws <see cref="FormatException"/>.
     /// </summary>
-    public static BigInt GetBigIntegerWithDouble(double value) =>
-        BigInt.Parse(DecimalText.Fixed(value, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    public static BigInt GetBigIntegerWithDouble(double value)
+    {
+        // The price shown on every gold change is read through here: its digits go through a buffer, not a text.
+        Span<char> digits = stackalloc char[400];
+        if (double.IsFinite(value) && DecimalText.Write(value, 0, digits, out int length))
+        {
+            return BigInt.Parse(digits[..length], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        }
+        return BigInt.Parse(DecimalText.Fixed(value, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    }
 }
