@@ -80,7 +80,9 @@ public sealed class EnemyArea : Component
     int rewardSlot = -1;
     int dollarSlot = -1;
     int pathId;
-    Coroutine? creation;
+    WaveCreation? creation;
+    readonly Stack<WaveCreation> idleCreations = new();
+    readonly Action<WaveCreation> creationEnded;
     readonly List<BulletBornPoint> emitters = new();
     // Crash effects whose crash has ended, kept for the next kill: a particle system is costly to make.
     readonly List<GameObject> idleCrashEffects = new();
@@ -101,6 +103,7 @@ public sealed class EnemyArea : Component
         startCreation = StartCreation;
         leaderArrived = () => leaderLoaded = createdAll = true;
         createBoss = CreateBoss;
+        creationEnded = CreationEnded;
     }
 
     /// <summary>The templates of ended waves, kept for the waves to come.</summary>
@@ -311,7 +314,7 @@ public sealed class EnemyArea : Component
     {
         if (creation != null)
         {
-            StopCoroutine(creation);
+            creation.Cancel();
             creation = null;
         }
         if (mMonsterLoader != null)
@@ -350,44 +353,53 @@ public sealed class EnemyArea : Component
                 }
             }
         }
-        creation = StartCoroutine(CreationSequence());
+        var run = idleCreations.Count > 0 ? idleCreations.Pop() : new WaveCreation(this, creationEnded);
+        creation = run.Begin(createDistance);
+        RunCoroutine(run);
     }
 
-    IEnumerator CreationSequence()
+    void CreationEnded(WaveCreation run)
     {
-        var wait = new WaitForSeconds(createDistance);
-        while (true)
+        if (ReferenceEquals(creation, run))
         {
-            if (mSoldierNum <= 0)
-            {
-                if (mMonsterLoader?.leaderTemplate != null)
-                {
-                    CreateOne(mMonsterLoader.leaderTemplate, mLeaderId, MonsterType.Leader);
-                }
-                else
-                {
-                    EngineLog.LogError("leader loaded failed！！！");
-                }
-                creation = null;
-                yield break;
-            }
-            int slot = mSoldierNum - 1;
-            var loader = mMonsterLoader!;
-            if (slot == rewardSlot && loader.rewardPlaneTemplate != null)
-            {
-                CreateOne(loader.rewardPlaneTemplate, mSoldierId, MonsterType.rewaerd);
-            }
-            else if (slot == dollarSlot && loader.dollarPlaneTemplate != null)
-            {
-                CreateOne(loader.dollarPlaneTemplate, mSoldierId, MonsterType.Dollar);
-            }
-            else if (loader.soldierTemplate != null)
-            {
-                CreateOne(loader.soldierTemplate, mSoldierId, MonsterType.Soldier);
-            }
-            yield return wait;
-            mSoldierNum -= 1;
+            creation = null;
         }
+        idleCreations.Push(run);
+    }
+
+    /// <summary>
+    /// The wave's next monster (a soldier, or a special plane in its slot) while soldiers are left to
+    /// make, else the leader; false once the leader has been made (or failed to load).
+    /// </summary>
+    internal bool CreateNextMonster()
+    {
+        if (mSoldierNum <= 0)
+        {
+            if (mMonsterLoader?.leaderTemplate != null)
+            {
+                CreateOne(mMonsterLoader.leaderTemplate, mLeaderId, MonsterType.Leader);
+            }
+            else
+            {
+                EngineLog.LogError("leader loaded failed！！！");
+            }
+            return false;
+        }
+        int slot = mSoldierNum - 1;
+        var loader = mMonsterLoader!;
+        if (slot == rewardSlot && loader.rewardPlaneTemplate != null)
+        {
+            CreateOne(loader.rewardPlaneTemplate, mSoldierId, MonsterType.rewaerd);
+        }
+        else if (slot == dollarSlot && loader.dollarPlaneTemplate != null)
+        {
+            CreateOne(loader.dollarPlaneTemplate, mSoldierId, MonsterType.Dollar);
+        }
+        else if (loader.soldierTemplate != null)
+        {
+            CreateOne(loader.soldierTemplate, mSoldierId, MonsterType.Soldier);
+        }
+        return true;
     }
 
     void CreateBoss()
