@@ -43,23 +43,34 @@ public class CombatBenchmarks
     }
 }
 
-/// <summary>The combat fight measured by hand: dotnet Skyfold.Bench.dll --combat-probe heavy|stress [--types].</summary>
+/// <summary>
+/// The combat fight measured by hand: dotnet Skyfold.Bench.dll --combat-probe heavy|stress [--warm N] [--frames N] [--types].
+/// The heavy fight goes in cycles of about forty seconds (a wave's soldiers fall fast, its leader lasts): 600 frames
+/// may see no wave begin, so its steady state is measured over 9000 frames or more, after a warm-up (--warm) long
+/// enough for the pools to have grown (the coins of several kills in the air, a tag for every monster).
+/// </summary>
 public static class CombatProbe
 {
     /// <summary>
-    /// A quick look without the benchmark library: counts, then the mean update and bytes over <paramref name="frames"/>.
+    /// A quick look without the benchmark library: counts, then the mean update and bytes over <paramref name="frames"/>
+    /// that follow <paramref name="warm"/> frames not measured.
     /// With <paramref name="listTypes"/> it runs long enough for the runtime's allocation samples (one per ~100 KB)
     /// to name what is being allocated.
     /// </summary>
-    public static void Run(bool stress, int frames, bool listTypes = false)
+    public static void Run(bool stress, int frames, bool listTypes = false, int warm = 0)
     {
         var fight = CombatLoad.Boot(stress);
+        for (int i = 0; i < warm; i++)
+        {
+            fight.Step();
+        }
         Console.WriteLine($"{(stress ? "stress" : "heavy")}: {fight.Planes()} planes, {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight, fighting {BattleManager.Instance.IsFigting}");
         using var sampler = listTypes ? new AllocationSampler() : null;
         if (listTypes)
         {
             frames *= 50;
         }
+        int wavesBefore = fight.Waves;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
@@ -68,7 +79,8 @@ public static class CombatProbe
         }
         clock.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"  {clock.Elapsed.TotalMilliseconds / frames:F3} ms a frame, {bytes / (double)frames:F1} B a frame; after: {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight, {fight.Kills} kills");
+        int waves = fight.Waves - wavesBefore;
+        Console.WriteLine($"  {frames} frames: {clock.Elapsed.TotalMilliseconds / frames:F3} ms a frame, {bytes / (double)frames:F1} B a frame ({bytes} B); after: {fight.Monsters()} monsters, {fight.BulletsInFlight()} bullets in flight, {fight.Kills} kills, {waves} waves begun");
         sampler?.Print();
         fight.host?.Dispose();
     }

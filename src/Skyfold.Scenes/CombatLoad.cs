@@ -41,11 +41,18 @@ public sealed class CombatLoad
 
     public readonly World world;
 
+    /// <summary>The held level clock goes back up to the level's time (at least <see cref="HeldClockTop"/> s) when it falls below this.</summary>
+    public const int HeldClockLow = 30;
+    public const int HeldClockTop = 120;
+
     /// <summary>Whether the level is held on its first wave, so that the fight goes on through kills.</summary>
     readonly bool holdFirstWave;
 
     /// <summary>Monsters killed since the fight was booted.</summary>
     public int Kills { get; private set; }
+
+    /// <summary>Waves begun since the fight was booted (the held level begins its first wave again and again).</summary>
+    public int Waves { get; private set; }
 
     /// <summary>The headless host the fight runs in, when it was not given a world.</summary>
     public readonly HeadlessHost? host;
@@ -87,6 +94,10 @@ public sealed class CombatLoad
         if (EnemyArea.Instance != null)
         {
             EnemyArea.Instance.OnMonsterNumUpdate += (_, _) => fight.Kills++;
+        }
+        if (DungeonManager.HasInstance)
+        {
+            DungeonManager.Instance.OnWaveUpdate += _ => fight.Waves++;
         }
         // Into the first wave, with windows answered as a player would.
         for (int i = 0; i < 30 * 12; i++)
@@ -162,9 +173,11 @@ public sealed class CombatLoad
                 return;
             }
             var dungeon = DungeonManager.Instance;
-            if (dungeon.curDungeonMaxTime < 1000)
+            if (dungeon.curDungeonMaxTime < HeldClockLow)
             {
-                dungeon.curDungeonMaxTime = 100_000;
+                // Wound back to the level's own time before it runs out: the clock shows the times a level
+                // shows, whose texts the main screen keeps once seen, rather than ever new ones.
+                dungeon.curDungeonMaxTime = Math.Max(dungeon.MaxTime, HeldClockTop);
             }
             if (fight != null && fight.holdFirstWave && dungeon.curWaveIndex > 0)
             {

@@ -34,7 +34,26 @@ public sealed class Coroutine
         stack.Push(routine);
     }
 
-    public Component owner { get; }
+    /// <summary>Started without a handle given out (<see cref="Component.RunCoroutine"/>), so it is reused once it ends.</summary>
+    internal bool reusable;
+
+    /// <summary>A reusable one made ready to run <paramref name="routine"/> for <paramref name="by"/>.</summary>
+    internal Coroutine Restart(Component by, IEnumerator routine)
+    {
+        owner = by;
+        stack.Clear();
+        stack.Push(routine);
+        wait = Wait.None;
+        wakeTime = 0;
+        yieldFrame = 0;
+        awaited = null;
+        condition = null;
+        waiters = null;
+        finished = false;
+        return this;
+    }
+
+    public Component owner { get; private set; }
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool finished { get; internal set; }

@@ -10,6 +10,8 @@ internal sealed class CoroutineScheduler
 {
     readonly World world;
     readonly List<Coroutine> running = new();
+    // Ended routines that were started without a handle, for the next such start.
+    readonly Stack<Coroutine> spare = new();
     bool anyFinished;
 
     public CoroutineScheduler(World world) => this.world = world;
@@ -30,6 +32,20 @@ internal sealed class CoroutineScheduler
         // A routine runs up to its first yield at once.
         Advance(co);
         return co;
+    }
+
+    /// <summary>Starts <paramref name="routine"/> without giving out a handle, on a reused record when there is one.</summary>
+    public void Run(Component owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (owner.destroyed || !owner.gameObject.activeInHierarchy)
+        {
+            EngineLog.LogWarning($"Coroutine couldn't be started because '{owner}' is inactive or destroyed.");
+            return;
+        }
+        var co = spare.Count > 0 ? spare.Pop().Restart(owner, routine) : new Coroutine(owner, routine) { reusable = true };
+        running.Add(co);
+        Advance(co);
     }
 
     public void Stop(Coroutine? co)
@@ -235,6 +251,13 @@ internal sealed class CoroutineScheduler
         if (anyFinished)
         {
             anyFinished = false;
+            for (int i = 0; i < running.Count; i++)
+            {
+                if (running[i].finished && running[i].reusable)
+                {
+                    spare.Push(running[i]);
+                }
+            }
             running.RemoveAll(static c => c.finished);
         }
     }

@@ -22,6 +22,9 @@ public sealed class World
     readonly List<Component> updaters = new();
     readonly List<Component> lateUpdaters = new();
     readonly List<Component> fixedUpdaters = new();
+    // The update list being run, if any: moves asked for meanwhile wait until it has run.
+    List<Component>? runningList;
+    readonly List<Component> deferredMoves = new();
     readonly List<Component> startQueue = new();
     readonly List<Component> deferredAwake = new();
     readonly List<EngineObject> destroyQueue = new();
@@ -235,6 +238,20 @@ public sealed class World
 
     void RunFixedUpdate()
     {
+        runningList = fixedUpdaters;
+        try
+        {
+            RunFixedUpdaters();
+        }
+        finally
+        {
+            runningList = null;
+        }
+        MoveDeferred();
+    }
+
+    void RunFixedUpdaters()
+    {
         int n = fixedUpdaters.Count;
         for (int i = 0; i < n; i++)
         {
@@ -253,8 +270,9 @@ public sealed class World
         }
     }
 
-    static void RunList(List<Component> list, Action<Component> call)
+    void RunList(List<Component> list, Action<Component> call)
     {
+        runningList = list;
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
@@ -271,6 +289,8 @@ public sealed class World
                 }
             }
         }
+        runningList = null;
+        MoveDeferred();
     }
 
     void RunStart()
@@ -333,6 +353,43 @@ public sealed class World
         {
             fixedUpdaters.Add(c);
         }
+    }
+
+    /// <summary>Puts <paramref name="c"/> last in the lists of the frame it is in; while that list runs, once it has run.</summary>
+    internal void MoveToEndOfUpdateOrder(Component c)
+    {
+        if (c.destroyed)
+        {
+            return;
+        }
+        if (runningList != null)
+        {
+            deferredMoves.Add(c);
+            return;
+        }
+        MoveToEnd(updaters, c);
+        MoveToEnd(lateUpdaters, c);
+        MoveToEnd(fixedUpdaters, c);
+    }
+
+    static void MoveToEnd(List<Component> list, Component c)
+    {
+        int at = list.LastIndexOf(c);
+        if (at < 0 || at == list.Count - 1)
+        {
+            return;
+        }
+        list.RemoveAt(at);
+        list.Add(c);
+    }
+
+    void MoveDeferred()
+    {
+        for (int i = 0; i < deferredMoves.Count; i++)
+        {
+            MoveToEndOfUpdateOrder(deferredMoves[i]);
+        }
+        deferredMoves.Clear();
     }
 
     internal void BeginDeferredAwake() => deferDepth++;

@@ -178,6 +178,13 @@ public abstract class Component : EngineObject
     // Coroutines: they end with the component and stop when its object is deactivated.
     public Coroutine StartCoroutine(IEnumerator routine) => World.current.coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> as <see cref="StartCoroutine"/> does, but gives out no handle to stop or
+    /// wait for it: its record is reused once it ends, so a routine started per event (a kill, a wave) adds
+    /// nothing but itself.
+    /// </summary>
+    public void RunCoroutine(IEnumerator routine) => World.current.coroutines.Run(this, routine);
+
     public void StopCoroutine(Coroutine? routine) => World.current.coroutines.Stop(routine);
 
     public void StopAllCoroutines() => World.current.coroutines.StopAll(this);

@@ -177,6 +177,23 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// Moves the components of this object and its children to the end of the frame's update order, where a new
+    /// copy's would go: an object taken from a pool then runs after everything made before it, as a fresh one would.
+    /// </summary>
+    public void MoveToEndOfUpdateOrder()
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            world.MoveToEndOfUpdateOrder(components[i]);
+        }
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].gameObject.MoveToEndOfUpdateOrder();
+        }
+    }
+
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy)

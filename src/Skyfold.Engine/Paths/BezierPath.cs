@@ -22,6 +22,8 @@ public sealed class BezierPath
     float spacing = DefaultSampleSpacing;
     Matrix4x4 toWorld = Matrix4x4.Identity;
     SampledPath? sampled;
+    // The sampled form no longer matches the path; it is rebuilt in place on the next question.
+    bool stale;
 
     /// <summary>A path through the given anchor points whose control points are placed automatically for a smooth curve.</summary>
     public BezierPath(IEnumerable<Vec3> anchorPoints, bool closed = false)
@@ -129,12 +131,27 @@ public sealed class BezierPath
         set
         {
             toWorld = value;
-            sampled = null;
+            stale = true;
         }
     }
 
     /// <summary>The sampled form in world coordinates, rebuilt here if the path changed since it was last built.</summary>
-    public SampledPath sampledPath => sampled ??= new SampledPath(this);
+    public SampledPath sampledPath
+    {
+        get
+        {
+            if (sampled == null)
+            {
+                sampled = new SampledPath(this);
+            }
+            else if (stale)
+            {
+                sampled.Build(this);
+            }
+            stale = false;
+            return sampled;
+        }
+    }
 
     /// <summary>Length of the sampled form.</summary>
     public float length => sampledPath.length;
@@ -143,7 +160,11 @@ public sealed class BezierPath
         sampledPath.GetPointAtDistance(distance, mode);
 
     /// <summary>Rebuilds the sampled form now (also after the path's object moved, once <see cref="localToWorld"/> is updated).</summary>
-    public void RecomputePath() => sampled = new SampledPath(this);
+    public void RecomputePath()
+    {
+        stale = true;
+        _ = sampledPath;
+    }
 
     public BezierAnchor GetAnchor(int index) => anchors[index];
 
@@ -186,6 +207,19 @@ public sealed class BezierPath
 
     /// <summary>An independent copy: changing it leaves this path as it is.</summary>
     public BezierPath Clone() => new(this);
+
+    /// <summary>Makes this path the same as <paramref name="source"/> again (anchors, settings, pose), reusing its storage.</summary>
+    public void CopyFrom(BezierPath source)
+    {
+        anchors.Clear();
+        anchors.AddRange(source.anchors);
+        isClosed = source.isClosed;
+        useAutoControls = source.useAutoControls;
+        controlLength = source.controlLength;
+        spacing = source.spacing;
+        toWorld = source.toWorld;
+        stale = true;
+    }
 
     /// <summary>The point at parameter t (0..1) of a segment, in the path's own space.</summary>
     public Vec3 EvaluateSegment(int segment, float t)
@@ -237,7 +271,7 @@ public sealed class BezierPath
         {
             PlaceAutoControls();
         }
-        sampled = null;
+        stale = true;
     }
 
     // Each inner anchor's controls lie on the line through it that is perpendicular to the bisector of the angle

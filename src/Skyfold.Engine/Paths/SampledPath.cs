@@ -4,30 +4,43 @@ namespace Skyfold.Engine.Paths;
 
 /// <summary>
 /// A Bezier path flattened into a polyline in world coordinates, with the distance along it at every vertex.
-/// Point lookups by distance are a binary search over those distances and allocate nothing.
+/// Point lookups by distance are a binary search over those distances and allocate nothing; a rebuild after the
+/// path changed reuses the arrays when they are big enough.
 /// </summary>
 public sealed class SampledPath
 {
     /// <summary>Cap on the vertices one segment may produce, so a tiny spacing cannot exhaust memory.</summary>
     public const int MaxStepsPerSegment = 4096;
 
-    readonly Vec3[] points;
-    readonly float[] distances;
+    Vec3[] points = [];
+    float[] distances = [];
+    int count;
+    // Scratch of the build, kept for the next.
+    Vec3[] corners = [];
+    int[] steps = [];
 
-    internal SampledPath(BezierPath path)
+    internal SampledPath(BezierPath path) => Build(path);
+
+    /// <summary>Samples <paramref name="path"/> again into this object's arrays.</summary>
+    internal void Build(BezierPath path)
     {
         int segments = path.segmentCount;
         var world = path.localToWorld;
         if (segments == 0)
         {
-            points = [Vector3.Transform(path.GetAnchor(0).position, world)];
-            distances = [0f];
+            Reserve(1);
+            count = 1;
+            points[0] = Vector3.Transform(path.GetAnchor(0).position, world);
+            distances[0] = 0f;
             return;
         }
 
         // A Bezier curve maps onto the Bezier curve of its mapped control points, so map those once.
-        var corners = new Vec3[segments * 4];
-        var steps = new int[segments];
+        if (corners.Length < segments * 4)
+        {
+            corners = new Vec3[segments * 4];
+            steps = new int[segments];
+        }
         int total = 1;
         for (int s = 0; s < segments; s++)
         {
@@ -49,8 +62,8 @@ public sealed class SampledPath
             total += steps[s];
         }
 
-        points = new Vec3[total];
-        distances = new float[total];
+        Reserve(total);
+        count = total;
         points[0] = corners[0];
         int index = 1;
         double run = 0;
@@ -72,10 +85,19 @@ public sealed class SampledPath
         }
     }
 
-    /// <summary>Total length of the polyline.</summary>
-    public float length => distances[^1];
+    void Reserve(int total)
+    {
+        if (points.Length < total)
+        {
+            points = new Vec3[total];
+            distances = new float[total];
+        }
+    }
 
-    public int sampleCount => points.Length;
+    /// <summary>Total length of the polyline.</summary>
+    public float length => distances[count - 1];
+
+    public int sampleCount => count;
 
     public Vec3 GetSample(int index) => points[index];
 
@@ -85,7 +107,7 @@ public sealed class SampledPath
     /// <summary>The point at a distance along the path; the mode says what a distance beyond either end means.</summary>
     public Vec3 GetPointAtDistance(float distance, EndOfPathMode mode = EndOfPathMode.Loop)
     {
-        float total = distances[^1];
+        float total = distances[count - 1];
         if (!(total > 0f))
         {
             return points[0];
@@ -94,7 +116,7 @@ public sealed class SampledPath
 
         // Last vertex whose distance is at most d; the point lies on the edge leaving it.
         int lo = 0;
-        int hi = distances.Length - 1;
+        int hi = count - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;

@@ -20,6 +20,8 @@ public sealed class UISystem : IFrameSystem
         public int order;
         public int sequence;
         public bool raycast;
+        public bool free;
+        public bool stacked;
         public readonly List<DrawItem> items = new();
     }
 
@@ -41,6 +43,8 @@ public sealed class UISystem : IFrameSystem
     readonly List<Canvas> canvases = new();
     readonly List<Group> groups = new();
     readonly Stack<Group> spareGroups = new();
+    // The group each canvas had last, so that a canvas keeps its own list (grown to its size) from frame to frame.
+    readonly Dictionary<Canvas, Group> groupOf = new();
 
     UISystem(World world)
     {
@@ -103,7 +107,12 @@ public sealed class UISystem : IFrameSystem
         foreach (var g in groups)
         {
             g.items.Clear();
-            spareGroups.Push(g);
+            g.free = true;
+            if (!g.stacked)
+            {
+                g.stacked = true;
+                spareGroups.Push(g);
+            }
         }
         groups.Clear();
         int sequence = 0;
@@ -134,7 +143,23 @@ public sealed class UISystem : IFrameSystem
 
     Group NewGroup(Canvas canvas, int order, ref int sequence)
     {
-        var g = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
+        if (!groupOf.TryGetValue(canvas, out var g) || !g.free || !ReferenceEquals(g.canvas, canvas))
+        {
+            g = null;
+            // Another free one; those taken back by their own canvas this frame stay in the stack, not free.
+            while (spareGroups.Count > 0 && g == null)
+            {
+                var spare = spareGroups.Pop();
+                spare.stacked = false;
+                if (spare.free)
+                {
+                    g = spare;
+                }
+            }
+            g ??= new Group();
+            Remember(canvas, g);
+        }
+        g.free = false;
         g.canvas = canvas;
         g.order = order;
         g.sequence = sequence++;
@@ -142,6 +167,22 @@ public sealed class UISystem : IFrameSystem
         g.raycast = raycaster != null && raycaster.enabled;
         groups.Add(g);
         return g;
+    }
+
+    void Remember(Canvas canvas, Group g)
+    {
+        if (groupOf.Count > 2 * (groups.Count + spareGroups.Count) + 16)
+        {
+            // Canvases gone for good give their entries up.
+            foreach (var entry in groupOf)
+            {
+                if (entry.Key.destroyed)
+                {
+                    groupOf.Remove(entry.Key);
+                }
+            }
+        }
+        groupOf[canvas] = g;
     }
 
     void Visit(Transform t, Group group, Rect clip, bool clipped, ref int sequence)

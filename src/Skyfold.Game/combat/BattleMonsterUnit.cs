@@ -1,5 +1,4 @@
 using System.Globalization;
-using Skyfold.Engine;
 using Skyfold.Engine.Loop;
 using Skyfold.Engine.Objects;
 using Skyfold.Engine.Paths;
@@ -57,6 +56,17 @@ public sealed class BattleMonsterUnit : BattleActor
     readonly List<float> slowEnds = new(2);
     int deathCheckFrame = -1;
 
+    // Where the monster goes back when its life ends (null: it is destroyed), and the template keys it and its path came under.
+    EnemyArea? home;
+    int poolKey = -1;
+    int pathPoolKey = -1;
+    // The model as the template has it, to put it back so after its fall.
+    Transform? model;
+    Vec3 modelPosition;
+    System.Numerics.Quaternion modelRotation;
+    Vec3 modelScale;
+    Color bornColor = Color.white;
+
     // Scratch list, one per world so that worlds stepped on other threads never share it.
     static readonly WorldSlot<List<MeshRenderer>> renderers = new(static () => new(), carriedIntoNewWorlds: false);
 
@@ -75,6 +85,50 @@ public sealed class BattleMonsterUnit : BattleActor
         base.OnAwake();
         mType = BattleUnitType.Monster;
         selfPng = selfImage?.material?.mainTexture;
+        if (selfImage?.material != null)
+        {
+            bornColor = selfImage.material.color;
+        }
+    }
+
+    /// <summary>The area that takes the monster back when its life ends, and the keys of its template and its path's.</summary>
+    internal void SetHome(EnemyArea area, int key, int pathKey)
+    {
+        if (transform.childCount > 0 && model == null)
+        {
+            model = transform.GetChild(0);
+            modelPosition = model.localPosition;
+            modelRotation = model.localRotation;
+            modelScale = model.localScale;
+        }
+        bool pooled = key >= 0 && model != null;
+        home = pooled ? area : null;
+        poolKey = pooled ? key : -1;
+        pathPoolKey = pooled ? pathKey : -1;
+    }
+
+    /// <summary>
+    /// A monster taken from the pool starts as a new copy of its template would: alive, unhurt, without
+    /// effects, timers, tag or path, its picture and colour as made.
+    /// </summary>
+    internal void BeginNewLife()
+    {
+        Active = true;
+        DieOfReard = 0;
+        onDead = null;
+        mTag = null;
+        isFrezeEffect = false;
+        isSlowdownEffect = false;
+        flashEnds.Clear();
+        freezeEnds.Clear();
+        slowEnds.Clear();
+        deathCheckFrame = -1;
+        if (selfImage?.material != null)
+        {
+            selfImage.material.mainTexture = selfPng;
+            selfImage.material.color = bornColor;
+        }
+        mPathTweener?.BeginNewLife();
     }
 
     public void AttachMonseterId(int _id, MonsterPathData _pathComponent, Action<BattleMonsterUnit> _onDead, MonsterType _monsterType)
@@ -187,7 +241,7 @@ public sealed class BattleMonsterUnit : BattleActor
         RefreshHpBar();
         if (row.effectType == BulletEffect.Critical && row.EffectEnable)
         {
-            mTag?.ShowDamage(DamageText(row.damage), true);
+            mTag?.ShowDamage(DamageText(row), true);
         }
     }
 
@@ -195,6 +249,9 @@ public sealed class BattleMonsterUnit : BattleActor
     public const int PlainDamageLimit = 1000;
 
     static readonly BigInt plainDamageLimit = PlainDamageLimit;
+
+    /// <summary>The number of <paramref name="row"/>'s critical hit (it rolled one), made once: every critical of a row is alike.</summary>
+    public static string DamageText(BulletModel row) => row.criticalText ??= DamageText(row.damage);
 
     /// <summary>A critical hit's number: plain digits up to <see cref="PlainDamageLimit"/>, else the short form ("1.00k").</summary>
     public static string DamageText(BigInt damage) =>
@@ -296,57 +353,86 @@ public sealed class BattleMonsterUnit : BattleActor
         {
             return;
         }
-        base.Dispose();
+        if (home == null)
+        {
+            base.Dispose();
+        }
+        else
+        {
+            Active = false;
+        }
         if (destoryTag && mTag != null)
         {
-            Destroy(mTag.TagObject);
+            mTag.Release();
         }
+        bool modelAway = false;
         if (transform.childCount > 0)
         {
-            var model = transform.GetChild(0);
+            var child = transform.GetChild(0);
             if (selfImage?.material != null && selfImage.material.mainTexture == null)
             {
                 selfImage.material.mainTexture = selfPng;
             }
             if (showCrash)
             {
-                Crash(model);
+                Crash(child);
+                modelAway = true;
             }
-            else
+            else if (home == null)
             {
-                Destroy(model.gameObject);
+                Destroy(child.gameObject);
             }
         }
         if (mPathTweener != null && !mPathTweener.destroyed)
         {
-            var pathObject = mPathTweener.mPathData?.gameObject;
-            if (pathObject != null)
+            var pathData = mPathTweener.mPathData;
+            if (pathData != null && home != null && pathPoolKey >= 0)
+            {
+                home.ReturnPath(pathData, pathPoolKey);
+            }
+            else if (pathData?.gameObject is { } pathObject)
             {
                 Destroy(pathObject);
             }
         }
+        if (home != null)
+        {
+            gameObject.SetActive(false);
+            if (!modelAway)
+            {
+                home.ReturnMonster(this, poolKey);
+            }
+        }
     }
 
-    void Crash(Transform model)
+    void Crash(Transform falling)
     {
-        model.gameObject.AddComponent<MonsterCrash>();
-        model.SetParent(transform.parent, true);
+        var crash = falling.gameObject.GetComponent<MonsterCrash>() ?? falling.gameObject.AddComponent<MonsterCrash>();
+        falling.SetParent(transform.parent, true);
         var area = EnemyArea.Instance;
-        var effect = area?.TakeCrashEffect(model);
+        var effect = area?.TakeCrashEffect(falling);
         if (effect != null)
         {
             EffectMgr.instance.PlayEff(effect, new Vec3(opScale, opScale, opScale));
         }
-        model.TweenLocalMoveZ(10f, CrashTime).OnComplete(() =>
+        crash.Fall(effect, home != null ? this : null);
+    }
+
+    /// <summary>
+    /// The fallen model comes home: under its monster again, posed as the template has it, and the monster
+    /// goes back to its area's pool. False when there is no home to go to (the model is then destroyed).
+    /// </summary>
+    internal bool TakeModelBack(Transform fallen)
+    {
+        if (destroyed || home == null || home.destroyed || Active || !ReferenceEquals(fallen, model))
         {
-            var at = model.position;
-            var now = EnemyArea.Instance;
-            if (effect != null && now != null)
-            {
-                now.ReturnCrashEffect(effect);
-            }
-            Destroy(model.gameObject);
-            now?.ShowMonsterBoom(at);
-        });
+            return false;
+        }
+        fallen.SetParent(transform, false);
+        fallen.localPosition = modelPosition;
+        fallen.localRotation = modelRotation;
+        fallen.localScale = modelScale;
+        home.ReturnMonster(this, poolKey);
+        return true;
     }
 }

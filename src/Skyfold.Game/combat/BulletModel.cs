@@ -16,6 +16,9 @@ public sealed class BulletModel
     public int id;
     public string model = string.Empty;
     public BigInt _damage;
+
+    /// <summary>A critical hit's number as a monster shows it, made on the first critical (it is the same for every one).</summary>
+    internal string? criticalText;
     public BulletType type;
     public int effRate;
     public string effectString = string.Empty;

@@ -80,16 +80,34 @@ public sealed class EnemyArea : Component
     int rewardSlot = -1;
     int dollarSlot = -1;
     int pathId;
-    Coroutine? creation;
+    WaveCreation? creation;
+    readonly Stack<WaveCreation> idleCreations = new();
+    readonly Action<WaveCreation> creationEnded;
     readonly List<BulletBornPoint> emitters = new();
     // Crash effects whose crash has ended, kept for the next kill: a particle system is costly to make.
     readonly List<GameObject> idleCrashEffects = new();
+    // Booms whose time is up, kept for the next kill likewise.
+    readonly List<GameObject> idleBooms = new();
+    readonly MonsterPool pool = new();
     readonly Action<BattleMonsterUnit> onMonsterDead;
+    readonly Action startCreation;
+    readonly Action leaderArrived;
+    readonly Action createBoss;
+    MonsterTemplateShelf? shelf;
+    // The loader of an ended wave, reused for the next once nothing of its own is still on the way.
+    MonsterLoader? spareLoader;
 
     public EnemyArea()
     {
         onMonsterDead = OnMonsterDead;
+        startCreation = StartCreation;
+        leaderArrived = () => leaderLoaded = createdAll = true;
+        createBoss = CreateBoss;
+        creationEnded = CreationEnded;
     }
+
+    /// <summary>The templates of ended waves, kept for the waves to come.</summary>
+    public MonsterTemplateShelf Shelf => shelf ??= new MonsterTemplateShelf(this);
 
     /// <summary>Reward plane slot of the current wave, or −1.</summary>
     public int RewardSlot => rewardSlot;
@@ -125,6 +143,8 @@ public sealed class EnemyArea : Component
         {
             Instance = null;
         }
+        StopWave();
+        shelf?.Clear();
     }
 
     /// <summary>
@@ -239,11 +259,13 @@ public sealed class EnemyArea : Component
         }
 
         ParseWave(waveData, out pathId, out createDistance);
-        var loader = new MonsterLoader(pathId, soldierId, LearderId, bossId, isbossWave);
+        var loader = spareLoader is { IsIdle: true } spare ? spare : new MonsterLoader(pathId, soldierId, LearderId, bossId, isbossWave, Shelf);
+        spareLoader = null;
+        loader.Reopen(pathId, soldierId, LearderId, bossId, isbossWave);
         mMonsterLoader = loader;
-        loader.onSoldierLoad = StartCreation;
-        loader.onLeaderLoaded = () => leaderLoaded = createdAll = true;
-        loader.onBossLoaded = CreateBoss;
+        loader.onSoldierLoad = startCreation;
+        loader.onLeaderLoaded = leaderArrived;
+        loader.onBossLoaded = createBoss;
         loader.StartLoad();
     }
 
@@ -273,10 +295,14 @@ public sealed class EnemyArea : Component
     {
         pathId = 1;
         distance = 1f;
-        string[] fields = text.Split('*');
-        if (fields.Length < 2
-            || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out pathId)
-            || !float.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out distance))
+        // Read in place: a wave begins every few seconds of a fight.
+        var all = text.AsSpan();
+        int star = all.IndexOf('*');
+        var rest = star >= 0 ? all[(star + 1)..] : ReadOnlySpan<char>.Empty;
+        int next = rest.IndexOf('*');
+        if (star < 0
+            || !int.TryParse(all[..star], NumberStyles.Integer, CultureInfo.InvariantCulture, out pathId)
+            || !float.TryParse(next >= 0 ? rest[..next] : rest, NumberStyles.Float, CultureInfo.InvariantCulture, out distance))
         {
             EngineLog.LogError("wave data exception: " + text);
             pathId = 1;
@@ -288,12 +314,13 @@ public sealed class EnemyArea : Component
     {
         if (creation != null)
         {
-            StopCoroutine(creation);
+            creation.Cancel();
             creation = null;
         }
         if (mMonsterLoader != null)
         {
             mMonsterLoader.Dispose();
+            spareLoader = mMonsterLoader;
             mMonsterLoader = null;
         }
     }
@@ -326,44 +353,53 @@ public sealed class EnemyArea : Component
                 }
             }
         }
-        creation = StartCoroutine(CreationSequence());
+        var run = idleCreations.Count > 0 ? idleCreations.Pop() : new WaveCreation(this, creationEnded);
+        creation = run.Begin(createDistance);
+        RunCoroutine(run);
     }
 
-    IEnumerator CreationSequence()
+    void CreationEnded(WaveCreation run)
     {
-        var wait = new WaitForSeconds(createDistance);
-        while (true)
+        if (ReferenceEquals(creation, run))
         {
-            if (mSoldierNum <= 0)
-            {
-                if (mMonsterLoader?.leaderTemplate != null)
-                {
-                    CreateOne(mMonsterLoader.leaderTemplate, mLeaderId, MonsterType.Leader);
-                }
-                else
-                {
-                    EngineLog.LogError("leader loaded failed！！！");
-                }
-                creation = null;
-                yield break;
-            }
-            int slot = mSoldierNum - 1;
-            var loader = mMonsterLoader!;
-            if (slot == rewardSlot && loader.rewardPlaneTemplate != null)
-            {
-                CreateOne(loader.rewardPlaneTemplate, mSoldierId, MonsterType.rewaerd);
-            }
-            else if (slot == dollarSlot && loader.dollarPlaneTemplate != null)
-            {
-                CreateOne(loader.dollarPlaneTemplate, mSoldierId, MonsterType.Dollar);
-            }
-            else if (loader.soldierTemplate != null)
-            {
-                CreateOne(loader.soldierTemplate, mSoldierId, MonsterType.Soldier);
-            }
-            yield return wait;
-            mSoldierNum -= 1;
+            creation = null;
         }
+        idleCreations.Push(run);
+    }
+
+    /// <summary>
+    /// The wave's next monster (a soldier, or a special plane in its slot) while soldiers are left to
+    /// make, else the leader; false once the leader has been made (or failed to load).
+    /// </summary>
+    internal bool CreateNextMonster()
+    {
+        if (mSoldierNum <= 0)
+        {
+            if (mMonsterLoader?.leaderTemplate != null)
+            {
+                CreateOne(mMonsterLoader.leaderTemplate, mLeaderId, MonsterType.Leader);
+            }
+            else
+            {
+                EngineLog.LogError("leader loaded failed！！！");
+            }
+            return false;
+        }
+        int slot = mSoldierNum - 1;
+        var loader = mMonsterLoader!;
+        if (slot == rewardSlot && loader.rewardPlaneTemplate != null)
+        {
+            CreateOne(loader.rewardPlaneTemplate, mSoldierId, MonsterType.rewaerd);
+        }
+        else if (slot == dollarSlot && loader.dollarPlaneTemplate != null)
+        {
+            CreateOne(loader.dollarPlaneTemplate, mSoldierId, MonsterType.Dollar);
+        }
+        else if (loader.soldierTemplate != null)
+        {
+            CreateOne(loader.soldierTemplate, mSoldierId, MonsterType.Soldier);
+        }
+        return true;
     }
 
     void CreateBoss()
@@ -377,17 +413,33 @@ public sealed class EnemyArea : Component
 
     BattleMonsterUnit? CreateOne(GameObject template, int monsterId, MonsterType type)
     {
-        var pathTemplate = mMonsterLoader?.pathTemplate;
-        if (pathTemplate == null)
+        var loader = mMonsterLoader;
+        var pathTemplate = loader?.pathTemplate;
+        if (loader == null || pathTemplate == null)
         {
             return null;
         }
-        var pathCopy = GameObject.Instantiate(pathTemplate);
-        pathCopy.transform.localScale = Vec3.One;
-        var model = GameObject.Instantiate(template, pathCopy.transform);
+        int pathKey = loader.KeyOf(pathTemplate);
+        int monsterKey = loader.KeyOf(template);
+        // A monster and a path of an ended life when there are some, else new copies of the templates.
+        var reusedPath = pathKey >= 0 ? pool.TakePath(pathKey) : null;
+        var reused = monsterKey >= 0 ? pool.TakeMonster(monsterKey) : null;
+        GameObject pathCopy;
+        if (reusedPath != null)
+        {
+            pathCopy = reusedPath.gameObject;
+            reusedPath.RestartFrom(pathTemplate.GetComponent<MonsterPathData>());
+            pathCopy.transform.SetAsLastSibling();
+        }
+        else
+        {
+            pathCopy = GameObject.Instantiate(pathTemplate);
+            pathCopy.transform.localScale = Vec3.One;
+        }
+        var model = reused != null ? reused.gameObject : GameObject.Instantiate(template, pathCopy.transform);
         pathCopy.transform.SetParent(transform, false);
         ResetLocal(pathCopy.transform);
-        var monster = model.GetComponentInChildren<BattleMonsterUnit>(includeInactive: true);
+        var monster = reused ?? model.GetComponentInChildren<BattleMonsterUnit>(includeInactive: true);
         var data = pathCopy.GetComponent<MonsterPathData>();
         if (monster == null || data == null)
         {
@@ -397,6 +449,14 @@ public sealed class EnemyArea : Component
         }
         monster.transform.SetParent(transform, false);
         ResetLocal(monster.transform);
+        if (reused != null)
+        {
+            monster.transform.SetAsLastSibling();
+            // Runs after the bullets flying now, as a new copy would: the order decides what a chasing bullet sees.
+            monster.gameObject.MoveToEndOfUpdateOrder();
+            monster.BeginNewLife();
+        }
+        monster.SetHome(this, monsterKey, pathKey);
         // Templates give speeds in the area's units; the follower walks world units.
         data.speed *= transform.lossyScale.X;
         pathCopy.SetActive(true);
@@ -413,6 +473,31 @@ public sealed class EnemyArea : Component
             UIManager.Instance.ShowUI(UIType.SelecetRollingView, null);
         }
         return monster;
+    }
+
+    /// <summary>Monsters and paths of ended lives, waiting to be reused.</summary>
+    public MonsterPool Pool => pool;
+
+    /// <summary>Takes back a monster whose life is over (its model at home again), switched off under the area.</summary>
+    internal void ReturnMonster(BattleMonsterUnit monster, int key)
+    {
+        if (destroyed || monster.destroyed)
+        {
+            return;
+        }
+        monster.transform.SetParent(transform, false);
+        pool.PutMonster(key, monster);
+    }
+
+    /// <summary>Takes back the path copy a monster walked.</summary>
+    internal void ReturnPath(MonsterPathData path, int key)
+    {
+        if (destroyed || path.destroyed)
+        {
+            return;
+        }
+        path.transform.SetParent(transform, false);
+        pool.PutPath(key, path);
     }
 
     static void ResetLocal(Transform t)
@@ -580,7 +665,7 @@ public sealed class EnemyArea : Component
         {
             return;
         }
-        var boom = mMonsterBoomEffect.Instantiate(transform);
+        var boom = TakeBoom();
         boom.transform.position = position;
         boom.SetActive(true);
         var sprite = boom.GetComponent<SpriteRenderer>();
@@ -589,7 +674,39 @@ public sealed class EnemyArea : Component
             sprite.sortingOrder = BoomSortingOrder;
         }
         boom.transform.localScale = new Vec3(BoomScale, BoomScale, BoomScale);
-        Destroy(boom, BoomLifetime);
+        boom.GetComponent<PooledBoom>()!.ComeBackAfter(BoomLifetime);
+    }
+
+    GameObject TakeBoom()
+    {
+        while (idleBooms.Count > 0)
+        {
+            var last = idleBooms[^1];
+            idleBooms.RemoveAt(idleBooms.Count - 1);
+            if (!last.destroyed)
+            {
+                return last;
+            }
+        }
+        var boom = mMonsterBoomEffect!.Instantiate(transform);
+        boom.AddComponent<PooledBoom>().area = this;
+        return boom;
+    }
+
+    /// <summary>Takes back a boom whose time is up; it plays again from the start when it is next switched on.</summary>
+    internal void ReturnBoom(GameObject boom)
+    {
+        if (boom.destroyed)
+        {
+            return;
+        }
+        if (destroyed)
+        {
+            Destroy(boom);
+            return;
+        }
+        boom.SetActive(false);
+        idleBooms.Add(boom);
     }
 
     public BigInt GetCurWaveMonsterCurHp()

@@ -5,8 +5,11 @@ namespace Skyfold.Game.Combat;
 /// <summary>What a monster asks of the floating tag that follows it (hit-point bar, numbers, reward).</summary>
 public interface IMonsterTag
 {
-    /// <summary>The tag's own object, destroyed with the monster when a level is cleared.</summary>
+    /// <summary>The tag's own object.</summary>
     GameObject TagObject { get; }
+
+    /// <summary>The tag is done with (its monster was cleared away): it goes back to its pool or is destroyed.</summary>
+    void Release();
 
     /// <summary>Bar fill, 0 … 1.</summary>
     void SetHpFill(float fill);
@@ -14,7 +17,7 @@ public interface IMonsterTag
     /// <summary>The monster's size factor changed; the bar follows it.</summary>
     void SetSize(float opScale);
 
-    /// <summary>A critical hit's damage as the monster writes it (<see cref="BattleMonsterUnit.DamageText"/>), shown above it.</summary>
+    /// <summary>A critical hit's damage as the monster writes it (<see cref="BattleMonsterUnit.DamageText(BigInt)"/>), shown above it.</summary>
     void ShowDamage(string damage, bool Critical);
 
     /// <summary>The kill reward, shown when the monster dies (the coins fly from here).</summary>

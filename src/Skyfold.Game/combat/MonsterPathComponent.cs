@@ -35,6 +35,22 @@ public sealed class MonsterPathComponent : Component
     public EndOfPathMode end = EndOfPathMode.Stop;
     public bool opLooped;
 
+    /// <summary>A pooled monster's follower forgets its last path, to be given a new one.</summary>
+    public void BeginNewLife()
+    {
+        mPathData = null;
+        path = null;
+        mCurMonsterPathId = 0;
+        _init = false;
+        needRemoveIntweenPointCount = 0;
+        dstTravelled = 0f;
+        speed = 1f;
+        originSpeed = 0f;
+        opScale = 0f;
+        end = EndOfPathMode.Stop;
+        opLooped = false;
+    }
+
     public void SetPathData(MonsterPathData data)
     {
         mPathData = data;

@@ -22,6 +22,25 @@ public sealed class MonsterPathData : Component
 
     BezierPathComponent? pathComponent;
 
+    /// <summary>A reused path copy made like <paramref name="template"/> again: its speed, and its path before any trimming.</summary>
+    public void RestartFrom(MonsterPathData? template)
+    {
+        if (template == null)
+        {
+            return;
+        }
+        speed = template.speed;
+        InTweenPointCount = template.InTweenPointCount;
+        OpScale = template.OpScale;
+        EndInstruction = template.EndInstruction;
+        var original = template.Path;
+        var own = Path;
+        if (original != null && own != null)
+        {
+            own.CopyFrom(original);
+        }
+    }
+
     /// <summary>The Bezier path on this object, looked up once.</summary>
     public BezierPath? Path
     {

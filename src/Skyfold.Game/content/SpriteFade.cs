@@ -22,6 +22,16 @@ public sealed class SpriteFade : Component
         }
     }
 
+    // A pooled effect switched on again fades again from the start.
+    protected override void OnEnable()
+    {
+        age = 0f;
+        if (sprite != null)
+        {
+            sprite.color = sprite.color.WithAlpha(startAlpha);
+        }
+    }
+
     protected override void Update()
     {
         if (sprite == null || age >= lifetime)

@@ -198,8 +198,24 @@ public sealed partial class Role
     public BigInt XJBPrice()
     {
         AirPlaneModel? model = GetXJBModel();
-        return model == null ? BigInt.Zero : Utils.GetBigIntegerWithDouble(model.RealGoldPrice());
+        if (model == null)
+        {
+            return BigInt.Zero;
+        }
+        // Asked on every gold change (the buy button's colour); the price moves only with a purchase.
+        double real = model.RealGoldPrice();
+        if (!priced || real != pricedAt)
+        {
+            priced = true;
+            pricedAt = real;
+            price = Utils.GetBigIntegerWithDouble(real);
+        }
+        return price;
     }
+
+    bool priced;
+    double pricedAt;
+    BigInt price;
 
     /// <summary>Whether the buy button's plane can be paid: by the gold shown and by the gold stored.</summary>
     public bool EnoughToBuy

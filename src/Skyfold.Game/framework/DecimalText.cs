@@ -19,6 +19,32 @@ public static class DecimalText
         {
             return value.ToString(CultureInfo.InvariantCulture);
         }
+        Span<char> buffer = stackalloc char[64];
+        if (Write(value, decimals, buffer, out int length))
+        {
+            return new string(buffer[..length]);
+        }
+        var text = new char[length];
+        Write(value, decimals, text, out _);
+        return new string(text);
+    }
+
+    /// <summary>
+    /// <see cref="Fixed"/> written into <paramref name="destination"/> instead of a new text; false (and the
+    /// length it needs) when it does not fit. A non-finite value is written as its plain text.
+    /// </summary>
+    public static bool Write(double value, int decimals, Span<char> destination, out int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(decimals);
+        if (!double.IsFinite(value))
+        {
+            bool fits = value.TryFormat(destination, out length, default, CultureInfo.InvariantCulture);
+            if (!fits)
+            {
+                length = value.ToString(CultureInfo.InvariantCulture).Length;
+            }
+            return fits;
+        }
 
         // digits[0..count) with the decimal point after pointPos digits: value = 0.d0d1d2… × 10^pointPos.
         Span<char> digits = stackalloc char[SignificantDigits + 1];
@@ -79,7 +105,12 @@ public static class DecimalText
         }
 
         int intLength = Math.Max(pointPos, 1);
-        var text = new char[(value < 0 && !zero ? 1 : 0) + intLength + (decimals > 0 ? decimals + 1 : 0)];
+        length = (value < 0 && !zero ? 1 : 0) + intLength + (decimals > 0 ? decimals + 1 : 0);
+        if (destination.Length < length)
+        {
+            return false;
+        }
+        var text = destination;
         int at = 0;
         if (value < 0 && !zero)
         {
@@ -105,6 +136,6 @@ public static class DecimalText
                 text[at++] = j >= 0 && j < count ? digits[j] : '0';
             }
         }
-        return new string(text);
+        return true;
     }
 }

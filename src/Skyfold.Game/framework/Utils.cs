@@ -42,16 +42,47 @@ public static class Utils
         return DecimalText.Fixed(num, 2) + _danWei[danwei];
     }
 
+    /// <summary>
+    /// <see cref="GetShowStrWithDouble"/> written into <paramref name="destination"/> instead of a new text;
+    /// false (and the length it needs) when it does not fit.
+    /// </summary>
+    public static bool WriteShowStr(double value, Span<char> destination, out int length)
+    {
+        ParseDouble(value, out double num, out int danwei);
+        string unit = _danWei[danwei];
+        bool fits = DecimalText.Write(num, 2, destination, out int digits);
+        length = digits + unit.Length;
+        if (!fits || destination.Length < length)
+        {
+            return false;
+        }
+        unit.AsSpan().CopyTo(destination[digits..]);
+        return true;
+    }
+
     public static string GetStrNumWithBigInteger(BigInt num) => GetShowStrWithDouble(GetDoubleWithBigInteger(num));
 
-    /// <summary>The nearest double (exact up to 2^53).</summary>
-    public static double GetDoubleWithBigInteger(BigInt value) =>
-        double.Parse(value.ToString(CultureInfo.InvariantCulture), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    /// <summary>The nearest double (exact up to 2^53): the decimal text read back, written where it fits without a new text.</summary>
+    public static double GetDoubleWithBigInteger(BigInt value)
+    {
+        Span<char> digits = stackalloc char[400];
+        return value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture)
+            ? double.Parse(digits[..written], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture)
+            : double.Parse(value.ToString(CultureInfo.InvariantCulture), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    }
 
     /// <summary>
     /// A formula's double result as a whole amount: 15 significant digits, halves away from zero
     /// (2.5 → 3, -2.5 → -3). A non-finite value throws <see cref="FormatException"/>.
     /// </summary>
-    public static BigInt GetBigIntegerWithDouble(double value) =>
-        BigInt.Parse(DecimalText.Fixed(value, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    public static BigInt GetBigIntegerWithDouble(double value)
+    {
+        // The price shown on every gold change is read through here: its digits go through a buffer, not a text.
+        Span<char> digits = stackalloc char[400];
+        if (double.IsFinite(value) && DecimalText.Write(value, 0, digits, out int length))
+        {
+            return BigInt.Parse(digits[..length], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        }
+        return BigInt.Parse(DecimalText.Fixed(value, 0), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    }
 }

@@ -179,17 +179,34 @@ public class MainUI : UIBase
         {
             return;
         }
+        // Set on every coin that lands: a text is made only when what a counter reads changes.
         if (mGemLabel != null)
         {
-            mGemLabel.text = Utils.GetShowStrWithDouble(r.mGem);
+            UIManager.ShowNum(mGemLabel, r.mGem);
         }
         if (mGoldLabel != null)
         {
-            mGoldLabel.text = UIManager.GetItemNumShowStr(r.temporaryGold);
+            UIManager.ShowNum(mGoldLabel, r.temporaryGold);
         }
         if (mDollarLabel != null)
         {
-            mDollarLabel.text = "$" + r.mGem.ToString("F2", CultureInfo.InvariantCulture);
+            ShowDollars(mDollarLabel, r.mGem);
+        }
+    }
+
+    /// <summary>"$" and the gems with two decimals.</summary>
+    static void ShowDollars(Text label, float gems)
+    {
+        Span<char> text = stackalloc char[48];
+        text[0] = '$';
+        if (!gems.TryFormat(text[1..], out int written, "F2", CultureInfo.InvariantCulture))
+        {
+            label.text = "$" + gems.ToString("F2", CultureInfo.InvariantCulture);
+            return;
+        }
+        if (!label.text.AsSpan().SequenceEqual(text[..(written + 1)]))
+        {
+            label.text = new string(text[..(written + 1)]);
         }
     }
 
@@ -211,7 +228,7 @@ public class MainUI : UIBase
         }
         if (mBuyCostLabel != null)
         {
-            mBuyCostLabel.text = Utils.GetShowStrWithDouble(model.RealGoldPrice());
+            UIManager.ShowNum(mBuyCostLabel, model.RealGoldPrice());
             mBuyCostLabel.color = r.EnoughToBuy ? new Color(0f, 1f, 0f, 1f) : new Color(1f, 0f, 0f, 1f);
         }
         if (model.id == mPlaneID)

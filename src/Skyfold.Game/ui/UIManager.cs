@@ -211,6 +211,31 @@ public class UIManager : SingleBehaviour<UIManager>
 
     public static string GetItemNumShowStr(BigInt num) => Utils.GetStrNumWithBigInteger(num);
 
+    /// <summary>
+    /// Shows <paramref name="value"/> on <paramref name="label"/> in the short form (<see cref="Utils.GetShowStrWithDouble"/>),
+    /// making a new text only when the shown one changes: counters are set far more often than they read differently.
+    /// </summary>
+    public static void ShowNum(Text label, double value)
+    {
+        Span<char> text = stackalloc char[64];
+        if (!Utils.WriteShowStr(value, text, out int length))
+        {
+            string made = Utils.GetShowStrWithDouble(value);
+            if (label.text != made)
+            {
+                label.text = made;
+            }
+            return;
+        }
+        if (!label.text.AsSpan().SequenceEqual(text[..length]))
+        {
+            label.text = new string(text[..length]);
+        }
+    }
+
+    /// <summary><see cref="ShowNum(Text, double)"/> of an amount (<see cref="GetItemNumShowStr"/>).</summary>
+    public static void ShowNum(Text label, BigInt num) => ShowNum(label, Utils.GetDoubleWithBigInteger(num));
+
     /// <summary>The greyed, disabled look.</summary>
     public void FadeImage(Graphic image) => image.material = UIDefaultGrey;
 

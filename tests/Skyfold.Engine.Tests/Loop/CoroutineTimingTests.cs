@@ -142,4 +142,49 @@ public class CoroutineTimingTests
         Assert.Equal(1f / 3f, Time.deltaTime, 4);
         Assert.Equal(5, (int)MathF.Round(Time.fixedTime / Time.fixedDeltaTime));
     }
+
+    sealed class Logged : Component
+    {
+        public readonly List<string> log = new();
+
+        public IEnumerator Steps(string name, float seconds, int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                log.Add(name + i + "@" + Time.frameCount);
+                yield return new WaitForSeconds(seconds);
+            }
+            log.Add(name + " end@" + Time.frameCount);
+        }
+    }
+
+    /// <summary>
+    /// Routines run without a handle keep the timing of started ones (first step at once, waits as given), and
+    /// a record reused from one that ended leaves those still running alone; switching the object off ends them.
+    /// </summary>
+    [Fact]
+    public void Routines_run_without_a_handle_keep_their_timing_when_their_records_are_reused()
+    {
+        using var host = new HeadlessHost(frameSeconds: 0.1f);
+        var logged = new GameObject("l").AddComponent<Logged>();
+        logged.RunCoroutine(logged.Steps("a", 0.3f, 3));
+        logged.RunCoroutine(logged.Steps("b", 0f, 0));
+        host.Step();
+        // b has ended and its record is free: c and d take records while a still runs on its own.
+        logged.RunCoroutine(logged.Steps("c", 0.2f, 2));
+        host.Step();
+        logged.RunCoroutine(logged.Steps("d", 0.5f, 2));
+        host.Step(12);
+        Assert.Equal(
+            new[] { "a0@0", "b end@0", "c0@1", "d0@2", "a1@3", "c1@3", "c end@5", "a2@6", "d1@7", "a end@9", "d end@12" },
+            logged.log);
+
+        logged.log.Clear();
+        logged.RunCoroutine(logged.Steps("e", 0.2f, 5));
+        logged.gameObject.SetActive(false);
+        host.Step(5);
+        logged.gameObject.SetActive(true);
+        host.Step(5);
+        Assert.Equal(new[] { "e0@" + (Time.frameCount - 10) }, logged.log);
+    }
 }

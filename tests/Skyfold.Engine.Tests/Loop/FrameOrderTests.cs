@@ -124,4 +124,61 @@ public class FrameOrderTests
         Assert.Same(copiedInner, copy.GetComponent<Linked>()!.target);
         Assert.Same(outside.transform, copiedInner.gameObject.GetComponent<Linked>()!.target);
     }
+
+    sealed class Named : Component
+    {
+        public List<string>? log;
+        public GameObject? moveInUpdate;
+
+        protected override void Update()
+        {
+            log!.Add(gameObject.name);
+            moveInUpdate?.MoveToEndOfUpdateOrder();
+            moveInUpdate = null;
+        }
+
+        protected override void LateUpdate() => log!.Add(gameObject.name + " late");
+    }
+
+    /// <summary>
+    /// An object moved to the end of the update order (a pooled one taken again) runs after one made later, with
+    /// its children, in Update and LateUpdate; asked for while Update runs, the move waits until the list has run,
+    /// so no one is skipped or run twice in that frame.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_moved_to_the_end_of_the_update_order_runs_after_those_made_later(bool duringUpdate)
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        Named Make(string name, Transform? parent = null)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(parent);
+            var named = go.AddComponent<Named>();
+            named.log = log;
+            return named;
+        }
+        var old = Make("old");
+        Make("old child", old.transform);
+        var mover = Make("mover");
+        Make("new");
+        host.Step();
+        if (duringUpdate)
+        {
+            mover.moveInUpdate = old.gameObject;
+        }
+        else
+        {
+            old.gameObject.MoveToEndOfUpdateOrder();
+        }
+        log.Clear();
+        host.Step();
+        var after = new[] { "mover", "new", "old", "old child", "mover late", "new late", "old late", "old child late" };
+        Assert.Equal(duringUpdate ? new[] { "old", "old child", "mover", "new", "mover late", "new late", "old late", "old child late" } : after, log);
+        log.Clear();
+        host.Step();
+        Assert.Equal(after, log);
+    }
 }

@@ -176,7 +176,9 @@ public class EnemyAreaTests
         f.area.ClearMonster();
         f.Seconds(2f);
         Assert.Equal(gold, f.battle.mRole.mGold);
-        Assert.All(monsters, m => Assert.True(m.destroyed));
+        // Off the field and waiting for the next wave, not left flying.
+        Assert.All(monsters, m => Assert.False(m.gameObject.activeInHierarchy));
+        Assert.Equal(monsters.Count, f.area.Pool.MonsterCount);
         Assert.Empty(f.area.mMonsters);
     }
 }

@@ -1,3 +1,5 @@
+using Skyfold.Engine;
+using Skyfold.Engine.Objects;
 using Skyfold.Engine.UI;
 using Skyfold.Game.Combat;
 using Skyfold.Game.Combat.Rewards;
@@ -24,11 +26,48 @@ public sealed class KillRewardInGameTests
         int killed = tags.Count;
         EnemyArea.Instance.FouceDeadMonster();
         var pool = MonsterDieFlyingCoin.Instance.CanUseCoins;
-        // Every tag goes once its last coin has landed, and the coins go back to the pool.
-        Assert.True(game.RunUntil(() => tags.TrueForAll(t => t.gameObject.destroyed), 6),
+        // Every tag goes (back to the tag maker's pool, off the screen) once its last coin has landed, and the coins go back to theirs.
+        Assert.True(game.RunUntil(() => tags.TrueForAll(t => !t.gameObject.activeInHierarchy && t.rewardCount == 0), 6),
             string.Join(";", tags.ConvertAll(t => t.rewardCount + " in the air")));
         Assert.True(pool.Count >= 3 * killed);
         Assert.All(pool, c => Assert.False(c.gameObject.activeSelf));
+    }
+
+    /// <summary>
+    /// Tags come back when their coins have landed and the next monsters take them: a reused tag follows its new
+    /// monster with a full bar sized to it, no number of its last monster's left showing and nothing in flight.
+    /// </summary>
+    [Fact]
+    public void A_tag_taken_again_shows_its_new_monster_as_a_new_tag_would()
+    {
+        using var game = BootedGame.Seeded(3);
+        Assert.True(game.RunUntil(() => EnemyArea.Instance != null && EnemyArea.Instance.mMonsters.Count >= 2, 30));
+        var tags = EnemyArea.Instance!.mMonsters.ConvertAll(m => (monsterTag)m.mTag!);
+        foreach (var tag in tags)
+        {
+            tag.SetHpFill(0.3f);
+            tag.ShowDamage("77", true);
+        }
+        var made = Resources.Load<Prefab>(MonsterTags.TagPath)!.Instantiate().GetComponent<monsterTag>()!;
+        var bar = made.mHpBg.rectTransform.sizeDelta;
+        EnemyArea.Instance.FouceDeadMonster();
+        Assert.True(game.RunUntil(() => tags.TrueForAll(t => !t.gameObject.activeInHierarchy), 6));
+
+        Assert.True(game.RunUntil(() => EnemyArea.Instance.mMonsters.Exists(m => tags.Contains((monsterTag)m.mTag!)), 60),
+            "no later monster took a tag back");
+        foreach (var monster in EnemyArea.Instance.mMonsters.FindAll(m => tags.Contains((monsterTag)m.mTag!)))
+        {
+            var tag = (monsterTag)monster.mTag!;
+            Assert.Same(monster, tag.mTarget);
+            Assert.True(tag.gameObject.activeInHierarchy);
+            Assert.Same(MainUI.Instance!.mBattlePanel, tag.transform.parent);
+            Assert.True(tag.mHpBg.gameObject.activeSelf);
+            Assert.Equal(monster.HasHpLeft ? (float)monster.CurHp / (float)monster.MaxHp : 0f, tag.mHpBar.fillAmount, 3);
+            Assert.Equal(bar * monster.OpScale, tag.mHpBg.rectTransform.sizeDelta);
+            Assert.DoesNotContain(tag.mCriticalLabels, l => l.gameObject.activeSelf && l.text == "-77");
+            Assert.Equal(0, tag.rewardCount);
+            Assert.Equal(0, tag.Rewards.childCount);
+        }
     }
 
     [Fact]

@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Skyfold.Engine.Hosting;
+using Skyfold.Engine.Objects;
+using Skyfold.Engine.UI;
 using Skyfold.Game.Framework;
+using Skyfold.Game.UI;
 
 namespace Skyfold.Game.Tests.Framework;
 
@@ -32,9 +36,20 @@ public class NumberDisplayTests
     [InlineData(0.004, "0.00")]
     [InlineData(-0.001, "0.00")]
     [InlineData(-1.005, "-1.01")]
+    // Longer than a counter's own buffer: made the plain way.
+    [InlineData(1e160, "10000000000000000000000000000000000000000000000000000000000000000000000.00az")]
     public void Short_display_of_a_double(double value, string expected)
     {
         Assert.Equal(expected, Utils.GetShowStrWithDouble(value));
+
+        // A counter shows the same text, and keeps its text when it is set to what it already reads.
+        using var host = new HeadlessHost();
+        var label = new GameObject("counter").AddComponent<Text>();
+        UIManager.ShowNum(label, value);
+        Assert.Equal(expected, label.text);
+        var shown = label.text;
+        UIManager.ShowNum(label, value);
+        Assert.Same(shown, label.text);
     }
 
     [Theory]

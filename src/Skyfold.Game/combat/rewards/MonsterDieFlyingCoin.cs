@@ -95,7 +95,7 @@ public class MonsterDieFlyingCoin : SingleBehaviour<MonsterDieFlyingCoin>
         if (coins > 0)
         {
             fromTag.rewardCount = coins;
-            StartCoroutine(Launch(fromTag, coins, FlyingCoinType.coin, totalCoin, endPostoion, 0f));
+            StartLaunch(fromTag, coins, FlyingCoinType.coin, totalCoin, endPostoion, 0f);
         }
         else if (type == MonsterType.rewaerd)
         {
@@ -105,42 +105,122 @@ public class MonsterDieFlyingCoin : SingleBehaviour<MonsterDieFlyingCoin>
         fromTag.rewardCount += dollars;
         if (dollars > 0)
         {
-            StartCoroutine(Launch(fromTag, dollars, FlyingCoinType.dollar, 0, endPostoion, DollarDelay));
+            StartLaunch(fromTag, dollars, FlyingCoinType.dollar, 0, endPostoion, DollarDelay);
         }
         else if (fromTag.rewardCount == 0)
         {
             // Nothing flies (a monster whose kind pays nothing): the tag has nothing left to show.
-            Destroy(fromTag.gameObject);
+            fromTag.Release();
         }
     }
 
-    IEnumerator Launch(monsterTag tag, int n, FlyingCoinType kind, double amount, Vec3 end, float delay)
+    /// <summary>
+    /// One kill's coins (or dollars) put out one by one: after <c>delay</c>, each appears at a random place
+    /// around the tag and sets off for its counter <see cref="ShowInterval"/> later, when the next appears.
+    /// A reusable routine, so that a kill starts no new one once the pool has grown.
+    /// </summary>
+    sealed class Launch : IEnumerator
     {
-        if (delay > 0)
+        readonly MonsterDieFlyingCoin owner;
+        monsterTag? tag;
+        int n;
+        int i;
+        FlyingCoinType kind;
+        double amount;
+        Vec3 end;
+        float delay;
+        int step;
+        FlyingCoinInfo? shown;
+
+        public Launch(MonsterDieFlyingCoin owner) => this.owner = owner;
+
+        public object? Current { get; private set; }
+
+        public Launch Begin(monsterTag from, int count, FlyingCoinType what, double total, Vec3 to, float wait)
         {
-            yield return dollarWait;
+            tag = from;
+            n = count;
+            i = 0;
+            kind = what;
+            amount = total;
+            end = to;
+            delay = wait;
+            step = 0;
+            shown = null;
+            Current = null;
+            return this;
         }
-        for (int i = 0; i < n; i++)
+
+        public bool MoveNext()
         {
-            var model = Take(kind);
-            if (model == null || tag == null || tag.gameObject == null)
+            switch (step)
             {
-                yield break;
+                case 0:
+                    step = 1;
+                    if (delay > 0)
+                    {
+                        Current = owner.dollarWait;
+                        return true;
+                    }
+                    goto case 1;
+                case 1:
+                    if (i >= n)
+                    {
+                        return Done();
+                    }
+                    var model = owner.Take(kind);
+                    if (model == null || tag == null || tag.gameObject == null)
+                    {
+                        return Done();
+                    }
+                    owner.PutOut(model, tag, kind, amount, n);
+                    shown = model;
+                    step = 2;
+                    Current = owner.showWait;
+                    return true;
+                case 2:
+                    shown!.StarAnimation(end, tag);
+                    shown = null;
+                    i++;
+                    step = 1;
+                    goto case 1;
+                default:
+                    return false;
             }
-            var t = model.transform;
-            t.SetParent(tag.Rewards, false);
-            // A random turn about the upright axis, so that no two coins look alike.
-            t.localRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, Rng.Range(0, 180) * MathF.PI / 180f);
-            model.money = kind == FlyingCoinType.coin ? amount / n : 0.01;
-            float sx = Rng.Range(0, 2) == 0 ? -1f : 1f;
-            float sy = Rng.Range(0, 2) == 0 ? -1f : 1f;
-            int a = Rng.Range(1, 401);
-            int b = Rng.Range(1, 401);
-            t.localPosition = new Vec3(sx * a * SpreadUnits, sy * b * SpreadUnits, 0f);
-            model.gameObject.SetActive(true);
-            yield return showWait;
-            model.StarAnimation(end, tag);
         }
+
+        bool Done()
+        {
+            step = 3;
+            tag = null;
+            shown = null;
+            Current = null;
+            owner.idleLaunches.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    readonly Stack<Launch> idleLaunches = new();
+
+    void StartLaunch(monsterTag tag, int n, FlyingCoinType kind, double amount, Vec3 end, float delay) =>
+        RunCoroutine((idleLaunches.Count > 0 ? idleLaunches.Pop() : new Launch(this)).Begin(tag, n, kind, amount, end, delay));
+
+    /// <summary>A reward model shown at a random place around the tag, turned at random about the upright axis.</summary>
+    void PutOut(FlyingCoinInfo model, monsterTag tag, FlyingCoinType kind, double amount, int n)
+    {
+        var t = model.transform;
+        t.SetParent(tag.Rewards, false);
+        // A random turn about the upright axis, so that no two coins look alike.
+        t.localRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, Rng.Range(0, 180) * MathF.PI / 180f);
+        model.money = kind == FlyingCoinType.coin ? amount / n : 0.01;
+        float sx = Rng.Range(0, 2) == 0 ? -1f : 1f;
+        float sy = Rng.Range(0, 2) == 0 ? -1f : 1f;
+        int a = Rng.Range(1, 401);
+        int b = Rng.Range(1, 401);
+        t.localPosition = new Vec3(sx * a * SpreadUnits, sy * b * SpreadUnits, 0f);
+        model.gameObject.SetActive(true);
     }
 
     FlyingCoinInfo? Take(FlyingCoinType kind)
@@ -180,7 +260,7 @@ public class MonsterDieFlyingCoin : SingleBehaviour<MonsterDieFlyingCoin>
             tag.rewardCount -= 1;
             if (tag.rewardCount == 0)
             {
-                Destroy(tag.gameObject);
+                tag.Release();
             }
         }
     }

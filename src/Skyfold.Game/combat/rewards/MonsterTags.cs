@@ -19,6 +19,8 @@ public class MonsterTags : Component
 
     Prefab? template;
     bool subscribed;
+    // Tags done with, switched off where they were, for the next monsters.
+    readonly List<monsterTag> idle = new();
     readonly Action<BattleMonsterUnit> onMonster;
 
     public MonsterTags() => onMonster = m => Make(m);
@@ -51,9 +53,22 @@ public class MonsterTags : Component
         // Under the battle panel, the screen's first child: the bars and numbers pass under every
         // HUD element instead of striking through the clock and the counters.
         var panel = main.mBattlePanel != null ? main.mBattlePanel.gameObject.rectTransform : root;
-        var copy = template.Instantiate();
-        copy.transform.SetParent(panel.transform, false);
-        var tag = copy.GetComponent<monsterTag>()!;
+        monsterTag tag;
+        if (TakeIdle() is { } reused)
+        {
+            tag = reused;
+            tag.transform.SetParent(panel.transform, false);
+            tag.transform.SetAsLastSibling();
+            tag.gameObject.MoveToEndOfUpdateOrder();
+            tag.BeginNewLife();
+        }
+        else
+        {
+            var copy = template.Instantiate();
+            copy.transform.SetParent(panel.transform, false);
+            tag = copy.GetComponent<monsterTag>()!;
+            tag.home = this;
+        }
         // Both counters are the main screen's own labels.
         tag.mGoldLabel = main.mGoldLabel != null ? main.mGoldLabel.transform : root.transform;
         tag.mDollarLabel = main.mDollarLabel != null ? main.mDollarLabel.transform : tag.mGoldLabel;
@@ -62,6 +77,36 @@ public class MonsterTags : Component
         tag.Attach(panel, monster);
         return tag;
     }
+
+    monsterTag? TakeIdle()
+    {
+        while (idle.Count > 0)
+        {
+            var last = idle[^1];
+            idle.RemoveAt(idle.Count - 1);
+            if (!last.destroyed)
+            {
+                return last;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Takes back a tag done with, switched off; false when it cannot be kept.</summary>
+    internal bool TakeBack(monsterTag tag)
+    {
+        if (tag.destroyed)
+        {
+            return false;
+        }
+        tag.mTarget = null;
+        tag.gameObject.SetActive(false);
+        idle.Add(tag);
+        return true;
+    }
+
+    /// <summary>Tags waiting to be reused.</summary>
+    public int IdleCount => idle.Count;
 
     protected override void OnDestroy()
     {

@@ -41,6 +41,11 @@ public class monsterTag : Component, IMonsterTag
     public Camera? worldCamera, uiCamera;
 
     Vec2 barSize;
+    bool barSizeKnown;
+    Vec2 madeAt;
+
+    /// <summary>The maker that takes the tag back when it is done with; without one it is destroyed.</summary>
+    internal MonsterTags? home;
 
     public void Attach(RectTransform _ui, Component _target)
     {
@@ -51,8 +56,43 @@ public class monsterTag : Component, IMonsterTag
             monster.mTag = this;
         }
         self = gameObject.rectTransform;
-        barSize = mHpBg.rectTransform.sizeDelta;
+        if (!barSizeKnown)
+        {
+            // Read once: a reused tag's bar has been grown to its last monster.
+            barSize = mHpBg.rectTransform.sizeDelta;
+            madeAt = self.anchoredPosition;
+            barSizeKnown = true;
+        }
         gameObject.SetActive(true);
+    }
+
+    /// <summary>The tag is done with (its last reward landed, or its monster went): back to its maker, or destroyed.</summary>
+    public void Release()
+    {
+        if (home != null && !home.destroyed && home.TakeBack(this))
+        {
+            return;
+        }
+        Destroy(gameObject);
+    }
+
+    /// <summary>A tag taken back to be reused starts as a new copy of the template would: full bar, no numbers, no rewards.</summary>
+    internal void BeginNewLife()
+    {
+        rewardCount = 0;
+        mTarget = null;
+        kind = default;
+        mHpBg.gameObject.SetActive(true);
+        mHpBar.fillAmount = 1f;
+        if (barSizeKnown)
+        {
+            mHpBg.rectTransform.sizeDelta = barSize;
+            self.anchoredPosition = madeAt;
+        }
+        for (int i = 0; i < mCriticalLabels.Count; i++)
+        {
+            mCriticalLabels[i].gameObject.SetActive(false);
+        }
     }
 
     public void UpdateScale(float value) => mHpBar.fillAmount = value;
@@ -94,7 +134,7 @@ public class monsterTag : Component, IMonsterTag
             label.gameObject.name = "DamageText";
             mCriticalLabels.Add(label);
         }
-        label.text = "-" + damage;
+        label.text = Minus(damage);
         label.gameObject.SetActive(true);
         var t = label.transform;
         t.localRotation = System.Numerics.Quaternion.Identity;
@@ -108,6 +148,20 @@ public class monsterTag : Component, IMonsterTag
             riseFrame.Add(0);
         }
         riseFrame[index] = 0;
+    }
+
+    // "-" + a damage text, made once per text: a fight shows the same few numbers again and again.
+    static readonly Skyfold.Engine.Loop.WorldSlot<Dictionary<string, string>> minusTexts = new(static () => new(), carriedIntoNewWorlds: false);
+
+    static string Minus(string damage)
+    {
+        var texts = minusTexts.value;
+        if (!texts.TryGetValue(damage, out var text))
+        {
+            text = "-" + damage;
+            texts[damage] = text;
+        }
+        return text;
     }
 
     // Frames each number has risen (parallel to the pool), stepped here rather than in a routine
@@ -149,7 +203,7 @@ public class monsterTag : Component, IMonsterTag
         if (!MonsterDieFlyingCoin.HasInstance)
         {
             EngineLog.LogWarning("monster tag: no flying-coin manager, the reward is not shown");
-            Destroy(gameObject);
+            Release();
             return;
         }
         var type = Kind;
