@@ -10,7 +10,7 @@ public class AutoplayWindowTests
     {
         using var folder = new TempFolder();
         var run = WindowRun.Run(
-            new[] { "--autoplay", "--autoplay-every", "0.3", "--frames", "150", "--size", "300x533", "--seed", "3", "--data-dir", folder.path },
+            new[] { "--autoplay", "--autoplay-every", "0.3", "--frames", "300", "--size", "300x533", "--seed", "3", "--data-dir", folder.path },
             WindowRun.Patience);
         Assert.True(run.exitCode == 0, "exit code " + run.exitCode + ":\n" + run.error);
         var purchases = Regex.Match(run.output, @"autoplay: level \d+.*purchases (\d+)");
