@@ -38,6 +38,6 @@ public sealed class MemoryLog
             ? string.Create(c, $"C heap {arenas / Mb:F1} MB in arenas ({used / Mb:F1} MB used), {mapped / Mb:F1} MB in blocks of their own")
             : "C heap unknown";
         return string.Create(c,
-            $"memory after {seconds:F0} s: resident {Environment.WorkingSet / Mb:F0} MB; managed heap {GC.GetTotalMemory(false) / Mb:F1} MB live, {info.HeapSizeBytes / Mb:F1} MB at the last collection ({generations}), committed {info.TotalCommittedBytes / Mb:F1} MB, fragmented {info.FragmentedBytes / Mb:F1} MB; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; compiled methods {System.Runtime.JitInfo.GetCompiledMethodCount()}, code {System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0:F0} KB of IL; {native}");
+            $"memory after {seconds:F0} s: resident {Environment.WorkingSet / Mb:F0} MB; managed heap {GC.GetTotalMemory(false) / Mb:F1} MB live, {info.HeapSizeBytes / Mb:F1} MB at the last collection ({generations}), committed {info.TotalCommittedBytes / Mb:F1} MB, fragmented {info.FragmentedBytes / Mb:F1} MB; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; compiled methods {System.Runtime.JitInfo.GetCompiledMethodCount()}, code {System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0:F0} KB of IL; {native}; glyph bitmaps let go {Skyfold.Desktop.Text.FontSet.droppedBitmapBytes / Mb:F1} MB");
     }
 }
