@@ -213,6 +213,7 @@ public static class Program
         int frame = 0;
         bool screenshotSaved = false;
         var memoryLog = options.verbose ? new MemoryLog() : null;
+        double nextHeapTrim = HeapTrimSeconds;
         while (!window.shouldClose && !HostQuit.requested)
         {
             window.BeforeFrame(world, uncapped: bench, frame + 1);
@@ -268,6 +269,11 @@ public static class Program
             }
             audio?.Update();
             memoryLog?.Tick(now);
+            if (now >= nextHeapTrim)
+            {
+                nextHeapTrim = now + HeapTrimSeconds;
+                NativeHeap.GiveBackFreeSoon();
+            }
             if (final)
             {
                 break;
@@ -338,6 +344,9 @@ public static class Program
     /// <summary>Builds one of the visual test scenes and gives the texts it shows.</summary>
     static IEnumerable<string> BuildScene(string name) =>
         (VisualScenes.Find(name) ?? throw new ArgumentException("no scene " + name, nameof(name))).build();
+
+    /// <summary>How often the C heap's free pages are given back to the system.</summary>
+    const double HeapTrimSeconds = 30;
 
     /// <summary>Frames run before the benchmark starts timing (uploads, glyph atlases).</summary>
     const int BenchWarmUp = 30;

@@ -35,4 +35,44 @@ public class NativeHeapTests
         Assert.True(held - before >= Mb, $"the block went into an arena (mapped blocks {before / 1024} KB, then {held / 1024} KB)");
         Assert.True(held - after >= Mb, $"the block's mapping was kept after it was freed ({held / 1024} KB, then {after / 1024} KB)");
     }
+
+    [GlibcFact]
+    public unsafe void The_free_pages_between_blocks_in_use_go_back_to_the_system()
+    {
+        Assert.True(NativeHeap.KeepBigBlocksApart());
+        // Small blocks (below the threshold, so in an arena), every other one freed: the arena cannot
+        // shrink from its top, and keeps the freed pages until they are given back.
+        const int Block = 64 * 1024;
+        var blocks = new nint[1024];
+        for (int i = 0; i < blocks.Length; i++)
+        {
+            blocks[i] = Marshal.AllocHGlobal(Block);
+            new Span<byte>((void*)blocks[i], Block).Fill(1);
+        }
+        try
+        {
+            for (int i = 0; i < blocks.Length; i += 2)
+            {
+                Marshal.FreeHGlobal(blocks[i]);
+                blocks[i] = 0;
+            }
+            long before = ResidentBytes();
+            Assert.True(NativeHeap.GiveBackFree());
+            long after = ResidentBytes();
+
+            Assert.True(before - after >= 16 * Mb, $"resident {before / Mb} MB before, {after / Mb} MB after");
+        }
+        finally
+        {
+            foreach (nint b in blocks)
+            {
+                if (b != 0)
+                {
+                    Marshal.FreeHGlobal(b);
+                }
+            }
+        }
+    }
+
+    static long ResidentBytes() => long.Parse(File.ReadAllText("/proc/self/statm").Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture) * Environment.SystemPageSize;
 }
