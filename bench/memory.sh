@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
 # Memory of the game played in a window under a virtual display: the bot plays for the given number
 # of seconds, then the process's resident and anonymous memory are read from /proc/PID/smaps_rollup,
-# with the mappings that hold the most of it.
+# with the mappings that hold the most of it, and the game's own account of its managed heap (it runs with
+# --verbose, which logs one every minute).
 #   bash bench/memory.sh [seconds] [game.dll or executable]     (default: 180 seconds, the Release build)
+# SMAPS_COPY=FILE keeps a copy of the process's /proc/PID/smaps.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 inside=0
@@ -17,8 +19,8 @@ fi
 play() {
   local seconds="$1" exe="$2" data="$3" game_pid
   case "$exe" in
-    *.dll) dotnet exec "$exe" --autoplay --size 450x800 --data-dir "$data/save" >"$data/out" 2>&1 & ;;
-    *) "$exe" --autoplay --size 450x800 --data-dir "$data/save" >"$data/out" 2>&1 & ;;
+    *.dll) dotnet exec "$exe" --autoplay --verbose --size 450x800 --data-dir "$data/save" >"$data/out" 2>&1 & ;;
+    *) "$exe" --autoplay --verbose --size 450x800 --data-dir "$data/save" >"$data/out" 2>&1 & ;;
   esac
   game_pid=$!
   sleep "$seconds"
@@ -29,6 +31,13 @@ play() {
   awk '/^[0-9a-f]+-[0-9a-f]+ / { name = (NF >= 6) ? $6 : "[anonymous]" }
        $1 == "Rss:" { rss[name] += $2 } $1 == "Anonymous:" { anon[name] += $2 }
        END { for (n in rss) printf "%8.1f %8.1f  %s\n", rss[n] / 1024, anon[n] / 1024, n }' "/proc/$game_pid/smaps" | sort -rn | head -8
+  # The same by kind: the runtime's and the renderer's parts as the note's table has them.
+  awk '/^[0-9a-f]+-[0-9a-f]+ / { n = (NF >= 6) ? $6 : "[anon]"
+         k = n ~ /libLLVM/ ? "libLLVM" : n ~ /System.Private.CoreLib/ ? "CoreLib" : n ~ /doublemapper/ ? "JIT-doublemapper" : n ~ /swrast_dri/ ? "swrast" : (n == "[anon]" || n == "[heap]") ? n : "other" }
+       $1 == "Rss:" { r[k] += $2 }
+       END { printf "by kind (resident MB):"; for (k in r) printf " %s %.0f", k, r[k] / 1024; print "" }' "/proc/$game_pid/smaps"
+  grep -h "memory after" "$data/save/skyfold.log" | tail -${MEMORY_LINES:-1} | sed 's/^/game: /' || true
+  if [ -n "${SMAPS_COPY:-}" ]; then cp "/proc/$game_pid/smaps" "$SMAPS_COPY"; fi
   kill "$game_pid"
   wait "$game_pid" 2>/dev/null || true
 }

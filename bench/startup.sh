@@ -7,6 +7,7 @@
 # shipped) instead of the plain Release build; with NATIVE_AOT=1 a NativeAOT publish (whole program
 # compiled to one executable; the engine's reflection warns under trimming, so assemblies are trimmed
 # only where they say they may be, and the warnings are not errors here).
+# GAME=path/Skyfold.dll (or a native executable) measures that build instead, as it is.
 #   bash bench/startup.sh [runs] [frames]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -14,7 +15,9 @@ runs="${1:-10}"
 frames="${2:-300}"
 
 data="$(mktemp -d)"
-if [ "${READY_TO_RUN:-0}" = 1 ]; then
+if [ -n "${GAME:-}" ]; then
+  exe="$GAME"
+elif [ "${READY_TO_RUN:-0}" = 1 ]; then
   dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$data/publish" src/Skyfold.Desktop -v q -nologo >/dev/null
   exe="$data/publish/Skyfold.dll"
 elif [ "${NATIVE_AOT:-0}" = 1 ]; then

@@ -138,6 +138,8 @@ public static class Program
     {
         // Whenever the store lives in memory only (a folder that cannot be written, or is no folder at all).
         string title = saving ? "Skyfold" : "Skyfold (progress is not saved: the data folder cannot be written)";
+        // Before the sound and window libraries, the renderer and the boot's threads make their first blocks.
+        NativeHeap.KeepBigBlocksApart();
         var world = new World();
         // A message needs no sound, and opening a device takes time.
         using var audio = message == null ? new RaylibAudioDevice(options.verbose) : null;
@@ -215,6 +217,8 @@ public static class Program
         double last = 0;
         int frame = 0;
         bool screenshotSaved = false;
+        var memoryLog = options.verbose ? new MemoryLog() : null;
+        double nextHeapTrim = HeapTrimSeconds;
         while (!window.shouldClose && !HostQuit.requested)
         {
             window.BeforeFrame(world, uncapped: bench, frame + 1);
@@ -269,6 +273,12 @@ public static class Program
                 times.End();
             }
             audio?.Update();
+            memoryLog?.Tick(now);
+            if (now >= nextHeapTrim)
+            {
+                nextHeapTrim = now + HeapTrimSeconds;
+                NativeHeap.GiveBackFreeSoon();
+            }
             if (final)
             {
                 break;
@@ -285,6 +295,10 @@ public static class Program
         // Read before the quit and the report, which allocate as they please.
         long allocatedInFrames = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"window closed after {frame} frames, resident memory {Environment.WorkingSet / (1024.0 * 1024.0):F0} MB"));
+        if (memoryLog != null)
+        {
+            EngineLog.Log(MemoryLog.Line(clock.Elapsed.TotalSeconds));
+        }
         PrintBotSummary(game);
         world.SendQuit();
         game?.Dispose();
@@ -336,6 +350,9 @@ public static class Program
     /// <summary>Builds one of the visual test scenes and gives the texts it shows.</summary>
     static IEnumerable<string> BuildScene(string name) =>
         (VisualScenes.Find(name) ?? throw new ArgumentException("no scene " + name, nameof(name))).build();
+
+    /// <summary>How often the C heap's free pages are given back to the system.</summary>
+    const double HeapTrimSeconds = 30;
 
     /// <summary>Frames run before the benchmark starts timing (uploads, glyph atlases).</summary>
     const int BenchWarmUp = 30;

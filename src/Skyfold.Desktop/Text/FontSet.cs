@@ -435,6 +435,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             else
             {
                 Raylib.SetTextureFilter(atlas.font.Texture, TextureFilter.Bilinear);
+                DropGlyphBitmaps(atlas.font);
             }
         }
         Array.Fill(atlas.ascii, -1);
@@ -445,6 +446,29 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             if (cp >= 0 && cp < 128 && atlas.ascii[cp] < 0)
             {
                 atlas.ascii[cp] = i;
+            }
+        }
+    }
+
+    /// <summary>Bytes of glyph bitmaps let go so far (see <see cref="DropGlyphBitmaps"/>), for the memory log.</summary>
+    public static long droppedBitmapBytes { get; private set; }
+
+    /// <summary>
+    /// Lets go of the glyphs' own bitmaps, which the loader keeps beside the atlas it packed them into:
+    /// drawing and measuring read only the atlas texture and the glyph boxes. The unloading of the font
+    /// frees what is left (nothing, for these).
+    /// </summary>
+    static unsafe void DropGlyphBitmaps(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            ref var image = ref font.Glyphs[i].Image;
+            if (image.Data != null)
+            {
+                // Two bytes a pixel: grey and alpha.
+                droppedBitmapBytes += 2L * image.Width * image.Height;
+                Raylib.MemFree(image.Data);
+                image.Data = null;
             }
         }
     }

@@ -56,13 +56,18 @@ public sealed class BaseRequest : Component
     /// </summary>
     public const int MaxReplyBytes = 64 * 1024;
 
-    // No redirect is followed: a redirect would re-post the install's identifiers to wherever it points.
-    static readonly HttpClient Http = new(new SocketsHttpHandler { UseCookies = false, AllowAutoRedirect = false })
-    {
-        // Each request has its own time-out (requestTimeout), so that tests can shorten it.
-        Timeout = Timeout.InfiniteTimeSpan,
-        MaxResponseContentBufferSize = MaxReplyBytes,
-    };
+    // Made on the first request: without a studio address none is sent, and the networking libraries
+    // then stay unloaded (some megabytes of the process).
+    static readonly Lazy<HttpClient> LazyHttp = new(static () =>
+        // No redirect is followed: a redirect would re-post the install's identifiers to wherever it points.
+        new HttpClient(new SocketsHttpHandler { UseCookies = false, AllowAutoRedirect = false })
+        {
+            // Each request has its own time-out (requestTimeout), so that tests can shorten it.
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = MaxReplyBytes,
+        });
+
+    static HttpClient Http => LazyHttp.Value;
 
     static readonly JsonSerializerOptions LogJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

@@ -143,15 +143,9 @@ public static class AppConfig
     /// <summary>
     /// A random (version 4) UUID from the system's cryptographic source: the id tells installs apart,
     /// so it must not follow the game's seeded random (every machine run with one seed would share it).
+    /// The runtime's own draws from the system's source without loading the cryptography library.
     /// </summary>
-    static Guid NewUuid()
-    {
-        Span<byte> bytes = stackalloc byte[16];
-        System.Security.Cryptography.RandomNumberGenerator.Fill(bytes);
-        bytes[7] = (byte)((bytes[7] & 0x0F) | 0x40); // version 4, in the byte order Guid reads it
-        bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80); // RFC 4122 variant
-        return new Guid(bytes);
-    }
+    static Guid NewUuid() => Guid.NewGuid();
 
     /// <summary>The install's draw for an A/B test, 1 … 999999, drawn and stored on first use.</summary>
     public static int GetABTestID(string name)
