@@ -145,14 +145,7 @@ public sealed class MeshCache : IDisposable
         {
             return false;
         }
-        var local = s.corners;
-        var corners = new ushort[local.Length];
-        for (int i = 0; i < corners.Length; i++)
-        {
-            corners[i] = (ushort)(local[i] + firstVertex);
-        }
-        var planes = BackFaceCuller.Planes(mesh.vertices, mesh.triangles.AsSpan(0, corners.Length));
-        e.gpu = new GpuMesh(page.vao, new PagedMesh(page, firstVertex, s.vertexCount, corners, planes), 0, corners.Length);
+        e.gpu = new GpuMesh(page.vao, new PagedMesh(page, firstVertex, s.vertexCount, WorldMesh.From(s, mesh)), 0, s.corners.Length);
         return true;
     }
 }
