@@ -234,14 +234,7 @@ public sealed class LitShader : IDisposable
             Rlgl.EnableVertexArray(mesh.vao);
             boundVertexArray = mesh.vao;
         }
-        if (mesh.indexed)
-        {
-            Rlgl.DrawVertexArrayElements(mesh.first, mesh.count, null);
-        }
-        else
-        {
-            Rlgl.DrawVertexArray(mesh.first, mesh.count);
-        }
+        Rlgl.DrawVertexArray(0, mesh.count);
     }
 
     /// <summary>Ends a camera's meshes: raylib's own drawing takes over again.</summary>

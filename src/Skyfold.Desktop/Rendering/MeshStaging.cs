@@ -54,7 +54,7 @@ public sealed class MeshStaging
                 return false;
             }
         }
-        indexed = vertices.Length <= MeshPage.VertexCapacity;
+        indexed = vertices.Length <= WorldMesh.VertexCapacity;
         if (!indexed)
         {
             return true;

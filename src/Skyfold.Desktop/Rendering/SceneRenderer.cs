@@ -310,7 +310,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
 
     /// <summary>
     /// Places every mesh, sprite and particle of the camera's list in the world, in drawing order, into
-    /// the camera's batch; a mesh too big for a page keeps its place as a draw of its own.
+    /// the camera's batch; a mesh too big for 16-bit indices keeps its place as a draw of its own.
     /// </summary>
     void Fill(WorldBatch batch, Camera camera)
     {
@@ -336,7 +336,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                     continue;
             }
             Matrix4x4.Invert(item.model, out item.inverseModel);
-            if (item.gpu.paged is not { } paged)
+            if (item.gpu.batched is not { } mesh)
             {
                 if (item.gpu.count > 0)
                 {
@@ -349,10 +349,10 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                 switch (item.renderer)
                 {
                     case MeshRenderer m:
-                        AddMesh(batch, item, paged, eyeInObject, m.material ?? defaultMeshMaterial);
+                        AddMesh(batch, item, mesh, eyeInObject, m.material ?? defaultMeshMaterial);
                         break;
                     case SpriteRenderer s:
-                        AddSprite(batch, item, paged, eyeInObject, s);
+                        AddSprite(batch, item, mesh, eyeInObject, s);
                         break;
                 }
             }
@@ -389,20 +389,20 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
 
     static readonly Vector4 WholeTexture = new(0f, 0f, 1f, 1f);
 
-    void AddMesh(WorldBatch batch, in DrawItem item, PagedMesh paged, Vector4 eyeInObject, Skyfold.Engine.Rendering.Material material)
+    void AddMesh(WorldBatch batch, in DrawItem item, WorldMesh mesh, Vector4 eyeInObject, Skyfold.Engine.Rendering.Material material)
     {
         var c = material.color;
         uint texture = material.mainTexture != null ? textures.Get(material.mainTexture).Id : whiteTexture.Id;
-        batch.AddMesh(paged.mesh, item.model, item.inverseModel, eyeInObject, cullBackFaces: true, new Vector4(c.r, c.g, c.b, c.a), WholeTexture,
+        batch.AddMesh(mesh, item.model, item.inverseModel, eyeInObject, cullBackFaces: true, new Vector4(c.r, c.g, c.b, c.a), WholeTexture,
             Extra(material), texture, depthWrite: c.a >= LitShader.OpaqueAlpha);
     }
 
-    void AddSprite(WorldBatch batch, in DrawItem item, PagedMesh paged, Vector4 eyeInObject, SpriteRenderer r)
+    void AddSprite(WorldBatch batch, in DrawItem item, WorldMesh mesh, Vector4 eyeInObject, SpriteRenderer r)
     {
         var material = r.material ?? defaultSpriteMaterial;
         var c = r.color * material.color;
         // Sprites show both faces, and do not write depth.
-        batch.AddMesh(paged.mesh, item.model, item.inverseModel, eyeInObject, cullBackFaces: false, new Vector4(c.r, c.g, c.b, c.a), SpriteUv(r),
+        batch.AddMesh(mesh, item.model, item.inverseModel, eyeInObject, cullBackFaces: false, new Vector4(c.r, c.g, c.b, c.a), SpriteUv(r),
             Extra(material), textures.Get(r.sprite!.texture).Id, depthWrite: false);
     }
 

@@ -10,6 +10,9 @@ namespace Skyfold.Desktop.Rendering;
 /// </summary>
 public sealed class WorldMesh
 {
+    /// <summary>Most vertices a mesh may have: as many as 16-bit indices can name.</summary>
+    public const int VertexCapacity = ushort.MaxValue + 1;
+
     WorldMesh(int vertexCount, ushort[] corners, Vector4[] planes)
     {
         positions = new Vector3[vertexCount];
