@@ -62,8 +62,6 @@ public sealed class UiAtlas : IDisposable
     {
         public PictureKey key;
         public bool ready;
-        public bool queued;
-        public int seenFrame;
         public bool tooBig;
         public int ax, ay, w, h;
     }
@@ -74,6 +72,8 @@ public sealed class UiAtlas : IDisposable
     readonly List<Entry> pending = new();
     readonly Dictionary<PictureKey, Picture> pictures = new();
     readonly List<Picture> pendingPictures = new();
+    // Pictures seen in one frame only so far, by the frame.
+    readonly Dictionary<PictureKey, int> seenOnce = new();
     readonly List<PictureKey> dropped = new();
     RenderTexture2D atlas;
     bool loaded, needsClear;
@@ -158,25 +158,31 @@ public sealed class UiAtlas : IDisposable
             destination.Width, destination.Height, destination.X - x, destination.Y - y);
         if (!pictures.TryGetValue(key, out var p))
         {
+            // First seen: only remembered (a size in a pulse is never seen again); seen in a later frame, it takes room.
+            if (!seenOnce.TryGetValue(key, out int first))
+            {
+                seenOnce[key] = frame;
+                return false;
+            }
+            if (first == frame)
+            {
+                return false;
+            }
+            seenOnce.Remove(key);
             if (count >= MaxEntries)
             {
                 Reset();
             }
-            pictures.Add(key, new Picture { key = key, seenFrame = frame });
+            p = new Picture { key = key };
+            pictures.Add(key, p);
+            pendingPictures.Add(p);
             count++;
             return false;
         }
         if (!p.ready)
         {
-            if (!p.queued && !p.tooBig && p.seenFrame != frame)
-            {
-                p.queued = true;
-                pendingPictures.Add(p);
-            }
-            p.seenFrame = frame;
             return false;
         }
-        p.seenFrame = frame;
         var src = new Rectangle(p.ax, AtlasSize - p.ay - p.h, p.w, -p.h);
         Raylib.DrawTexturePro(atlas.Texture, src, new Rectangle(x - Pad, y - Pad, p.w, p.h), Vector2.Zero, 0f, tint);
         return true;
@@ -260,22 +266,21 @@ public sealed class UiAtlas : IDisposable
         pendingPictures.Clear();
     }
 
-    /// <summary>Frames between clear-outs of pictures seen once and not since (a size in a pulse).</summary>
+    /// <summary>Frames between clear-outs of pictures seen once and not since (the sizes of a pulse).</summary>
     const int PruneFrames = 120;
 
     void Prune()
     {
-        foreach (var (key, p) in pictures)
+        foreach (var (key, first) in seenOnce)
         {
-            if (!p.ready && !p.queued && frame - p.seenFrame > 2)
+            if (frame - first > 1)
             {
                 dropped.Add(key);
             }
         }
         foreach (var key in dropped)
         {
-            pictures.Remove(key);
-            count--;
+            seenOnce.Remove(key);
         }
         dropped.Clear();
     }
@@ -325,6 +330,7 @@ public sealed class UiAtlas : IDisposable
         pending.Clear();
         pictures.Clear();
         pendingPictures.Clear();
+        seenOnce.Clear();
         count = 0;
         packer.Clear();
         needsClear = true;
