@@ -57,8 +57,12 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     readonly DepthClear depthClear = new();
     // A batch for every camera drawn in a frame: each fills its own vertex buffer, so that no camera
     // writes into a buffer an earlier one is still being drawn from.
-    readonly List<WorldBatch> batches = new();
+    // Two sets taken in turn, frame by frame: a buffer is not written while the software renderer may
+    // still be drawing the previous frame from it.
+    readonly List<WorldBatch>[] batchSets = { new(), new() };
+    List<WorldBatch> batches;
     int batchesUsed;
+    int frameCount;
     readonly WorldShader worldShader;
 
     public SceneRenderer(FontSet fonts)
@@ -73,6 +77,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             EngineLog.LogError("the scene shader did not compile; 3-D objects will not be drawn");
         }
         painter = new CanvasPainter(textures, fonts);
+        batches = batchSets[0];
         // A soft round dot: particles without a texture of their own.
         particleDot = Game.Content.TextureFactory.RadialGradient(32, Skyfold.Engine.Rendering.Color.white, Skyfold.Engine.Rendering.Color.white.WithAlpha(0f));
         whiteTexture = new RlTexture
@@ -116,6 +121,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     {
         drawnLastFrame = 0;
         batchesUsed = 0;
+        batches = batchSets[frameCount++ & 1];
         Collect(world);
         var ui = world.GetSystem<UISystem>();
         var uiCamera = UiCamera();
@@ -595,9 +601,12 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         textures.Dispose();
         shader.Dispose();
         worldShader.Dispose();
-        foreach (var b in batches)
+        foreach (var set in batchSets)
         {
-            b.Dispose();
+            foreach (var b in set)
+            {
+                b.Dispose();
+            }
         }
         painter.Dispose();
     }
