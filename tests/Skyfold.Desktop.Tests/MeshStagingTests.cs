@@ -48,7 +48,7 @@ public class MeshStagingTests
     [Fact]
     public void A_mesh_of_more_vertices_than_a_page_holds_goes_corner_by_corner()
     {
-        int n = WorldMesh.VertexCapacity + 1;
+        int n = MeshPage.VertexCapacity + 1;
         var vertices = new Vec3[n];
         for (int i = 0; i < n; i++)
         {

@@ -4,10 +4,9 @@ using Raylib_cs;
 namespace Skyfold.Desktop.Rendering;
 
 /// <summary>
-/// The shader of a 3-D mesh drawn on its own (one too big for the shared batch, see <see cref="WorldBatch"/>):
-/// texture × material colour × vertex colour, lit (<see cref="LightingSource"/>) or shown as it is
-/// (unlit); optionally greyed; plus emission. Lighting works in engine world space (normals come
-/// through the model's normal matrix).
+/// The one shader of the 3-D scene: texture × material colour × vertex colour, lit by a soft key light,
+/// a sky/ground hemisphere and a faint rim, or shown as it is (unlit); optionally greyed; plus emission.
+/// Lighting works in engine world space (normals come through the model's normal matrix).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -36,35 +35,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    /// <summary>
-    /// The lighting every scene shader shares: a soft key light, a sky/ground hemisphere and a faint rim
-    /// on <c>rgb</c>, for the unit normal <c>n</c> (already turned to the side seen) at a point of the world.
-    /// </summary>
-    public const string LightingSource = """
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 viewPosition;
-        vec3 Light(vec3 rgb, vec3 n, vec3 position)
-        {
-            vec3 l = -normalize(lightDirection);
-            vec3 v = normalize(viewPosition - position);
-            // Wrapped diffuse keeps the shadow side soft; the hemisphere tints by facing up or down.
-            float diffuse = max((dot(n, l) + 0.4) / 1.4, 0.0);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 h = normalize(l + v);
-            // Powers by repeated products: exact, and far cheaper than pow() on a software rasteriser.
-            float s = max(dot(n, h), 0.0);
-            s *= s; s *= s; s *= s; s *= s; s *= s;
-            float specular = s * 0.22;
-            float r = 1.0 - max(dot(n, v), 0.0);
-            float rim = r * r * r * 0.3;
-            return rgb * (ambient + lightColor * diffuse) + vec3(specular) + skyColor * rim;
-        }
-        """;
-
-    const string FragmentSource = "#version 330\n" + LightingSource + "\n" + """
+    const string FragmentSource = """
+        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
@@ -73,6 +45,11 @@ public sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform vec3 shading;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPosition;
         out vec4 finalColor;
         void main()
         {
@@ -83,7 +60,19 @@ public sealed class LitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 // Seen from behind (or mirrored), a face shows its other side.
                 if (gl_FrontFacing == (shading.z > 0.5)) n = -n;
-                rgb = Light(rgb, n, fragPosition);
+                vec3 l = -normalize(lightDirection);
+                vec3 v = normalize(viewPosition - fragPosition);
+                // Wrapped diffuse keeps the shadow side soft; the hemisphere tints by facing up or down.
+                float diffuse = max((dot(n, l) + 0.4) / 1.4, 0.0);
+                vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+                vec3 h = normalize(l + v);
+                // Powers by repeated products: exact, and far cheaper than pow() on a software rasteriser.
+                float s = max(dot(n, h), 0.0);
+                s *= s; s *= s; s *= s; s *= s; s *= s;
+                float specular = s * 0.22;
+                float r = 1.0 - max(dot(n, v), 0.0);
+                float rim = r * r * r * 0.3;
+                rgb = rgb * (ambient + lightColor * diffuse) + vec3(specular) + skyColor * rim;
             }
             if (shading.y > 0.5)
             {
@@ -95,7 +84,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int uvRectLoc, emissionLoc, shadingLoc, viewPositionLoc;
+    readonly int uvRectLoc, emissionLoc, shadingLoc, lightDirectionLoc, lightColorLoc, skyColorLoc, groundColorLoc, viewPositionLoc;
     readonly int viewProjectionLoc, modelLoc, normalLoc, colorLoc;
 
     // What the shader holds now, so that a draw sends only what changed.
@@ -112,12 +101,18 @@ public sealed class LitShader : IDisposable
         uvRectLoc = Location("uvRect");
         emissionLoc = Location("emission");
         shadingLoc = Location("shading");
+        lightDirectionLoc = Location("lightDirection");
+        lightColorLoc = Location("lightColor");
+        skyColorLoc = Location("skyColor");
+        groundColorLoc = Location("groundColor");
         viewPositionLoc = Location("viewPosition");
         viewProjectionLoc = Location("viewProjection");
         modelLoc = Location("matModel");
         normalLoc = Location("matNormal");
         colorLoc = Location("colDiffuse");
-        SetLight(shader);
+        // A warm key light from the upper left, a blue sky above and a dim violet ground below.
+        SetLight(Vector3.Normalize(new Vector3(0.45f, -0.7f, 0.55f)), new Vector3(0.66f, 0.62f, 0.55f),
+            new Vector3(0.42f, 0.5f, 0.68f), new Vector3(0.26f, 0.23f, 0.3f));
     }
 
     int Location(string name) => Raylib.GetShaderLocation(shader, name);
@@ -129,20 +124,14 @@ public sealed class LitShader : IDisposable
     /// <summary>The least alpha of a colour drawn as opaque (writing depth).</summary>
     public const float OpaqueAlpha = 0.999f;
 
-    /// <summary>
-    /// Gives a shader with <see cref="LightingSource"/> the scene's light: a warm key light from the upper
-    /// left, a blue sky above and a dim violet ground below.
-    /// </summary>
-    public static void SetLight(Shader shader)
+    /// <summary>The key light: the direction it shines in (engine world), its colour, and the hemisphere colours.</summary>
+    public void SetLight(Vector3 direction, Vector3 light, Vector3 sky, Vector3 ground)
     {
-        Uniform(shader, "lightDirection", Vector3.Normalize(new Vector3(0.45f, -0.7f, 0.55f)));
-        Uniform(shader, "lightColor", new Vector3(0.66f, 0.62f, 0.55f));
-        Uniform(shader, "skyColor", new Vector3(0.42f, 0.5f, 0.68f));
-        Uniform(shader, "groundColor", new Vector3(0.26f, 0.23f, 0.3f));
+        Raylib.SetShaderValue(shader, lightDirectionLoc, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lightColorLoc, light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, skyColorLoc, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, groundColorLoc, ground, ShaderUniformDataType.Vec3);
     }
-
-    static void Uniform(Shader shader, string name, Vector3 value) =>
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
 
     /// <summary>Starts a camera's meshes: the shader on, its view and projection (row vectors, engine world → OpenGL clip).</summary>
     public unsafe void Begin(Matrix4x4 worldToGlClip, Vector3 cameraPosition)
@@ -234,7 +223,14 @@ public sealed class LitShader : IDisposable
             Rlgl.EnableVertexArray(mesh.vao);
             boundVertexArray = mesh.vao;
         }
-        Rlgl.DrawVertexArray(0, mesh.count);
+        if (mesh.indexed)
+        {
+            Rlgl.DrawVertexArrayElements(mesh.first, mesh.count, null);
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(mesh.first, mesh.count);
+        }
     }
 
     /// <summary>Ends a camera's meshes: raylib's own drawing takes over again.</summary>

@@ -1,12 +1,13 @@
+using Skyfold.Engine.Diagnostics;
 using Skyfold.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Skyfold.Desktop.Rendering;
 
 /// <summary>
-/// Engine meshes made ready to draw, again when their version changes, and dropped when no frame has
-/// drawn them for a while (the engine does not say when a mesh is gone). A mesh is kept on the CPU for
-/// <see cref="WorldBatch"/>; one too big for 16-bit indices gets a vertex array of its own, drawn corner by corner.
+/// Engine meshes uploaded to the GPU, re-uploaded when their version changes and dropped when no
+/// frame has drawn them for a while (the engine does not say when a mesh is gone). Meshes share a few
+/// vertex-array pages; one too big for 16-bit indices gets a vertex array of its own, drawn corner by corner.
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class MeshCache : IDisposable
 
     readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> stale = new();
+    readonly List<MeshPage> pages = new();
     readonly MeshStaging staging = new();
     int frame;
 
@@ -48,7 +50,7 @@ public sealed class MeshCache : IDisposable
         }
         gpu = e.gpu;
         // Nothing was uploaded for a mesh with nothing to draw.
-        return gpu.drawable;
+        return gpu.vao != 0;
     }
 
     /// <summary>Called once a frame: releases meshes not drawn for <see cref="IdleFrames"/> frames.</summary>
@@ -81,10 +83,19 @@ public sealed class MeshCache : IDisposable
             Release(e);
         }
         entries.Clear();
+        foreach (var page in pages)
+        {
+            page.Dispose();
+        }
+        pages.Clear();
     }
 
     static void Release(Entry e)
     {
+        if (e.gpu.paged is { } paged)
+        {
+            paged.page.Remove(paged.firstVertex, paged.vertexCount);
+        }
         if (e.own.VaoId != 0)
         {
             Raylib_cs.Raylib.UnloadMesh(e.own);
@@ -101,12 +112,47 @@ public sealed class MeshCache : IDisposable
         }
         if (staging.indexed)
         {
-            e.gpu = new GpuMesh(WorldMesh.From(staging, mesh), 0, staging.corners.Length);
-            return;
+            foreach (var page in pages)
+            {
+                if (TryAdd(page, mesh, e))
+                {
+                    return;
+                }
+            }
+            var fresh = new MeshPage();
+            if (!fresh.isValid)
+            {
+                EngineLog.LogError($"no vertex array could be made for mesh '{mesh.name}'; it is not drawn");
+                fresh.Dispose();
+                return;
+            }
+            pages.Add(fresh);
+            if (TryAdd(fresh, mesh, e))
+            {
+                return;
+            }
         }
-        // Past what 16-bit indices can name: a vertex array of its own, corner by corner.
+        // Past what a page can index: a vertex array of its own, corner by corner.
         staging.FillCorners(mesh);
         e.own = staging.UploadOwn();
-        e.gpu = new GpuMesh(null, e.own.VaoId, e.own.VertexCount);
+        e.gpu = new GpuMesh(e.own.VaoId, null, 0, e.own.VertexCount);
+    }
+
+    bool TryAdd(MeshPage page, Mesh mesh, Entry e)
+    {
+        var s = staging;
+        if (!page.TryAdd(s.vertexCount, s.positions, s.normals, s.texCoords, s.colors, out int firstVertex))
+        {
+            return false;
+        }
+        var local = s.corners;
+        var corners = new ushort[local.Length];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            corners[i] = (ushort)(local[i] + firstVertex);
+        }
+        var planes = BackFaceCuller.Planes(mesh.vertices, mesh.triangles.AsSpan(0, corners.Length));
+        e.gpu = new GpuMesh(page.vao, new PagedMesh(page, firstVertex, s.vertexCount, corners, planes), 0, corners.Length);
+        return true;
     }
 }

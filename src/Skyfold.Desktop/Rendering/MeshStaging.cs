@@ -54,7 +54,7 @@ public sealed class MeshStaging
                 return false;
             }
         }
-        indexed = vertices.Length <= WorldMesh.VertexCapacity;
+        indexed = vertices.Length <= MeshPage.VertexCapacity;
         if (!indexed)
         {
             return true;

@@ -55,15 +55,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
 
     readonly FontSet fonts;
     readonly DepthClear depthClear = new();
-    // A batch for every camera drawn in a frame: each fills its own vertex buffer, so that no camera
-    // writes into a buffer an earlier one is still being drawn from.
-    // Two sets taken in turn, frame by frame: a buffer is not written while the software renderer may
-    // still be drawing the previous frame from it.
-    readonly List<WorldBatch>[] batchSets = { new(), new() };
-    List<WorldBatch> batches;
-    int batchesUsed;
-    int frameCount;
-    readonly WorldShader worldShader;
+    readonly VisibleTriangles visible = new();
 
     public SceneRenderer(FontSet fonts)
     {
@@ -71,13 +63,11 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         meshes = new MeshCache();
         textures = new TextureCache();
         shader = new LitShader();
-        worldShader = new WorldShader();
-        if (!shader.isValid || !worldShader.isValid)
+        if (!shader.isValid)
         {
             EngineLog.LogError("the scene shader did not compile; 3-D objects will not be drawn");
         }
         painter = new CanvasPainter(textures, fonts);
-        batches = batchSets[0];
         // A soft round dot: particles without a texture of their own.
         particleDot = Game.Content.TextureFactory.RadialGradient(32, Skyfold.Engine.Rendering.Color.white, Skyfold.Engine.Rendering.Color.white.WithAlpha(0f));
         whiteTexture = new RlTexture
@@ -120,8 +110,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     public void Run(World world)
     {
         drawnLastFrame = 0;
-        batchesUsed = 0;
-        batches = batchSets[frameCount++ & 1];
         Collect(world);
         var ui = world.GetSystem<UISystem>();
         var uiCamera = UiCamera();
@@ -282,20 +270,65 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             depthClear.Clear();
         }
         items.Sort(ByDrawingOrder);
-        if (batchesUsed == batches.Count)
-        {
-            batches.Add(new WorldBatch());
-        }
-        var batch = batches[batchesUsed++];
-        Fill(batch, camera);
-        batch.Upload();
+        GatherTriangles(camera);
+
         var glClip = GlSpace.ClipForGl(worldToClip);
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
+        // Raylib's batch (particles) takes the same view through its own matrices.
+        Rlgl.SetMatrixProjection(GlSpace.ForRaylib(glClip));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
-        DrawRuns(batch, glClip, camera.transform.position);
+        var eye = camera.transform.position;
+        bool meshesOn = false;
+        for (int i = 0; i < items.Count; i++)
+        {
+            ref var item = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[i];
+            var r = item.renderer;
+            if (r is ParticleSystem p)
+            {
+                if (meshesOn)
+                {
+                    shader.End();
+                    meshesOn = false;
+                }
+                DrawParticles(p, camera);
+                continue;
+            }
+            if (item.gpu.count == 0)
+            {
+                continue;
+            }
+            if (!meshesOn)
+            {
+                shader.Begin(glClip, eye);
+                meshesOn = true;
+            }
+            switch (r)
+            {
+                case MeshRenderer m:
+                    DrawMesh(item, m.material ?? defaultMeshMaterial);
+                    break;
+                case SpriteRenderer s:
+                    DrawSprite(item, s);
+                    break;
+            }
+            if (export != null)
+            {
+                Export(item, camera);
+            }
+        }
+        if (meshesOn)
+        {
+            shader.End();
+        }
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
         drawnLastFrame += items.Count;
     }
 
@@ -315,23 +348,20 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
     }
 
     /// <summary>
-    /// Places every mesh, sprite and particle of the camera's list in the world, in drawing order, into
-    /// the camera's batch; a mesh too big for 16-bit indices keeps its place as a draw of its own.
+    /// Places every mesh and sprite of the camera's list in the world and gathers the triangles it
+    /// shows into the index streams, sent before the first draw.
     /// </summary>
-    void Fill(WorldBatch batch, Camera camera)
+    void GatherTriangles(Camera camera)
     {
         var eye = camera.transform.position;
         var forward = camera.transform.forward;
-        batch.Begin();
+        visible.Begin();
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
         for (int i = 0; i < span.Length; i++)
         {
             ref var item = ref span[i];
             switch (item.renderer)
             {
-                case ParticleSystem p:
-                    AddParticles(batch, p, camera);
-                    continue;
                 case MeshRenderer m:
                     item.model = m.transform.localToWorldMatrix;
                     break;
@@ -342,31 +372,11 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
                     continue;
             }
             Matrix4x4.Invert(item.model, out item.inverseModel);
-            if (item.gpu.batched is not { } mesh)
-            {
-                if (item.gpu.count > 0)
-                {
-                    batch.AddOwn(i);
-                }
-            }
-            else
-            {
-                var eyeInObject = BackFaceCuller.EyeInObject(eye, forward, camera.orthographic, item.inverseModel);
-                switch (item.renderer)
-                {
-                    case MeshRenderer m:
-                        AddMesh(batch, item, mesh, eyeInObject, m.material ?? defaultMeshMaterial);
-                        break;
-                    case SpriteRenderer s:
-                        AddSprite(batch, item, mesh, eyeInObject, s);
-                        break;
-                }
-            }
-            if (export != null)
-            {
-                Export(item, camera);
-            }
+            var eyeInObject = BackFaceCuller.EyeInObject(eye, forward, camera.orthographic, item.inverseModel);
+            // Sprites show both faces.
+            item.gpu = visible.Add(item.gpu, eyeInObject, cullBackFaces: item.renderer is MeshRenderer);
         }
+        visible.Upload();
     }
 
     /// <summary>The sprite quad (unit square) moved to the sprite's pivot and scaled to its size.</summary>
@@ -393,29 +403,16 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         }
     }
 
-    static readonly Vector4 WholeTexture = new(0f, 0f, 1f, 1f);
-
-    void AddMesh(WorldBatch batch, in DrawItem item, WorldMesh mesh, Vector4 eyeInObject, Skyfold.Engine.Rendering.Material material)
+    void DrawMesh(in DrawItem item, Skyfold.Engine.Rendering.Material material)
     {
-        var c = material.color;
         uint texture = material.mainTexture != null ? textures.Get(material.mainTexture).Id : whiteTexture.Id;
-        batch.AddMesh(mesh, item.model, item.inverseModel, eyeInObject, cullBackFaces: true, new Vector4(c.r, c.g, c.b, c.a), WholeTexture,
-            Extra(material), texture, depthWrite: c.a >= LitShader.OpaqueAlpha);
+        Draw(item, material, material.color, texture, new Vector4(0f, 0f, 1f, 1f), twoSided: false);
     }
 
-    void AddSprite(WorldBatch batch, in DrawItem item, WorldMesh mesh, Vector4 eyeInObject, SpriteRenderer r)
-    {
-        var material = r.material ?? defaultSpriteMaterial;
-        var c = r.color * material.color;
-        // Sprites show both faces, and do not write depth.
-        batch.AddMesh(mesh, item.model, item.inverseModel, eyeInObject, cullBackFaces: false, new Vector4(c.r, c.g, c.b, c.a), SpriteUv(r),
-            Extra(material), textures.Get(r.sprite!.texture).Id, depthWrite: false);
-    }
-
-    /// <summary>The sprite's rectangle of its texture (offset, size; a flip turns it round).</summary>
-    static Vector4 SpriteUv(SpriteRenderer r)
+    void DrawSprite(in DrawItem item, SpriteRenderer r)
     {
         var sprite = r.sprite!;
+        var material = r.material ?? defaultSpriteMaterial;
         var tex = sprite.texture;
         var uv = new Vector4(sprite.x / (float)tex.width, sprite.y / (float)tex.height, sprite.width / (float)tex.width, sprite.height / (float)tex.height);
         if (r.flipX)
@@ -428,90 +425,7 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             uv.Y += uv.W;
             uv.W = -uv.W;
         }
-        return uv;
-    }
-
-    /// <summary>A material's emission and shading flags as <see cref="WorldBatch.Vertex.extra"/> holds them.</summary>
-    static uint Extra(Skyfold.Engine.Rendering.Material material)
-    {
-        var e = material.emission;
-        uint r = Byte(e.r * e.a), g = Byte(e.g * e.a), b = Byte(e.b * e.a);
-        return r | g << 8 | b << 16 | (material.lit ? WorldBatch.LitFlag : 0u) | (material.grey ? WorldBatch.GreyFlag : 0u);
-    }
-
-    static uint Byte(float x) => (uint)(Math.Clamp(x, 0f, 1f) * 255f + 0.5f);
-
-    /// <summary>Draws a camera's batch run by run; a mesh of its own goes through <see cref="LitShader"/> in its place.</summary>
-    void DrawRuns(WorldBatch batch, Matrix4x4 glClip, Vector3 eye)
-    {
-        bool on = false;
-        uint texture = uint.MaxValue;
-        bool depthWrite = true;
-        for (int i = 0; i < batch.runCount; i++)
-        {
-            var run = batch.RunAt(i);
-            if (run.own >= 0)
-            {
-                if (on)
-                {
-                    worldShader.End();
-                    on = false;
-                }
-                DrawOwn(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items)[run.own], glClip, eye);
-                continue;
-            }
-            if (!on)
-            {
-                worldShader.Begin(glClip, eye);
-                // Faces turned away were left out as the batch was filled; what is left is drawn both ways.
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.EnableVertexArray(batch.vao);
-                Rlgl.EnableDepthMask();
-                texture = uint.MaxValue;
-                depthWrite = true;
-                on = true;
-            }
-            if (run.texture != texture)
-            {
-                Rlgl.EnableTexture(run.texture);
-                texture = run.texture;
-            }
-            if (run.depthWrite != depthWrite)
-            {
-                if (run.depthWrite)
-                {
-                    Rlgl.EnableDepthMask();
-                }
-                else
-                {
-                    Rlgl.DisableDepthMask();
-                }
-                depthWrite = run.depthWrite;
-            }
-            Rlgl.DrawVertexArray(run.first, run.count);
-        }
-        if (on)
-        {
-            worldShader.End();
-        }
-    }
-
-    void DrawOwn(in DrawItem item, Matrix4x4 glClip, Vector3 eye)
-    {
-        shader.Begin(glClip, eye);
-        switch (item.renderer)
-        {
-            case MeshRenderer m:
-                var material = m.material ?? defaultMeshMaterial;
-                uint texture = material.mainTexture != null ? textures.Get(material.mainTexture).Id : whiteTexture.Id;
-                Draw(item, material, material.color, texture, WholeTexture, twoSided: false);
-                break;
-            case SpriteRenderer s:
-                var spriteMaterial = s.material ?? defaultSpriteMaterial;
-                Draw(item, spriteMaterial, s.color * spriteMaterial.color, textures.Get(s.sprite!.texture).Id, SpriteUv(s), twoSided: true);
-                break;
-        }
-        shader.End();
+        Draw(item, material, r.color * material.color, textures.Get(tex).Id, uv, twoSided: true);
     }
 
     void Draw(in DrawItem item, Skyfold.Engine.Rendering.Material material, Skyfold.Engine.Rendering.Color color, uint texture, Vector4 uv, bool twoSided)
@@ -521,8 +435,8 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
             new Vector4(e.r * e.a, e.g * e.a, e.b * e.a, 0f), uv, twoSided);
     }
 
-    /// <summary>Particles as soft dots facing the camera.</summary>
-    void AddParticles(WorldBatch batch, ParticleSystem system, Camera camera)
+    /// <summary>Particles as soft dots facing the camera, through raylib's batch.</summary>
+    void DrawParticles(ParticleSystem system, Camera camera)
     {
         if (system.particleCount == 0)
         {
@@ -535,19 +449,38 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         int n = system.GetParticles(particles);
         var material = system.material;
         var tint = material?.color ?? Skyfold.Engine.Rendering.Color.white;
-        uint texture = textures.Get(material?.mainTexture ?? particleDot).Id;
+        var texture = textures.Get(material?.mainTexture ?? particleDot);
         var right = camera.transform.right;
         var up = camera.transform.up;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        // The texture after Begin: a change of drawing mode starts a new batch entry with the default texture.
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
         for (int i = 0; i < n; i++)
         {
             var p = particles[i];
             var c = (p.color * tint).ToColor32();
             var r = right * (p.size * 0.5f);
             var u = up * (p.size * 0.5f);
+            Rlgl.Color4ub(c.r, c.g, c.b, c.a);
             export?.AddParticle(p.position - r - u, p.position + r - u, p.position + r + u, p.position - r + u, p.color * tint);
-            batch.AddParticle(p.position, r, u, (uint)(c.r | c.g << 8 | c.b << 16 | c.a << 24), texture);
+            Corner(p.position - r - u, 0f, 0f);
+            Corner(p.position + r - u, 1f, 0f);
+            Corner(p.position + r + u, 1f, 1f);
+            Corner(p.position - r + u, 0f, 1f);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        // Sent now, so that what is drawn after it lies over it.
+        Rlgl.DrawRenderBatchActive();
         drawnParticles += n;
+    }
+
+    static void Corner(Vec3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <summary>Particles drawn since the counter was last read.</summary>
@@ -600,14 +533,6 @@ public sealed class SceneRenderer : IFrameSystem, IDisposable
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
-        worldShader.Dispose();
-        foreach (var set in batchSets)
-        {
-            foreach (var b in set)
-            {
-                b.Dispose();
-            }
-        }
         painter.Dispose();
     }
 }
