@@ -47,8 +47,13 @@ using (var replay = new Replay(frame) { drawScene = only != "ui", drawUi = only 
     const int warmUp = 30;
     var times = new List<double>();
     var clock = new Stopwatch();
+    var cpuBefore = TimeSpan.Zero;
     for (int f = 0; f < warmUp + frames && !Raylib.WindowShouldClose(); f++)
     {
+        if (f == warmUp)
+        {
+            cpuBefore = ProcessorTime();
+        }
         clock.Restart();
         Raylib.BeginDrawing();
         replay.Draw();
@@ -64,10 +69,18 @@ using (var replay = new Replay(frame) { drawScene = only != "ui", drawUi = only 
             times.Add(clock.Elapsed.TotalMilliseconds);
         }
     }
+    double cpuPerFrame = (ProcessorTime() - cpuBefore).TotalMilliseconds / Math.Max(1, times.Count);
     times.Sort();
     double median = times.Count == 0 ? 0 : times.Count % 2 == 1 ? times[times.Count / 2] : (times[times.Count / 2 - 1] + times[times.Count / 2]) / 2;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"floor size={frame.width}x{frame.height} msaa={(multisampled ? "on" : "off")} frames={times.Count} triangles={replay.triangles} ui_quads={replay.uiQuads} median_ms={median:F2}"));
+        $"floor size={frame.width}x{frame.height} msaa={(multisampled ? "on" : "off")} frames={times.Count} triangles={replay.triangles} ui_quads={replay.uiQuads} median_ms={median:F2} cpu_ms_per_frame={cpuPerFrame:F2}"));
 }
 Raylib.CloseWindow();
 return 0;
+
+// All the process's threads (the software renderer's included), as the game's bench line counts it.
+static TimeSpan ProcessorTime()
+{
+    using var self = Process.GetCurrentProcess();
+    return self.TotalProcessorTime;
+}

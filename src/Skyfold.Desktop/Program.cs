@@ -213,6 +213,9 @@ public static class Program
         var stepTimes = new FrameTimes(bench ? options.benchFrames : 0);
         var presentTimes = new FrameTimes(bench ? options.benchFrames : 0);
         long allocatedBefore = 0;
+        // The processor time of all the process's threads (the software renderer's included) over the timed
+        // frames: on a shared machine it varies far less than the clock does.
+        var cpuBefore = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
@@ -233,6 +236,7 @@ public static class Program
             }
             if (timed && frame == warmUp)
             {
+                cpuBefore = ProcessorTime();
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             }
             if (timed)
@@ -294,6 +298,7 @@ public static class Program
         }
         // Read before the quit and the report, which allocate as they please.
         long allocatedInFrames = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        double cpuPerFrame = (ProcessorTime() - cpuBefore).TotalMilliseconds / Math.Max(1, times.count);
         EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"window closed after {frame} frames, resident memory {Environment.WorkingSet / (1024.0 * 1024.0):F0} MB"));
         if (memoryLog != null)
         {
@@ -310,9 +315,15 @@ public static class Program
         if (bench)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} step_median_ms={stepTimes.Median():F2} present_median_ms={presentTimes.Median():F2} renderers={renderer.drawnLastFrame} allocated_bytes_per_frame={allocatedInFrames / Math.Max(1, times.count)}"));
+                $"bench scene={options.benchScene} size={Screen.width}x{Screen.height} frames={times.count} median_ms={times.Median():F2} p90_ms={times.Percentile(0.9):F2} step_median_ms={stepTimes.Median():F2} present_median_ms={presentTimes.Median():F2} renderers={renderer.drawnLastFrame} allocated_bytes_per_frame={allocatedInFrames / Math.Max(1, times.count)} cpu_ms_per_frame={cpuPerFrame:F2}"));
         }
         return options.screenshot != null && !screenshotSaved ? ExitFailed : ExitDone;
+    }
+
+    static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     /// <summary>The bot's one-line account of the run and its trace's last row, before the world quits.</summary>

@@ -87,7 +87,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
 
     readonly TextureCache textures;
     readonly FontSet fonts;
-    readonly LabelCache labels;
+    readonly UiAtlas atlas;
     readonly Stack<Rect> clips = new();
     readonly List<Vec2> fan = new();
     readonly Shader plain;
@@ -101,7 +101,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
     {
         this.textures = textures;
         this.fonts = fonts;
-        labels = new LabelCache(fonts);
+        atlas = new UiAtlas(fonts, textures);
         plain = Raylib.LoadShaderFromMemory(UiVertex, PlainFragment);
         grey = Raylib.LoadShaderFromMemory(UiVertex, GreyFragment);
     }
@@ -123,8 +123,8 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
     {
         screenHeight = height;
         Rlgl.DrawRenderBatchActive();
-        // Lines of text first seen last frame go into the label texture before anything is clipped or turned.
-        labels.Prepare();
+        // Lines of text and pictures first seen last frame go into the atlas before anything is clipped or turned.
+        atlas.Prepare();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(plain);
@@ -203,15 +203,19 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
 
     public void DrawTexture(ETexture texture, Rect source, Rect destination, EColor tint, bool greyed)
     {
-        var gpu = textures.Get(texture);
-        // Rows were uploaded bottom first, so the source counts from the bottom and is flipped
-        // (negative height) to stand upright on a screen counted from the top.
-        var src = new Rectangle(source.x, source.y, source.width, -source.height);
+        var dst = ToRaylib(destination);
+        var colour = ToRaylib(tint);
         if (greyed)
         {
             Raylib.BeginShaderMode(grey);
         }
-        Raylib.DrawTexturePro(gpu, src, ToRaylib(destination), Vector2.Zero, 0f, ToRaylib(tint));
+        if (!atlas.TryDrawPicture(texture, source, dst, colour))
+        {
+            // Rows were uploaded bottom first, so the source counts from the bottom and is flipped
+            // (negative height) to stand upright on a screen counted from the top.
+            var src = new Rectangle(source.x, source.y, source.width, -source.height);
+            Raylib.DrawTexturePro(textures.Get(texture), src, dst, Vector2.Zero, 0f, colour);
+        }
         if (greyed)
         {
             Raylib.BeginShaderMode(plain);
@@ -269,7 +273,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
         float top = GlSpace.ToRaylibY(lineBox.yMax, screenHeight) + (lineBox.height - fontSize) * 0.5f;
         var at = new Vector2(lineBox.x, top);
         var tint = ToRaylib(color);
-        if (labels.TryDraw(text, at, fontSize, tint))
+        if (atlas.TryDraw(text, at, fontSize, tint))
         {
                 return;
         }
@@ -338,7 +342,7 @@ public sealed class CanvasPainter : ICanvasPainter, IDisposable
 
     public void Dispose()
     {
-        labels.Dispose();
+        atlas.Dispose();
         Raylib.UnloadShader(plain);
         Raylib.UnloadShader(grey);
     }
