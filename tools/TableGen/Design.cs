@@ -37,15 +37,21 @@ public sealed class Design
     /// <summary>The paces the model follows a player at: one action every second, 3 s and 10 s.</summary>
     public static readonly double[] Paces = { 1, 3, 10 };
 
-    /// <summary>A player acting every <paramref name="pace"/> seconds on these tables.</summary>
+    readonly Dictionary<double, Simulation> runsAtPace = new();
+
+    /// <summary>A player acting every <paramref name="pace"/> seconds on these tables (each pace played once).</summary>
     public Simulation AtPace(double pace)
     {
         if (pace == Simulation.ActEvery)
         {
             return simulation;
         }
-        var run = new Simulation(RealDpsTable(), Price, pace, simulation);
-        run.Run();
+        if (!runsAtPace.TryGetValue(pace, out var run))
+        {
+            run = new Simulation(RealDpsTable(), Price, pace, simulation);
+            run.Run();
+            runsAtPace[pace] = run;
+        }
         return run;
     }
 

@@ -56,8 +56,8 @@ public static class Economy
 
     /// <summary>
     /// Share of the squad's firepower that becomes damage on monsters (misses, overkill), as the
-    /// autoplay bot measured it in the first levels. Prices and the starting gold are scaled with it,
-    /// so a fight that lands more makes the levels easier but the gold no faster.
+    /// autoplay bot measures it with these tables: hit points are sized on it and the model's fights
+    /// land it, so the model's gold and pace are the game's.
     /// </summary>
     public const double HitShare = 0.36;
 
@@ -94,7 +94,7 @@ public static class Economy
 
     // From level 11 on a level is sized on more than the squad brought in, so it is won after the squad
     // has grown: by a lost attempt's pay and the purchases made meanwhile. Fights grow longer as well.
-    const int RampFrom = 10;
+    public const int RampFrom = 10;
     const int RampTo = 20;
     public const double FullStretch = 2.4;
     public const double FullFightScale = 2.2;

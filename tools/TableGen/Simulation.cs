@@ -80,13 +80,13 @@ public sealed class Simulation
     /// <summary>Game time at which the last level was won.</summary>
     public double endTime;
 
-    /// <summary>Game time at which the last level was won, or <see cref="PlayLimit"/> when it was not.</summary>
+    /// <summary>Whether the last level was won within <see cref="PlayLimit"/>.</summary>
     public bool finished;
 
     public sealed record Attempt(int level, double start, bool won, double timeLeftShare, double earned, double buttonPrice, double nextPlanePrice);
 
     /// <summary>The player's state every <see cref="SampleEvery"/> seconds of play.</summary>
-    public readonly record struct Sample(double at, int level, int bestPlane, double gold, bool doubleCoin);
+    public readonly record struct Sample(double at, int level, int bestPlane, double gold);
 
     public readonly List<Sample> samples = new();
 
@@ -222,7 +222,7 @@ public sealed class Simulation
         // A new plane level reached just before a level would size it far above its neighbours, and a
         // slower player would meet a wall there: from the eleventh level on the basis grows at most
         // MaxBasisGrowth a level (and never shrinks), so a jump spreads over the levels after it.
-        sizingBasis[d] = d <= 10 ? entrySquad[d] : Math.Clamp(entrySquad[d], sizingBasis[d - 1], sizingBasis[d - 1] * Economy.MaxBasisGrowth);
+        sizingBasis[d] = d <= Economy.RampFrom ? entrySquad[d] : Math.Clamp(entrySquad[d], sizingBasis[d - 1], sizingBasis[d - 1] * Economy.MaxBasisGrowth);
         double squad = sizingBasis[d] * Economy.Stretch(d);
         double basis = squad * Economy.HitShare * Economy.Onboarding(d) * Economy.FightScale(d);
         hp[d] = (Hp(basis * Economy.SoldierSeconds), Hp(basis * Economy.LeaderSeconds), Hp(basis * Economy.BossSeconds));
@@ -354,7 +354,7 @@ public sealed class Simulation
         if (clock >= nextSample)
         {
             nextSample += SampleEvery;
-            samples.Add(new Sample(clock, currentLevel, unlock, gold, doubleCoin > 0));
+            samples.Add(new Sample(clock, currentLevel, unlock, gold));
         }
         doubleCoin = Math.Max(0, doubleCoin - dt);
         doubleSpeed = Math.Max(0, doubleSpeed - dt);
