@@ -156,10 +156,19 @@ public sealed class GuildUITests : IDisposable
         Assert.False(UIManager.Instance.GetUI(UIType.GuildUI)!.IsActive);
         Assert.Equal(3, g.role.OwnPlanes.Count);
 
-        // The clock runs again once the last window is gone.
+        // The clock runs again once the last window is gone. A reward plane shot down meanwhile opens
+        // the wheel, which holds the clock in its turn: the player closes it.
         int after = DungeonManager.Instance.curDungeonMaxTime;
-        g.Run(3);
-        Assert.True(DungeonManager.Instance.curDungeonMaxTime < after, "the level clock did not start again");
+        bool ticked = g.RunUntil(() =>
+        {
+            if (UIManager.Instance.GetUI(UIType.LuckyPage) is { IsActive: true })
+            {
+                UIManager.Instance.CloseUI(UIType.LuckyPage);
+            }
+            return DungeonManager.Instance.curDungeonMaxTime < after;
+        }, 3);
+        var d = DungeonManager.Instance;
+        Assert.True(ticked, $"the level clock did not start again: level {d.curDungeonLevel}, clock {d.curDungeonMaxTime}/{d.MaxTime} (was {after}), held {d.internalTimeScale == 0}, window {UIManager.Instance.FrontWindow?.GetType().Name}");
     }
 
     [Fact]
