@@ -41,17 +41,49 @@ public sealed partial class RunningGame : IDisposable
     /// <summary>Starts Skyfold with <paramref name="args"/>, under a display when <paramref name="window"/>.</summary>
     public static RunningGame Start(IEnumerable<string> args, bool window)
     {
-        var start = WindowRun.StartInfo(args, window);
-        return new RunningGame(start);
+        var list = args.ToList();
+        return window ? StartWindow(() => WindowRun.StartInfo(list, window: true)) : new RunningGame(WindowRun.StartInfo(list, window: false));
     }
 
     /// <summary>Starts Skyfold with <paramref name="args"/> in a window on <paramref name="display"/>.</summary>
     public static RunningGame StartOn(string display, IEnumerable<string> args)
     {
-        var start = WindowRun.StartInfo(args, window: false);
-        start.Environment["DISPLAY"] = display;
-        return new RunningGame(start);
+        var list = args.ToList();
+        return StartWindow(() =>
+        {
+            var start = WindowRun.StartInfo(list, window: false);
+            start.Environment["DISPLAY"] = display;
+            return start;
+        });
     }
+
+    /// <summary>Starts a window run, again when the display turned the window library away (see <see cref="WindowRun.RefusedByDisplay"/>).</summary>
+    static RunningGame StartWindow(Func<ProcessStartInfo> start)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var game = new RunningGame(start());
+            if (attempt == WindowRun.StartAttempts || !game.TurnedAwayByDisplay())
+            {
+                return game;
+            }
+            game.Dispose();
+        }
+    }
+
+    /// <summary>Waits until the window is open or the run has ended, and says whether the display turned it away.</summary>
+    bool TurnedAwayByDisplay()
+    {
+        if (WaitFor(WindowOpenedLine, WindowRun.Patience) || !process.HasExited)
+        {
+            return false;
+        }
+        process.WaitForExit();
+        return WindowRun.RefusedByDisplay(process.ExitCode, output.Result);
+    }
+
+    /// <summary>What the game logs once its window is open.</summary>
+    const string WindowOpenedLine = "INFO  window ";
 
     public string error
     {

@@ -77,6 +77,17 @@ public static class WindowRun
     static string Dotnet() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : FindOnPath("dotnet") ?? "dotnet";
 
+    /// <summary>How often a start that the display turned away is made before its failure counts.</summary>
+    public const int StartAttempts = 3;
+
+    /// <summary>
+    /// Whether a run died because the window library could not connect to the display at all: it then
+    /// crashes inside window creation (SIGSEGV). On a loaded machine Xvfb turns such a connection away
+    /// now and then; that start is made again, and any other crash still fails its test.
+    /// </summary>
+    public static bool RefusedByDisplay(int exitCode, string output) =>
+        exitCode == 139 && output.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal);
+
     /// <summary>Runs a prepared start and waits for it to end.</summary>
     public static Result Finish(ProcessStartInfo start, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment)
     {
@@ -84,6 +95,18 @@ public static class WindowRun
         {
             start.Environment[name] = value;
         }
+        for (int attempt = 1; ; attempt++)
+        {
+            var result = FinishOnce(start, timeout);
+            if (attempt == StartAttempts || !RefusedByDisplay(result.exitCode, result.output))
+            {
+                return result;
+            }
+        }
+    }
+
+    static Result FinishOnce(ProcessStartInfo start, TimeSpan timeout)
+    {
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
