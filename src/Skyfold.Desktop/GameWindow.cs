@@ -58,6 +58,7 @@ public sealed class GameWindow : IDisposable
             }
         }
         var window = new GameWindow(options, dataFolder) { remember = rememberPlacement };
+        RaylibMessages.Install();
         Raylib.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Multisampled ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.HiddenWindow);
         var first = options.size ?? (450, 800);

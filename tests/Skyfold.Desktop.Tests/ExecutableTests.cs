@@ -59,6 +59,40 @@ public class ExecutableTests : IDisposable
         Assert.Contains("no display to open the window on", run.error);
     }
 
+    [XdotoolFact]
+    public void A_display_that_turns_the_window_library_away_ends_the_run_with_a_line_not_a_crash()
+    {
+        // The server takes the connection (so the game's own check passes) but lets in only holders of
+        // its cookie, which the game is not given: the window library's start fails as it does when a
+        // crowded Xvfb turns it away.
+        Directory.CreateDirectory(folder);
+        string cookie = Path.Combine(folder, "server-cookie");
+        File.WriteAllBytes(cookie, AuthorityEntry("MIT-MAGIC-COOKIE-1", Guid.NewGuid().ToByteArray()));
+        using var display = VirtualDisplay.Start(cookie);
+        string empty = Path.Combine(folder, "empty-authority");
+        File.WriteAllText(empty, "");
+        var environment = new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "", ["DISPLAY"] = display.name, ["XAUTHORITY"] = empty };
+
+        var run = WindowRun.RunHeadless(new[] { "--frames", "3", "--data-dir", Path.Combine(folder, "data") }, WindowRun.Patience, environment);
+
+        Assert.True(run.exitCode == Program.ExitFailed, $"exit code {run.exitCode}:\n{run.error}");
+        Assert.Contains(RaylibMessages.WindowLibraryFailedLine(display.name), run.error);
+        Assert.Contains("WARNING: " + RaylibMessages.WindowLibraryFailed, run.output);
+    }
+
+    /// <summary>One entry of an X authority file, good for any address and display: big-endian lengths before each field.</summary>
+    static byte[] AuthorityEntry(string protocol, byte[] secret)
+    {
+        var bytes = new List<byte> { 0xFF, 0xFF };
+        foreach (var field in new[] { Array.Empty<byte>(), Array.Empty<byte>(), System.Text.Encoding.ASCII.GetBytes(protocol), secret })
+        {
+            bytes.Add((byte)(field.Length >> 8));
+            bytes.Add((byte)field.Length);
+            bytes.AddRange(field);
+        }
+        return bytes.ToArray();
+    }
+
     /// <summary>A display number that no X server listens on here.</summary>
     static string DeadDisplay()
     {

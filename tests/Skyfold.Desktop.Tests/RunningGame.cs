@@ -57,7 +57,7 @@ public sealed partial class RunningGame : IDisposable
         });
     }
 
-    /// <summary>Starts a window run, again when the display turned the window library away (see <see cref="WindowRun.RefusedByDisplay"/>).</summary>
+    /// <summary>Starts a window run, again when the display turned the window library away (see <see cref="WindowRun.TurnedAwayByDisplay"/>).</summary>
     static RunningGame StartWindow(Func<ProcessStartInfo> start)
     {
         for (int attempt = 1; ; attempt++)
@@ -79,7 +79,8 @@ public sealed partial class RunningGame : IDisposable
             return false;
         }
         process.WaitForExit();
-        return WindowRun.RefusedByDisplay(process.ExitCode, output.Result);
+        errorDone.Task.Wait(TimeSpan.FromSeconds(10));
+        return WindowRun.TurnedAwayByDisplay(process.ExitCode, error);
     }
 
     /// <summary>What the game logs once its window is open.</summary>

@@ -23,7 +23,8 @@ public sealed class VirtualDisplay : IDisposable
 
     public static string skipReason => "Xvfb and xdotool are needed (apt-get install xvfb xdotool libgl1-mesa-dri)";
 
-    public static VirtualDisplay Start()
+    /// <summary>Starts a server; with <paramref name="authorityFile"/> it lets in only clients holding a cookie of that file.</summary>
+    public static VirtualDisplay Start(string? authorityFile = null)
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -35,6 +36,11 @@ public sealed class VirtualDisplay : IDisposable
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(a);
+        }
+        if (authorityFile != null)
+        {
+            start.ArgumentList.Add("-auth");
+            start.ArgumentList.Add(authorityFile);
         }
         var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         server.ErrorDataReceived += static (_, _) => { };

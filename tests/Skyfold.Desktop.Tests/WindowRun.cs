@@ -32,7 +32,7 @@ public static class WindowRun
 
     /// <summary>Runs Skyfold with <paramref name="args"/> and waits for it to end.</summary>
     public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
-        Finish(StartInfo(args, window: true), timeout, environment);
+        Finish(StartInfo(args, window: true), timeout, environment, againWhenTurnedAway: true);
 
     /// <summary>Runs Skyfold with <paramref name="args"/> and no display (so a headless run cannot lean on one).</summary>
     public static Result RunHeadless(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
@@ -81,15 +81,15 @@ public static class WindowRun
     public const int StartAttempts = 3;
 
     /// <summary>
-    /// Whether a run died because the window library could not connect to the display at all: it then
-    /// crashes inside window creation (SIGSEGV). On a loaded machine Xvfb turns such a connection away
-    /// now and then; that start is made again, and any other crash still fails its test.
+    /// Whether a window run ended because the window library could not connect to the display at all
+    /// (the game says so and exits). On a loaded machine Xvfb turns such a connection away now and
+    /// then; a window run's start is then made again, and any other failure still fails its test.
     /// </summary>
-    public static bool RefusedByDisplay(int exitCode, string output) =>
-        exitCode == 139 && output.Contains("GLFW: Failed to initialize GLFW", StringComparison.Ordinal);
+    public static bool TurnedAwayByDisplay(int exitCode, string error) =>
+        exitCode == Program.ExitFailed && error.Contains(RaylibMessages.NoConnectionText, StringComparison.Ordinal);
 
-    /// <summary>Runs a prepared start and waits for it to end.</summary>
-    public static Result Finish(ProcessStartInfo start, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment)
+    /// <summary>Runs a prepared start and waits for it to end; a window run turned away by the display is started again.</summary>
+    public static Result Finish(ProcessStartInfo start, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, bool againWhenTurnedAway = false)
     {
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
@@ -98,7 +98,7 @@ public static class WindowRun
         for (int attempt = 1; ; attempt++)
         {
             var result = FinishOnce(start, timeout);
-            if (attempt == StartAttempts || !RefusedByDisplay(result.exitCode, result.output))
+            if (!againWhenTurnedAway || attempt == StartAttempts || !TurnedAwayByDisplay(result.exitCode, result.error))
             {
                 return result;
             }
