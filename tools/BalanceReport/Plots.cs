@@ -132,16 +132,8 @@ public sealed class Plots
             points.MarkerSize = 4;
             points.LegendText = $"every {Format.Number(Plan.Paces[p])} s";
         }
-        var target = plot.Add.HorizontalLine(Math.Log10(3));
-        target.Color = Colors.Black;
-        target.LineWidth = 1;
-        target.LinePattern = LinePattern.Dashed;
-        target.LegendText = "3 (target's median at most)";
-        var ten = plot.Add.VerticalLine(600 / unit);
-        ten.Color = Colors.Gray;
-        ten.LineWidth = 1;
-        ten.LinePattern = LinePattern.Dotted;
-        ten.LegendText = "minute 10";
+        Mark(plot.Add.HorizontalLine(Math.Log10(3)), Colors.Black, LinePattern.Dashed, "3 (target's median at most)");
+        Mark(plot.Add.VerticalLine(600 / unit), Colors.Gray, LinePattern.Dotted, "minute 10");
         LogAxis(plot);
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "one dot a plane bought, all seeds", LineWidth = 0, MarkerShape = MarkerShape.None });
         return Save(plot, folder, "gold-over-price.png", Title,
@@ -167,11 +159,7 @@ public sealed class Plots
             var median = Line(plot, grid, targets.MedianCurve(kind, Plan.MainPace, grid, r => r.level), color, 2.5f, false);
             median.LegendText = label;
         }
-        var forty = plot.Add.HorizontalLine(40);
-        forty.Color = Colors.Gray;
-        forty.LineWidth = 1;
-        forty.LinePattern = LinePattern.Dotted;
-        forty.LegendText = "level 40";
+        Mark(plot.Add.HorizontalLine(40), Colors.Gray, LinePattern.Dotted, "level 40");
         SeedsItem(plot);
         return Save(plot, folder, "boosts.png", Title,
             "The bot acting every 3 s with only the lucky wheel's prizes, and the same bot taking every boost and video offered. "
@@ -226,11 +214,7 @@ public sealed class Plots
             line.ConnectStyle = ConnectStyle.StepHorizontal;
             line.LegendText = "median of seeds";
         }
-        var last = plot.Add.HorizontalLine(Figures.LastLevel);
-        last.Color = Colors.Gray;
-        last.LineWidth = 1;
-        last.LinePattern = LinePattern.Dotted;
-        last.LegendText = "last level";
+        Mark(plot.Add.HorizontalLine(Figures.LastLevel), Colors.Gray, LinePattern.Dotted, "last level");
         SeedsItem(plot);
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "15 min of play, 2 h away, every 3 s", LineWidth = 0, MarkerShape = MarkerShape.None });
         return Save(plot, folder, "returning.png", Title,
@@ -293,6 +277,15 @@ public sealed class Plots
     }
 
     /// <summary>The left axis of log10 values labelled as powers of ten.</summary>
+    /// <summary>A thin reference line across the plot (a target, a milestone), named in the legend.</summary>
+    static void Mark(ScottPlot.Plottables.AxisLine line, Color color, LinePattern pattern, string label)
+    {
+        line.Color = color;
+        line.LineWidth = 1;
+        line.LinePattern = pattern;
+        line.LegendText = label;
+    }
+
     static void LogAxis(Plot plot)
     {
         var ticks = new ScottPlot.TickGenerators.NumericAutomatic
