@@ -54,6 +54,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     // Until the start-up line is written, missing characters are gathered for it instead of logged one by one.
     bool startingUp = true;
     readonly Dictionary<(int face, int size), Atlas> atlases = new();
+    readonly AtlasSizes sizes = new();
     readonly List<(int, int)> evict = new();
     readonly sbyte[] asciiFace = new sbyte[128];
     int frame;
@@ -263,6 +264,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     /// <summary>Once a frame: forgets sizes no longer drawn when there are too many.</summary>
     public void EndFrame()
     {
+        sizes.EndFrame(frame);
         frame++;
         if (atlases.Count <= MaxAtlases)
         {
@@ -283,6 +285,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         {
             Unload(atlases[key]);
             atlases.Remove(key);
+            sizes.Remove(key.Item1, key.Item2);
         }
         evict.Clear();
         recentA = recentB = null;
@@ -353,13 +356,18 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         }
         else
         {
-            atlas = GetAtlas(face, px);
-            recentB = recentA;
-            recentBFace = recentAFace;
-            recentBPx = recentAPx;
-            recentA = atlas;
-            recentAFace = face;
-            recentAPx = px;
+            int use = faces[face].builtin ? px : sizes.Choose(face, px, frame);
+            atlas = GetAtlas(face, use);
+            // A borrowed size is asked again on the next glyph, so that it settles and gets its own.
+            if (use == px)
+            {
+                recentB = recentA;
+                recentBFace = recentAFace;
+                recentBPx = recentAPx;
+                recentA = atlas;
+                recentAFace = face;
+                recentAPx = px;
+            }
         }
         if (cp < 128)
         {
@@ -436,6 +444,8 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             {
                 Raylib.SetTextureFilter(atlas.font.Texture, TextureFilter.Bilinear);
                 DropGlyphBitmaps(atlas.font);
+                sizes.Add(face, px);
+                atlasesBuilt++;
             }
         }
         Array.Fill(atlas.ascii, -1);
@@ -449,6 +459,9 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             }
         }
     }
+
+    /// <summary>Atlases built so far (a size's first and every rebuild for new characters), for the memory log.</summary>
+    public static long atlasesBuilt { get; private set; }
 
     /// <summary>Bytes of glyph bitmaps let go so far (see <see cref="DropGlyphBitmaps"/>), for the memory log.</summary>
     public static long droppedBitmapBytes { get; private set; }
