@@ -64,7 +64,10 @@ public sealed class PlanesDuringCameraMoveTests : IDisposable
         Assert.True(g.RunUntil(() => camera.transform.localPosition == scene.mainCameraDefaultPos, 3),
             "the camera stays at " + camera.transform.localPosition);
         g.Run(0.5);
-        Assert.Equal(scene.mainCameraDefaultPos, camera.transform.localPosition);
+        // The fight goes on, and another kill may shake the camera meanwhile: the planes are looked at
+        // with the camera home.
+        Assert.True(g.RunUntil(() => camera.transform.localPosition == scene.mainCameraDefaultPos, 3),
+            "the camera stays at " + camera.transform.localPosition);
         Assert.Equal(arrival == Arrival.AirDrop ? 5 : 1, g.role.OwnPlanes.Count);
         var grid = BattleManager.Instance.mPlayerArea!;
         foreach (var p in g.role.OwnPlanes)
