@@ -37,23 +37,19 @@ public static unsafe class RaylibMessages
     public static string WindowLibraryFailedLine(string? display) =>
         NoConnectionText + (string.IsNullOrEmpty(display) ? "" : $" ({display})") + "; try again, or run with --headless";
 
-    /// <summary>What one message does: printed as raylib prints it; the failed start and a fatal message end the process.</summary>
-    internal static bool Handle(int level, string message, TextWriter output)
-    {
-        output.WriteLine(Prefix(level) + message);
-        if (message.StartsWith(WindowLibraryFailed, StringComparison.Ordinal))
-        {
-            EngineLog.LogError(WindowLibraryFailedLine(Environment.GetEnvironmentVariable("DISPLAY")));
-            return true;
-        }
-        // Raylib ends the process after a fatal message only while it prints them itself.
-        return level == (int)TraceLogLevel.Fatal;
-    }
-
+    /// <summary>One message: printed as raylib prints it; the failed start and a fatal message end the process.</summary>
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static void OnMessage(int level, sbyte* text, sbyte* args)
     {
-        if (Handle(level, Logging.GetLogMessage((nint)text, (nint)args), Console.Out))
+        string message = Logging.GetLogMessage((nint)text, (nint)args);
+        Console.Out.WriteLine(Prefix(level) + message);
+        bool failedStart = message.StartsWith(WindowLibraryFailed, StringComparison.Ordinal);
+        if (failedStart)
+        {
+            EngineLog.LogError(WindowLibraryFailedLine(Environment.GetEnvironmentVariable("DISPLAY")));
+        }
+        // Raylib ends the process after a fatal message only while it prints them itself.
+        if (failedStart || level == (int)TraceLogLevel.Fatal)
         {
             Console.Out.Flush();
             Environment.Exit(Program.ExitFailed);

@@ -276,7 +276,6 @@ public sealed class Plots
         return line;
     }
 
-    /// <summary>The left axis of log10 values labelled as powers of ten.</summary>
     /// <summary>A thin reference line across the plot (a target, a milestone), named in the legend.</summary>
     static void Mark(ScottPlot.Plottables.AxisLine line, Color color, LinePattern pattern, string label)
     {
@@ -286,6 +285,7 @@ public sealed class Plots
         line.LegendText = label;
     }
 
+    /// <summary>The left axis of log10 values labelled as powers of ten.</summary>
     static void LogAxis(Plot plot)
     {
         var ticks = new ScottPlot.TickGenerators.NumericAutomatic
